@@ -1,0 +1,58 @@
+namespace Tavo.Engine;
+
+/// <summary>
+/// An audio device without sound: each play is timed by the clip's length on the frame clock, so
+/// "is it playing?" answers as it would with a sound card, and every request is recorded.
+/// </summary>
+public class SilentAudioDevice : IAudioDevice
+{
+    private readonly Dictionary<AudioPlayer, Voices> _voices = new();
+    private double _now;
+
+    public List<AudioEvent> Events { get; } = new();
+
+    public virtual void Play(AudioPlayer player, SoundClip clip, bool oneShot)
+    {
+        Events.Add(new AudioEvent(player.Object?.Path ?? "", clip.Name, oneShot, player.Mute, player.Volume));
+        var v = VoicesOf(player);
+        var end = clip.Duration > 0 ? _now + clip.Duration : _now;
+        if (oneShot) v.OneShotEnds.Add(end);
+        else v.MainEnd = player.Loop ? double.PositiveInfinity : end;
+    }
+
+    public virtual void Stop(AudioPlayer player)
+    {
+        if (_voices.TryGetValue(player, out var v))
+        {
+            v.MainEnd = double.NegativeInfinity;
+            v.OneShotEnds.Clear();
+        }
+    }
+
+    public virtual bool IsPlaying(AudioPlayer player) =>
+        _voices.TryGetValue(player, out var v) && (v.MainEnd > _now || v.OneShotEnds.Any(e => e > _now));
+
+    public virtual void SettingsChanged(AudioPlayer player) { }
+
+    public virtual void Update(float elapsed)
+    {
+        _now += elapsed;
+        foreach (var v in _voices.Values) v.OneShotEnds.RemoveAll(e => e <= _now);
+    }
+
+    public virtual void Release(AudioPlayer player) => _voices.Remove(player);
+
+    public virtual void Dispose() { }
+
+    private Voices VoicesOf(AudioPlayer player)
+    {
+        if (!_voices.TryGetValue(player, out var v)) _voices[player] = v = new Voices();
+        return v;
+    }
+
+    private sealed class Voices
+    {
+        public double MainEnd = double.NegativeInfinity;
+        public readonly List<double> OneShotEnds = new();
+    }
+}

@@ -1,0 +1,3 @@
+namespace Tavo.Engine;
+
+public enum LogLevel { Info, Warning, Error }

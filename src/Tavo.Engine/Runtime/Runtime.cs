@@ -1,0 +1,133 @@
+using System.Reflection;
+
+namespace Tavo.Engine;
+
+/// <summary>
+/// One running engine: the scene manager, the sequence runner, the user interface, the store, the
+/// log, audio, random numbers and the app switches, stepped one frame at a time by a host.
+///
+/// A frame, in order:
+///   1. a load asked for in the previous frame takes effect (the new scene's components are
+///      created and started);
+///   2. input: widget actions and their handlers;
+///   3. every shown component's <see cref="Component.OnFrame"/>;
+///   4. sequences waiting for the next frame, for seconds or while a condition holds;
+///   5. audio bookkeeping;
+///   6. drawing (the host's callback);
+///   7. sequences waiting for the end of the frame;
+///   8. the store hands this frame's writes to its writer.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private static readonly MethodInfo BaseOnFrame = typeof(Component).GetMethod(nameof(Component.OnFrame), BindingFlags.Instance | BindingFlags.NonPublic)!;
+    private readonly List<Component> _frameComponents = new();
+    private bool _frameListStale = true;
+
+    public Runtime(RuntimeOptions options)
+    {
+        Log = options.Log ?? new Log();
+        Store = options.Store ?? new PreferenceStore(null, Log);
+        Audio = options.Audio ?? new SilentAudioDevice();
+        Random = new RandomSource(options.Seed);
+        Sequences = new SequenceRunner((c, where, e) => ReportError(c, where, e));
+        Ui = new UiSystem(this);
+        Scenes = new SceneManager(this, options.Scenes);
+        Scenes.Loaded += _ => _frameListStale = true;
+    }
+
+    public Log Log { get; }
+    public PreferenceStore Store { get; }
+    public IAudioDevice Audio { get; }
+    public RandomSource Random { get; }
+    public SequenceRunner Sequences { get; }
+    public UiSystem Ui { get; }
+    public SceneManager Scenes { get; }
+    public AppState App { get; } = new();
+
+    /// <summary>Frames run so far.</summary>
+    public long Frame { get; private set; }
+    /// <summary>Seconds of frame time run so far.</summary>
+    public double Time { get; private set; }
+
+    public void RunFrame(float elapsed, in InputSnapshot input, Action? draw = null)
+    {
+        Scenes.ApplyPending();
+        Ui.ProcessInput(input);
+
+        if (_frameListStale) RebuildFrameList();
+        for (int i = 0; i < _frameComponents.Count; i++)
+        {
+            var c = _frameComponents[i];
+            if (!c.Object.ActiveInHierarchy) continue;
+            try { c.OnFrame(elapsed); }
+            catch (Exception e) { ReportError(c, "OnFrame", e); }
+        }
+
+        Sequences.Update(elapsed);
+        Audio.Update(elapsed);
+        draw?.Invoke();
+        Sequences.EndOfFrame();
+        Store.EndFrame();
+        Frame++;
+        Time += elapsed;
+    }
+
+    /// <summary>Runs one hook or handler of <paramref name="component"/>, containing any exception.</summary>
+    internal void Invoke(Component component, string where, Action action, string? detail = null)
+    {
+        try { action(); }
+        catch (Exception e) { ReportError(component, detail == null ? where : $"{where} {detail}", e); }
+    }
+
+    /// <summary>Logs an exception that reached the engine: nothing in the game caught it.</summary>
+    public void ReportError(Component? component, string where, Exception e)
+    {
+        var who = component == null ? "" : $" in {component.GetType().Name}.{where} on \"{component.Object?.Path}\"";
+        var at = FirstFrame(e);
+        Log.Error($"Unhandled {e.GetType().Name}{who}: {e.Message}{(at == null ? "" : $" (at {at})")}");
+    }
+
+    private static string? FirstFrame(Exception e)
+    {
+        var trace = new System.Diagnostics.StackTrace(e, fNeedFileInfo: true);
+        foreach (var f in trace.GetFrames())
+        {
+            var m = f.GetMethod();
+            if (m?.DeclaringType == null) continue;
+            var file = f.GetFileName();
+            return file == null ? $"{m.DeclaringType.Name}.{m.Name}" : $"{Path.GetFileName(file)}:{f.GetFileLineNumber()}";
+        }
+        return null;
+    }
+
+    private void RebuildFrameList()
+    {
+        _frameListStale = false;
+        _frameComponents.Clear();
+        foreach (var top in Scenes.TopObjects())
+            foreach (var o in top.SelfAndDescendants())
+                foreach (var c in o.Components)
+                    if (OverridesOnFrame(c.GetType())) _frameComponents.Add(c);
+    }
+
+    private static readonly Dictionary<Type, bool> OnFrameOverrides = new();
+
+    private static bool OverridesOnFrame(Type t)
+    {
+        lock (OnFrameOverrides)
+        {
+            if (!OnFrameOverrides.TryGetValue(t, out var yes))
+            {
+                var m = t.GetMethod(nameof(Component.OnFrame), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+                OnFrameOverrides[t] = yes = m != null && m.GetBaseDefinition() == BaseOnFrame && m.DeclaringType != typeof(Component);
+            }
+            return yes;
+        }
+    }
+
+    public void Dispose()
+    {
+        Store.Dispose();
+        Audio.Dispose();
+    }
+}

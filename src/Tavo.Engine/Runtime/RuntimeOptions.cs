@@ -1,0 +1,12 @@
+namespace Tavo.Engine;
+
+/// <summary>What an engine instance is built from. Hosts and tests fill it; every part has a harmless default.</summary>
+public sealed class RuntimeOptions
+{
+    public required ISceneSource Scenes { get; init; }
+    public Log? Log { get; init; }
+    /// <summary>The preference store; an in-memory one when null.</summary>
+    public PreferenceStore? Store { get; init; }
+    public IAudioDevice? Audio { get; init; }
+    public int? Seed { get; init; }
+}

@@ -1,0 +1,17 @@
+namespace Tavo.Engine;
+
+public enum TextAlign { Left, Center, Right }
+public enum VerticalAlign { Top, Middle, Bottom }
+
+/// <summary>A text label drawn in its object's rectangle.</summary>
+public sealed class Label : Component
+{
+    public string Text { get; set; } = "";
+    public Color Color { get; set; } = Color.Black;
+    /// <summary>Letter height in logical canvas units.</summary>
+    public float Size { get; set; } = 36;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+    public VerticalAlign VerticalAlign { get; set; } = VerticalAlign.Middle;
+    /// <summary>Break lines at spaces to fit the rectangle's width.</summary>
+    public bool Wrap { get; set; } = true;
+}
