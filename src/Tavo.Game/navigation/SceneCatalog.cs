@@ -1,0 +1,28 @@
+using System.Globalization;
+
+namespace Tavo.Game;
+
+/// <summary>
+/// Every scene name the game's code loads or tests. Other scenes are reached only through the
+/// scene names set on buttons in the scene files. Names compare exactly: case and accents count.
+/// </summary>
+public static class SceneCatalog
+{
+    /// <summary>The opening scene; it holds the sound controller.</summary>
+    public const string Abertura = "abertura";
+    public const string Login = "login";
+    public const string Idioma = "idioma";
+    /// <summary>The English course's home.</summary>
+    public const string Home = "home";
+    /// <summary>The Spanish course's home.</summary>
+    public const string HomeEspanhol = "home_";
+    public const string Play = "play";
+    public const string Basico = "basico";
+    public const string Notificacoes = "notificaçoes";
+
+    /// <summary>A theme's quiz scene: its number in decimal, no leading zeros (theme 7 is "7", Spanish theme 1003 is "1003").</summary>
+    public static string Quiz(int idTema) => idTema.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The scenes leaving which does not restart the music.</summary>
+    public static readonly IReadOnlyList<string> KeepMusicPlaying = new[] { Play, Basico, Notificacoes };
+}
