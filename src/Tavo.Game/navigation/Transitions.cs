@@ -1,0 +1,47 @@
+using Tavo.Engine;
+
+namespace Tavo.Game;
+
+/// <summary>The one way screens change scenes: cover the screen with the fade, then load.</summary>
+public static class Transitions
+{
+    // The alpha the fade-in must reach before the load, compared in single precision.
+    private const float CoveredAlpha = 0.9f;
+
+    /// <summary>
+    /// The fade-then-load sequence: <c>fadein()</c>, wait while the panel's alpha is below 0.9, then
+    /// load <paramref name="nomeCena"/>. With <paramref name="waitSeconds"/> above 0 it first waits that
+    /// many seconds (the delayed variant of the start-up screens). Start it with the screen's own
+    /// <c>StartSequence</c>. A null <paramref name="fade"/> fails in the first step.
+    /// </summary>
+    public static IEnumerator<Wait> FadeThenLoad(fade fade, Runtime runtime, string nomeCena, int waitSeconds = 0)
+    {
+        // A second press while the screen is already on its way would fade again and load twice.
+        if (fade is { destinoEmCurso: string emCurso })
+        {
+            runtime.Log.Info($"Already going to \"{emCurso}\"; \"{nomeCena}\" ignored.");
+            yield break;
+        }
+        if (fade != null) fade.destinoEmCurso = nomeCena;
+        try
+        {
+            if (waitSeconds > 0) yield return Wait.Seconds(waitSeconds);
+            fade!.fadein();
+            // A fade-in that ends short of the covered alpha (a scene's colours or step out of
+            // range) must not hold the player on a half-covered screen for good: load anyway.
+            yield return Wait.While(() => fade.IsFadingIn && fade.Alpha < CoveredAlpha);
+            runtime.Scenes.Load(nomeCena);
+            // The load replaces this scene at the start of the next frame and ends this sequence.
+            // Still running next frame means it did not happen (the engine logged why): uncover the
+            // screen so the player can go on where they are.
+            yield return Wait.NextFrame;
+            runtime.Log.Warning($"\"{nomeCena}\" was not loaded; staying in \"{runtime.Scenes.CurrentName}\".");
+            yield return Wait.While(() => fade.IsFadingIn);
+            fade.fadeOut();
+        }
+        finally
+        {
+            if (fade != null && fade.destinoEmCurso == nomeCena) fade.destinoEmCurso = null;
+        }
+    }
+}

@@ -1,0 +1,15 @@
+using Tavo.Engine;
+
+namespace Tavo.Game;
+
+/// <summary>Uncovers its scene when the scene starts: finds the scene's <see cref="Game.fade"/> and fades it out.</summary>
+public sealed class fadeOut : Component
+{
+    private fade? fade;
+
+    protected override void OnStart()
+    {
+        fade = FindByType<fade>();
+        fade!.fadeOut();
+    }
+}
