@@ -1,0 +1,13 @@
+namespace Tavo.Game;
+
+/// <summary>A text question with four text alternatives, buttons A to D.</summary>
+public class modoDeJogo4alt : QuizComAlternativasTexto
+{
+    public override int TamanhoDoConjunto => perguntas.Length;
+
+    protected override void MostrarPergunta(int q)
+    {
+        perguntaTxt.Text = perguntas[q];
+        if (utilizarAlternativa) MostrarAlternativasTexto(q);
+    }
+}

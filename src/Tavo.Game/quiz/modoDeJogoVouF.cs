@@ -1,0 +1,12 @@
+namespace Tavo.Game;
+
+/// <summary>True or false: a text question and two buttons, "A" (true) and "B" (false).</summary>
+public class modoDeJogoVouF : QuizCore
+{
+    private static readonly string[] LetrasVouF = { "A", "B" };
+
+    public override IReadOnlyList<string> Letras => LetrasVouF;
+    public override int TamanhoDoConjunto => perguntas.Length;
+
+    protected override void MostrarPergunta(int q) => perguntaTxt.Text = perguntas[q];
+}
