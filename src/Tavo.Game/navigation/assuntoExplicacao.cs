@@ -1,0 +1,116 @@
+using System.Globalization;
+using Tavo.Engine;
+
+namespace Tavo.Game;
+
+/// <summary>
+/// The lesson screen: shows the lesson of the chosen theme ("idAssunto"), plays and stops its
+/// narration, turns its pages, and at the end fades to the theme's quiz scene.
+///
+/// A lesson is element "idAssunto" − 1 of <see cref="explicacaoImg1"/>; its child objects are its
+/// pages, one shown at a time (a lesson without children is one page). The page buttons move
+/// <see cref="assuntoPag"/> within the lesson's pages, without wrapping.
+/// </summary>
+public sealed class assuntoExplicacao : Component
+{
+    private fade? fade;
+    /// <summary>The lesson pictures: element n − 1 is the lesson numbered n.</summary>
+    public SceneObject[] explicacaoImg1 = Array.Empty<SceneObject>();
+    /// <summary>The narration clips, indexed by the audio buttons.</summary>
+    public SoundClip[] explicacaoAudio = Array.Empty<SoundClip>();
+    public AudioPlayer? audioP;
+    private int audioStatus;
+    /// <summary>The page shown of the lesson, from 0; its value in the scene is the page shown first.</summary>
+    public int assuntoPag;
+    public Button? btnAssubtoMais;
+    public Button? btnAssubtoMenos;
+    /// <summary>Shows "Página n de m" for a lesson of several pages.</summary>
+    public Label? idAssuntoTxt;
+
+    public int AudioStatus => audioStatus;
+
+    protected override void OnStart()
+    {
+        audioStatus = 0;
+        fade = FindByType<fade>();
+        explicacao();
+    }
+
+    /// <summary>Shows the lesson of the stored "idAssunto" at page <see cref="assuntoPag"/>.</summary>
+    public void explicacao()
+    {
+        var licao = explicacaoImg1[StoredKeys.idAssunto.Read(Store) - 1];
+        licao.SetActive(true);
+        var paginas = licao.Children;
+        if (paginas.Count == 0)
+        {
+            assuntoPag = 0;
+            mostrarPaginacao(0, 1);
+            return;
+        }
+        assuntoPag = Math.Clamp(assuntoPag, 0, paginas.Count - 1);
+        for (int p = 0; p < paginas.Count; p++) paginas[p].SetActive(p == assuntoPag);
+        mostrarPaginacao(assuntoPag, paginas.Count);
+    }
+
+    public void btnAudioExplicacao(int audioN)
+    {
+        if (!audioP!.IsPlaying)
+        {
+            audioP.Clip = explicacaoAudio[audioN];
+            audioP.PlayOneShot(explicacaoAudio[audioN]);
+            audioStatus = 1;
+        }
+        else if (audioStatus == 1)
+        {
+            audioP.Stop();
+        }
+    }
+
+    public void btnAssuntoMais()
+    {
+        assuntoPag++;
+        virarPagina();
+    }
+
+    public void btnAssuntoMenos()
+    {
+        assuntoPag--;
+        virarPagina();
+    }
+
+    /// <summary>Fades to the quiz scene of the stored "idTema"; with no theme chosen does nothing.</summary>
+    public void fimDaExplicacao()
+    {
+        var idTema = StoredKeys.idTema.Read(Store);
+        if (idTema != 0)
+            StartSequence(transicao(SceneCatalog.Quiz(idTema)));
+    }
+
+    private void virarPagina()
+    {
+        // The narration belongs to the page it was started on.
+        if (audioStatus == 1 && audioP != null && audioP.IsPlaying) audioP.Stop();
+        explicacao();
+    }
+
+    private void mostrarPaginacao(int pagina, int total)
+    {
+        if (btnAssubtoMenos != null)
+        {
+            btnAssubtoMenos.Object.SetActive(total > 1);
+            btnAssubtoMenos.Interactable = pagina > 0;
+        }
+        if (btnAssubtoMais != null)
+        {
+            btnAssubtoMais.Object.SetActive(total > 1);
+            btnAssubtoMais.Interactable = pagina < total - 1;
+        }
+        if (idAssuntoTxt != null)
+            idAssuntoTxt.Text = total > 1
+                ? string.Format(CultureInfo.InvariantCulture, "Página {0} de {1}", pagina + 1, total)
+                : "";
+    }
+
+    private IEnumerator<Wait> transicao(string nomeCena) => Transitions.FadeThenLoad(fade!, Runtime, nomeCena);
+}

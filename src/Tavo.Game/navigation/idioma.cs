@@ -1,0 +1,95 @@
+using Tavo.Engine;
+
+namespace Tavo.Game;
+
+/// <summary>
+/// The language screen: greets a new player, or asks which language to learn now, and sends the
+/// player to the course of the chosen language ("home" for English, "home_" for Spanish).
+/// </summary>
+public sealed class idioma : Component
+{
+    public const string Saudacao = "Seja bem vindo ao Tavo!\r\nEscolha o idioma e vamos aprender!";
+    public const string Pergunta = "Qual idioma você gostaria de aprender agora?";
+
+    /// <summary>Copy of the stored English flag, read when the screen starts.</summary>
+    public int ingles;
+    /// <summary>Copy of the stored Spanish flag, read when the screen starts.</summary>
+    public int espanhol;
+    private fade? fade;
+    public Label? msnIdiomaSelect;
+
+    protected override void OnStart()
+    {
+        fade = FindByType<fade>();
+        ingles = StoredKeys.ingles.Read(Store);
+        espanhol = StoredKeys.espanhol.Read(Store);
+        if (ingles == 0 && espanhol == 0)
+        {
+            msnIdiomaSelect!.Text = Saudacao;
+            selecionaridioma();
+        }
+        if (ingles == 1 || espanhol == 1)
+            msnIdiomaSelect!.Text = Pergunta;
+    }
+
+    public void idiomaIng()
+    {
+        ingles = 1;
+        StoredKeys.ingles.Write(Store, 1);
+        // A player who picks English while Spanish is still stored wants English now: only one
+        // flag may stay set, or the start-up routing would later clear both.
+        if (espanhol != 0)
+        {
+            espanhol = 0;
+            StoredKeys.espanhol.Write(Store, 0);
+        }
+        selecionaridioma();
+    }
+
+    public void idiomaEsp()
+    {
+        espanhol = 1;
+        StoredKeys.espanhol.Write(Store, 1);
+        if (ingles != 0)
+        {
+            ingles = 0;
+            StoredKeys.ingles.Write(Store, 0);
+        }
+        selecionaridioma();
+    }
+
+    public void trocarIdioma()
+    {
+        if (ingles == 1)
+        {
+            ingles = 0;
+            StoredKeys.ingles.Write(Store, 0);
+            espanhol = 1;
+            StoredKeys.espanhol.Write(Store, 1);
+            StartSequence(transicao(SceneCatalog.Idioma));
+        }
+        else if (espanhol == 1)
+        {
+            ingles = 1;
+            StoredKeys.ingles.Write(Store, 1);
+            espanhol = 0;
+            StoredKeys.espanhol.Write(Store, 0);
+            StartSequence(transicao(SceneCatalog.Idioma));
+        }
+    }
+
+    /// <summary>Goes to the course of the chosen language; with none chosen it only logs "ok".</summary>
+    public void selecionaridioma()
+    {
+        // One course at a time: with both flags set (a store written elsewhere) English is opened
+        // rather than starting two fades that race to load different scenes.
+        if (ingles == 1)
+            StartSequence(transicao(SceneCatalog.Home));
+        else if (espanhol == 1)
+            StartSequence(transicao(SceneCatalog.HomeEspanhol));
+        if (ingles == 0 && espanhol == 0)
+            Log.Info("ok");
+    }
+
+    private IEnumerator<Wait> transicao(string nomeCena) => Transitions.FadeThenLoad(fade!, Runtime, nomeCena);
+}

@@ -1,0 +1,39 @@
+using Tavo.Engine;
+
+namespace Tavo.Game;
+
+/// <summary>The activity screen: shows the activity panel of the stored level and unit.</summary>
+public sealed class selecaoAtividade : Component
+{
+    public int idNivel;
+    public int idUnit;
+    /// <summary>Activity panels of level 0 (básico), one per unit.</summary>
+    public SceneObject[] paineisB = Array.Empty<SceneObject>();
+    /// <summary>Level 1 (pré-intermediário).</summary>
+    public SceneObject[] paineisP = Array.Empty<SceneObject>();
+    /// <summary>Level 2 (intermediário).</summary>
+    public SceneObject[] paineisI = Array.Empty<SceneObject>();
+    /// <summary>Level 3 (avançado).</summary>
+    public SceneObject[] paineisA = Array.Empty<SceneObject>();
+
+    protected override void OnStart()
+    {
+        idNivel = StoredKeys.idNivel.Read(Store);
+        idUnit = StoredKeys.idUnit.Read(Store);
+        checarId();
+    }
+
+    /// <summary>Shows element <see cref="idUnit"/> of the stored level's panels; another level shows nothing.</summary>
+    public void checarId()
+    {
+        var paineis = idNivel switch
+        {
+            0 => paineisB,
+            1 => paineisP,
+            2 => paineisI,
+            3 => paineisA,
+            _ => null,
+        };
+        paineis?[idUnit].SetActive(true);
+    }
+}

@@ -1,0 +1,104 @@
+using System.Globalization;
+using Tavo.Engine;
+
+namespace Tavo.Game;
+
+/// <summary>
+/// One theme button of the theme list: shows the theme's number and its stars from the stored best
+/// grade, locks itself until the prerequisite theme has the minimum grade, and on a press hands the
+/// theme to the lesson and the quiz through the store.
+/// </summary>
+public sealed class temaInfo : Component
+{
+    /// <summary>Spanish themes are numbered this much above the number shown on their buttons.</summary>
+    public const int DeslocamentoEspanhol = 1000;
+
+    private temaScene? temaScene;
+    /// <summary>The theme's number; also its quiz scene's name.</summary>
+    public int idTema;
+    public int idSubTema;
+    /// <summary>The prerequisite is <see cref="idSubTema"/> instead of <see cref="idTema"/> − 1.</summary>
+    public bool subTema;
+    /// <summary>The theme's lesson, from 1.</summary>
+    public int idAssunto;
+    public string nomeTema = "";
+    public bool requernotaMinima;
+    public int notaMinimaNecessaria;
+    public int notamin1Estrela;
+    public int notamin2Estrelas;
+    public Label? idTemaTxt;
+    /// <summary>Element 0 shows one star, 1 two stars, 2 three stars.</summary>
+    public SceneObject[] estrela = Array.Empty<SceneObject>();
+    private int notaFinal;
+    private Button? btnTema;
+    public int ingles;
+    public int espanhol;
+    public int idTemaE1;
+    public string idTemaE = "";
+    /// <summary>Shown while the button is locked (a padlock over the greyed button); optional.</summary>
+    public SceneObject? cadeado;
+
+    /// <summary>The stored best grade read at start.</summary>
+    public int NotaFinal => notaFinal;
+    /// <summary>The prerequisite theme's number.</summary>
+    public int TemaRequisito => subTema ? idSubTema : idTema - 1;
+
+    protected override void OnStart()
+    {
+        notaFinal = StoredKeys.notaFinal(idTema).Read(Store);
+        temaScene = FindByType<temaScene>();
+        ingles = StoredKeys.ingles.Read(Store);
+        espanhol = StoredKeys.espanhol.Read(Store);
+        if (ingles == 1)
+            idTemaTxt!.Text = idTema.ToString(CultureInfo.InvariantCulture);
+        if (espanhol == 1)
+        {
+            idTemaE1 = idTema - DeslocamentoEspanhol;
+            idTemaE = idTemaE1.ToString(CultureInfo.InvariantCulture);
+            idTemaTxt!.Text = idTemaE;
+        }
+        estrelas();
+        btnTema = GetComponent<Button>();
+        verifificarNotaMinima();
+    }
+
+    /// <summary>Shows at most one star display: three for a 10, else the highest threshold reached.</summary>
+    public void estrelas()
+    {
+        foreach (var e in estrela) e.SetActive(false);
+        if (notaFinal == 10) estrela[2].SetActive(true);
+        else if (notaFinal >= notamin2Estrelas) estrela[1].SetActive(true);
+        else if (notaFinal >= notamin1Estrela) estrela[0].SetActive(true);
+    }
+
+    private void verifificarNotaMinima()
+    {
+        definirAberto(false);
+        if (!requernotaMinima)
+        {
+            definirAberto(true);
+            return;
+        }
+        var notaRequisito = StoredKeys.notaFinal(TemaRequisito).Read(Store);
+        if (notaRequisito >= notaMinimaNecessaria) definirAberto(true);
+    }
+
+    private void definirAberto(bool aberto)
+    {
+        btnTema!.Interactable = aberto;
+        cadeado?.SetActive(!aberto);
+    }
+
+    /// <summary>Stores the theme for the lesson and the quiz, and enables the play button.</summary>
+    public void selecionnarTema()
+    {
+        StoredKeys.idTema.Write(Store, idTema);
+        StoredKeys.idAssunto.Write(Store, idAssunto);
+        StoredKeys.nomeTema.Write(Store, nomeTema);
+        StoredKeys.notaMin1estrela.Write(Store, notamin1Estrela);
+        StoredKeys.notaMin2estrelas.Write(Store, notamin2Estrelas);
+        temaScene!.btnJogar!.Interactable = true;
+        // The heading names the chosen theme, so the player sees what the play button will start.
+        if (temaScene.nomeTemaTxt != null) temaScene.nomeTemaTxt.Text = nomeTema;
+    }
+}
