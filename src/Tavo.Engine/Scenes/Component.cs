@@ -38,8 +38,11 @@ public abstract class Component
     /// <summary>Another component on the same object.</summary>
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
 
-    /// <summary>Keeps this component's object (and its children) alive across scene loads.</summary>
-    protected void SurviveSceneLoads() => Runtime.Scenes.KeepAcrossLoads(Object.Root);
+    /// <summary>
+    /// Keeps this component's top-level object (the scene root's child it sits under, with all its
+    /// children) alive across scene loads; the rest of the scene goes as usual.
+    /// </summary>
+    protected void SurviveSceneLoads() => Runtime.Scenes.KeepAcrossLoads(Object);
 
     public override string ToString() => $"{GetType().Name} on \"{Object?.Path}\"";
 }
