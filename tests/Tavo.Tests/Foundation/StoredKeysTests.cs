@@ -1,0 +1,34 @@
+using System.Reflection;
+using Tavo.Engine;
+using Tavo.Game;
+
+namespace Tavo.Tests.Foundation;
+
+public class StoredKeysTests
+{
+    [Theory]
+    [InlineData(12, "notaFinal_12")]
+    [InlineData(0, "notaFinal_0")]
+    [InlineData(-3, "notaFinal_-3")]
+    [InlineData(1003, "notaFinal_1003")]
+    public void Grade_key_is_the_prefix_and_the_theme_number_in_decimal(int idTema, string text) =>
+        Assert.Equal(text, StoredKeys.notaFinal(idTema).Text);
+
+    [Fact]
+    public void Every_key_has_its_own_text_and_a_missing_key_reads_its_default()
+    {
+        var keys = typeof(StoredKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.FieldType != typeof(string))
+            .Select(f => f.GetValue(null)!)
+            .ToList();
+        var texts = keys.Select(k => (string)k.GetType().GetProperty("Text")!.GetValue(k)!).ToList();
+        Assert.Equal(texts.Count, texts.Distinct(StringComparer.Ordinal).Count());
+        Assert.Contains("notaMin2estrelas", texts);
+
+        var store = new PreferenceStore(null, new Log());
+        Assert.Equal(0, StoredKeys.idTema.Read(store));
+        Assert.Equal(0f, StoredKeys.volumeMusica.Read(store));
+        Assert.Equal("", StoredKeys.nomeTema.Read(store));
+        Assert.Equal(0, StoredKeys.notaFinal(0).Read(store));
+    }
+}
