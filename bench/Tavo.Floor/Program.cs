@@ -110,22 +110,21 @@ public static unsafe class Program
         }
         var codepoints = FontCodepoints();
         var font = Raylib.LoadFontEx(path, o.FontSize, codepoints, codepoints.Length);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // The game scales one large atlas for every size, with mipmaps; the same texture here.
+        var texture = font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        font.Texture = texture;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
 
-    /// <summary>Printable ASCII and the accented letters of Portuguese and Spanish, as the game's host loads them.</summary>
+    /// <summary>Printable ASCII and the letters and marks the game's window host loads (FontAtlas.Letters).</summary>
     internal static int[] FontCodepoints()
     {
-        var set = new SortedSet<int>();
-        for (int c = 32; c < 127; c++) set.Add(c);
-        foreach (var r in "çãõáéíóúâêôàüñ".EnumerateRunes())
-        {
-            set.Add(r.Value);
-            set.Add(Rune.ToUpperInvariant(r).Value);
-        }
-        foreach (var r in "¿¡ºª•".EnumerateRunes()) set.Add(r.Value);
-        return set.ToArray();
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        foreach (var ch in "çãõáéíóúâêôàüñÇÃÕÁÉÍÓÚÂÊÔÀÜÑ¿¡ºª•–—‘’“”…") list.Add(ch);
+        return list.ToArray();
     }
 
     private static string? FindFont(string? content)

@@ -1,0 +1,199 @@
+using System.Globalization;
+using System.Reflection;
+using Tavo.Engine;
+
+namespace Tavo.Bench;
+
+/// <summary>
+/// `tavo bench`: the game against the floor program (bare Raylib drawing the same rectangles, texts
+/// and pictures) on the same display, several runs each, plus every shipped scene loaded in-process.
+/// It builds nothing: both programs must be built first, in the same configuration.
+/// </summary>
+public static class BenchCommand
+{
+    private static readonly TimeSpan RunTimeout = TimeSpan.FromMinutes(2);
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    // The letter-sound quiz with its 27 letter buttons is always measured.
+    private const string LetterQuiz = "5";
+
+    public static int Run(string[] args)
+    {
+        var o = Console.Out;
+        BenchOptions options;
+        try { options = BenchOptions.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"tavo bench: {e.Message}");
+            Console.Error.WriteLine(BenchOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            o.WriteLine(BenchOptions.Usage);
+            return 0;
+        }
+
+        var gameDll = typeof(BenchCommand).Assembly.Location;
+        var content = BenchPaths.Content(options.Content, gameDll);
+        if (content == null)
+        {
+            Console.Error.WriteLine("tavo bench: no content folder found; give one with --content DIR");
+            return 2;
+        }
+        var floorDll = BenchPaths.Floor(options.Floor, gameDll, out var floorNote);
+        if (floorDll == null)
+        {
+            Console.Error.WriteLine($"tavo bench: {floorNote}");
+            return 2;
+        }
+
+        var config = typeof(BenchCommand).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "?";
+        o.WriteLine($"Tavo benchmark: {options.Runs} runs of each program per scene, {options.Frames} frames a run with no frame cap (the first 60 left out), medians.");
+        o.WriteLine($"  game:  {gameDll} ({config})");
+        o.WriteLine($"  floor: {floorDll}");
+        if (floorNote != null) o.WriteLine($"  note: {floorNote}");
+        if (config != "Release") o.WriteLine("  note: a Debug build; figures worth comparing come from: dotnet build -c Release Tavo.slnx");
+        o.WriteLine($"  content: {content}");
+
+        // 1. Every shipped scene, loaded in-process with no window.
+        var survey = SceneSurvey.Run(() => GameBoot.Create(new BootOptions { ContentDir = content, Log = new Log() }), options.WarmLoads);
+        PrintSurvey(o, survey);
+        var heaviest = survey.Heaviest;
+        if (heaviest == null)
+        {
+            Console.Error.WriteLine("tavo bench: no scene could be loaded");
+            return 1;
+        }
+
+        // 2. The scenes to measure in windows.
+        var measured = new List<(string Name, string Why)> { (heaviest.Name, "the heaviest shipped scene") };
+        if (heaviest.Name != LetterQuiz && survey.Scenes.Any(s => s.Name == LetterQuiz && s.Census != null))
+            measured.Add((LetterQuiz, "the letter-sound quiz, 27 letter buttons"));
+        else if (heaviest.Name == LetterQuiz)
+            measured[0] = (LetterQuiz, "the heaviest shipped scene: the letter-sound quiz, 27 letter buttons");
+        foreach (var s in options.Scenes)
+        {
+            if (measured.Any(m => m.Name == s)) continue;
+            if (!survey.Scenes.Any(e => e.Name == s && e.Census != null))
+            {
+                Console.Error.WriteLine($"tavo bench: scene \"{s}\" is not a loadable shipped scene");
+                return 2;
+            }
+            measured.Add((s, "asked for"));
+        }
+
+        using var display = DisplayServer.Ensure();
+        o.WriteLine();
+        o.WriteLine(display.Started ? $"Windows open on Xvfb {display.Display}, started for this run." : $"Windows open on DISPLAY {display.Display}.");
+
+        var work = Path.Combine(Path.GetTempPath(), "tavo-bench", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(work);
+        var figures = new List<SceneFigures>();
+        try
+        {
+            foreach (var (name, why) in measured)
+            {
+                var entry = survey.Scenes.First(e => e.Name == name);
+                var f = Measure(name, why, entry.Census!, survey, content, gameDll, floorDll, options, display, work);
+                if (f == null) return 1;
+                figures.Add(f);
+                BenchReport.PrintScene(o, f);
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(work, recursive: true); } catch (IOException) { }
+        }
+
+        // 3. The slowest scene load of all: warm in-process loads and every load of the game runs.
+        var slowestInProcess = survey.SlowestWarm;
+        var slowestGame = figures.SelectMany(f => f.Game.SceneLoads).OrderByDescending(l => l.Value).FirstOrDefault();
+        double slowest = Math.Max(slowestInProcess?.WarmLoadMs ?? 0, slowestGame.Key == null ? 0 : slowestGame.Value);
+        o.WriteLine();
+        o.WriteLine(string.Create(Inv, $"Slowest scene load: {slowest:F2} ms (target < {BenchReport.LoadTargetMs:F0} ms)"));
+        if (slowestInProcess != null)
+            o.WriteLine(string.Create(Inv, $"  in-process, warm: \"{slowestInProcess.Name}\" {slowestInProcess.WarmLoadMs:F2} ms (median of {options.WarmLoads} loads)"));
+        if (survey.SlowestFirst is { } first)
+            o.WriteLine(string.Create(Inv, $"  in-process, first load of a file: \"{first.Name}\" {first.FirstLoadMs:F2} ms"));
+        if (slowestGame.Key != null)
+            o.WriteLine(string.Create(Inv, $"  in the game's window runs: \"{slowestGame.Key}\" {slowestGame.Value:F2} ms (with its pictures and sounds)"));
+        o.WriteLine(string.Create(Inv,
+            $"Targets: start-up ≤ {BenchReport.StartupTarget:F1}× floor, frame CPU ≤ {BenchReport.FrameTarget:F1}× floor, ≤ {BenchReport.AllocTarget:F0} bytes a frame, every load < {BenchReport.LoadTargetMs:F0} ms, peak memory ≤ {BenchReport.MemoryTarget:F1}× floor."));
+        o.WriteLine(BenchReport.RatiosLine(figures, slowest));
+        return 0;
+    }
+
+    private static SceneFigures? Measure(string scene, string why, SceneCensus census, SceneSurvey survey, string content,
+        string gameDll, string floorDll, BenchOptions options, DisplayServer display, string work)
+    {
+        var env = new Dictionary<string, string>();
+        if (display.Display.Length > 0) env["DISPLAY"] = display.Display;
+
+        var floorArgs = new List<string>
+        {
+            "--rects", census.Rectangles.ToString(Inv), "--texts", census.Texts.ToString(Inv),
+            "--glyphs", census.Glyphs.ToString(Inv), "--pictures", census.Pictures.ToString(Inv),
+            "--content", content,
+        };
+        foreach (var p in census.PicturePaths) { floorArgs.Add("--image"); floorArgs.Add(new ContentAssets(content).FullPath(p)); }
+
+        var floorRuns = new List<RunMetrics>();
+        var gameRuns = new List<RunMetrics>();
+        for (int run = 0; run < options.Runs; run++)
+        {
+            // Alternating the two programs spreads any drift of the machine over both.
+            var floorFile = Path.Combine(work, $"floor-{scene}-{run}.json");
+            var floor = RunOne("floor", floorDll, floorArgs.Concat(Common(options, floorFile)), env, floorFile);
+            if (floor == null) return null;
+            floorRuns.Add(floor);
+
+            var dataDir = Path.Combine(work, $"data-{scene}-{run}");
+            var gameFile = Path.Combine(work, $"game-{scene}-{run}.json");
+            var gameArgs = new List<string> { "--scene", scene, "--data-dir", dataDir, "--content", content };
+            if (survey.Themes.TryGetValue(scene, out var keys)) gameArgs.AddRange(keys.SetArguments());
+            var game = RunOne("game", gameDll, gameArgs.Concat(Common(options, gameFile)), env, gameFile);
+            if (game == null) return null;
+            gameRuns.Add(game);
+        }
+        return new SceneFigures(scene, why, census, SceneFigures.MedianOf(floorRuns), SceneFigures.MedianOf(gameRuns));
+    }
+
+    private static IEnumerable<string> Common(BenchOptions options, string metricsFile) =>
+        new[] { "--frames", options.Frames.ToString(Inv), "--uncapped", "--metrics", metricsFile };
+
+    private static RunMetrics? RunOne(string what, string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string> env, string metricsFile)
+    {
+        var argList = args.ToList();
+        var outcome = ChildProcess.Run(dll, argList, env, RunTimeout);
+        string? problem = outcome.TimedOut ? $"did not finish within {RunTimeout.TotalSeconds:F0} s"
+            : outcome.ExitCode != 0 ? $"exited with status {outcome.ExitCode}"
+            : !File.Exists(metricsFile) ? "wrote no metrics file"
+            : null;
+        if (problem == null)
+        {
+            try { return RunMetrics.Parse(File.ReadAllText(metricsFile), metricsFile); }
+            catch (FormatException e) { problem = e.Message; }
+        }
+        Console.Error.WriteLine($"tavo bench: the {what} run {problem}: {dll} {string.Join(' ', argList)}");
+        if (outcome.Tail.Length > 0) Console.Error.WriteLine(outcome.Tail);
+        return null;
+    }
+
+    private static void PrintSurvey(TextWriter o, SceneSurvey survey)
+    {
+        o.WriteLine();
+        o.WriteLine($"Shipped scenes loaded in-process, no window ({survey.Scenes.Count}):");
+        o.WriteLine("  scene                    drawn  rects  texts  letters  pictures   first ms   warm ms");
+        foreach (var e in survey.Scenes.OrderByDescending(e => e.Census?.Drawn ?? -1).ThenBy(e => e.Name, StringComparer.Ordinal))
+        {
+            if (e.Census is not { } c)
+            {
+                o.WriteLine($"  {e.Name,-22}  could not be loaded: {e.Error ?? "see the log"}");
+                continue;
+            }
+            o.WriteLine(string.Create(Inv,
+                $"  {e.Name,-22} {c.Drawn,6} {c.Rectangles,6} {c.Texts,6} {c.Glyphs,8} {c.Pictures,9} {e.FirstLoadMs,10:F2} {e.WarmLoadMs,9:F2}"));
+        }
+        if (survey.Heaviest is { } h) o.WriteLine($"  heaviest: \"{h.Name}\" ({h.Census})");
+    }
+}

@@ -1,0 +1,50 @@
+using System.Globalization;
+
+namespace Tavo.Bench;
+
+/// <summary>How the benchmark prints its figures; the last line is for scripts.</summary>
+public static class BenchReport
+{
+    public const double StartupTarget = 1.2, FrameTarget = 1.0, MemoryTarget = 1.1, AllocTarget = 64, LoadTargetMs = 5;
+
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    /// <summary>"ratios: startup=1.10 frame=0.95 memory=1.05 alloc_bytes=0 load_ms=2.3".</summary>
+    public static string RatiosLine(double startup, double frame, double memory, double allocBytes, double loadMs) =>
+        string.Create(Inv, $"ratios: startup={startup:F2} frame={frame:F2} memory={memory:F2} alloc_bytes={Math.Round(allocBytes, MidpointRounding.AwayFromZero):F0} load_ms={loadMs:F1}");
+
+    /// <summary>The worst figure of each kind over the measured scenes, so one line answers for all of them.</summary>
+    public static string RatiosLine(IReadOnlyList<SceneFigures> scenes, double slowestLoadMs) => RatiosLine(
+        Worst(scenes.Select(s => s.StartupRatio)),
+        Worst(scenes.Select(s => s.FrameRatio)),
+        Worst(scenes.Select(s => s.MemoryRatio)),
+        Worst(scenes.Select(s => s.Game.AllocBytesPerFrame)),
+        slowestLoadMs);
+
+    private static double Worst(IEnumerable<double> values)
+    {
+        double worst = double.NaN;
+        foreach (var v in values)
+            if (!double.IsNaN(v) && (double.IsNaN(worst) || v > worst)) worst = v;
+        return worst;
+    }
+
+    public static void PrintScene(TextWriter o, SceneFigures s)
+    {
+        o.WriteLine();
+        o.WriteLine($"Scene \"{s.Scene}\" ({s.Why}): {s.Census}");
+        o.WriteLine("  figure                        floor        game   ratio   target");
+        Row(o, "start-up (ms)", s.Floor.StartupMs, s.Game.StartupMs, "F1", s.StartupRatio, $"≤ {StartupTarget:F1}× floor");
+        Row(o, "frame CPU, main thread (ms)", s.Floor.FrameCpuMs, s.Game.FrameCpuMs, "F3", s.FrameRatio, $"≤ {FrameTarget:F1}× floor");
+        Row(o, "allocated per frame (bytes)", s.Floor.AllocBytesPerFrame, s.Game.AllocBytesPerFrame, "F1", double.NaN, $"≤ {AllocTarget:F0} bytes");
+        Row(o, "peak memory (MiB)", s.Floor.PeakMemoryBytes / 1048576.0, s.Game.PeakMemoryBytes / 1048576.0, "F1", s.MemoryRatio, $"≤ {MemoryTarget:F1}× floor");
+        if (s.Game.SceneLoads.Count > 0)
+            o.WriteLine("  scene loads in the game run (ms): " +
+                string.Join(", ", s.Game.SceneLoads.Select(l => string.Create(Inv, $"\"{l.Key}\" {l.Value:F2}"))) +
+                string.Create(Inv, $"   target < {LoadTargetMs:F0} ms each"));
+    }
+
+    private static void Row(TextWriter o, string name, double floor, double game, string format, double ratio, string target) =>
+        o.WriteLine(string.Create(Inv,
+            $"  {name,-28}{floor.ToString(format, Inv),10}  {game.ToString(format, Inv),10}  {(double.IsNaN(ratio) ? "-" : ratio.ToString("F2", Inv)),6}   {target}"));
+}

@@ -1,0 +1,27 @@
+namespace Tavo.Bench;
+
+/// <summary>The medians of the floor's and the game's runs for one scene.</summary>
+public sealed record SceneFigures(string Scene, string Why, SceneCensus Census, RunMetrics Floor, RunMetrics Game)
+{
+    public double StartupRatio => Stats.Ratio(Game.StartupMs, Floor.StartupMs);
+    public double FrameRatio => Stats.Ratio(Game.FrameCpuMs, Floor.FrameCpuMs);
+    public double MemoryRatio => Stats.Ratio(Game.PeakMemoryBytes, Floor.PeakMemoryBytes);
+
+    /// <summary>
+    /// One metrics record whose every figure is the median over <paramref name="runs"/>. A scene
+    /// loaded more than once in a run counts with its slowest load of that run.
+    /// </summary>
+    public static RunMetrics MedianOf(IReadOnlyList<RunMetrics> runs)
+    {
+        var loads = runs
+            .SelectMany(r => r.SceneLoads.GroupBy(l => l.Key, StringComparer.Ordinal).Select(g => new KeyValuePair<string, double>(g.Key, g.Max(l => l.Value))))
+            .GroupBy(l => l.Key, StringComparer.Ordinal)
+            .Select(g => new KeyValuePair<string, double>(g.Key, Stats.Median(g.Select(l => l.Value)))).ToList();
+        return new RunMetrics(
+            Stats.Median(runs.Select(r => r.StartupMs)),
+            Stats.Median(runs.Select(r => r.FrameCpuMs)),
+            Stats.Median(runs.Select(r => r.AllocBytesPerFrame)),
+            (long)Stats.Median(runs.Select(r => (double)r.PeakMemoryBytes)),
+            loads);
+    }
+}
