@@ -19,6 +19,29 @@ public abstract class QuizComAlternativasTexto : QuizCore
 
     protected override void AntesDeComecar() => utilizarAlternativa = true;
 
+    /// <summary>Whether the layout shows the text alternatives; the scene check asks for them only then.</summary>
+    internal virtual bool MostraAlternativasTexto => true;
+
+    internal override IEnumerable<(string campo, int tamanho)> ListasPorPergunta()
+    {
+        foreach (var l in base.ListasPorPergunta()) yield return l;
+        if (!MostraAlternativasTexto) yield break;
+        yield return (nameof(alternativasA), alternativasA.Length);
+        yield return (nameof(alternativasB), alternativasB.Length);
+        yield return (nameof(alternativasC), alternativasC.Length);
+        yield return (nameof(alternativasD), alternativasD.Length);
+    }
+
+    internal override IEnumerable<(string campo, object? valor)> Referencias()
+    {
+        foreach (var r in base.Referencias()) yield return r;
+        if (!MostraAlternativasTexto) yield break;
+        yield return (nameof(altAtxt), altAtxt);
+        yield return (nameof(altBtxt), altBtxt);
+        yield return (nameof(altCtxt), altCtxt);
+        yield return (nameof(altDtxt), altDtxt);
+    }
+
     protected void MostrarAlternativasTexto(int q)
     {
         altAtxt.Text = alternativasA[q];

@@ -12,6 +12,14 @@ public abstract class QuizComPerguntaImagem : QuizComAlternativasTexto
 
     protected override void MontarOrdemInicial() => montarListaPerguntasIMG();
 
+    internal override string CampoDoConjunto => nameof(perguntasImg);
+
+    internal override IEnumerable<(string campo, object? valor)> Referencias()
+    {
+        foreach (var r in base.Referencias()) yield return r;
+        yield return (nameof(perguntaImg), perguntaImg);
+    }
+
     /// <summary>Builds the order over the picture set and shows the first question.</summary>
     public void montarListaPerguntasIMG() => MontarOrdem(perguntasImg.Length);
 

@@ -67,6 +67,27 @@ public abstract class QuizCore : Component
     /// <summary>How many questions the set holds: the length of the array the order indexes.</summary>
     public abstract int TamanhoDoConjunto { get; }
 
+    /// <summary>The name of the field that holds the question set, for the scene check's messages.</summary>
+    internal virtual string CampoDoConjunto => nameof(perguntas);
+
+    /// <summary>Every per-question list the order may index, with its length; each needs an entry per question of the set.</summary>
+    internal virtual IEnumerable<(string campo, int tamanho)> ListasPorPergunta()
+    {
+        yield return (nameof(correta), correta.Length);
+    }
+
+    /// <summary>The widgets and objects this layout's steps use; none may be missing from the scene.</summary>
+    internal virtual IEnumerable<(string campo, object? valor)> Referencias()
+    {
+        yield return (nameof(nomeTemaTxt), nomeTemaTxt);
+        yield return (nameof(infoRespostaTxt), infoRespostaTxt);
+        yield return (nameof(notaFinalTxt), notaFinalTxt);
+        yield return (nameof(msg1Txt), msg1Txt);
+        yield return (nameof(msg2Txt), msg2Txt);
+        yield return (nameof(barraprogresso), barraprogresso);
+        yield return (nameof(barraTempo), barraTempo);
+    }
+
     /// <summary>The questions one pass asks: the progress counts to it and the quiz ends after it.</summary>
     protected virtual int PerguntasDoPasse => listaPerguntas.Count;
 

@@ -31,6 +31,34 @@ public abstract class QuizGeral : QuizComPerguntaImagem
     /// </summary>
     protected override int PerguntasDoPasse => Math.Min(perguntas.Length, listaPerguntas.Count);
 
+    internal override string CampoDoConjunto => nameof(perguntas);
+
+    internal override bool MostraAlternativasTexto => utilizarAlternativa && !utilizarAlternativaComIMG;
+
+    internal override IEnumerable<(string campo, int tamanho)> ListasPorPergunta()
+    {
+        foreach (var l in base.ListasPorPergunta()) yield return l;
+        // In picture mode the pictures stand for the questions, one per entry of perguntas.
+        if (perguntasComImg) yield return (nameof(perguntasImg), perguntasImg.Length);
+        if (!utilizarAlternativa || !utilizarAlternativaComIMG) yield break;
+        yield return (nameof(alternativasAimg), alternativasAimg.Length);
+        yield return (nameof(alternativasBimg), alternativasBimg.Length);
+        yield return (nameof(alternativasCimg), alternativasCimg.Length);
+        yield return (nameof(alternativasDimg), alternativasDimg.Length);
+    }
+
+    internal override IEnumerable<(string campo, object? valor)> Referencias()
+    {
+        foreach (var r in base.Referencias())
+            if (r.campo != nameof(perguntaImg) || perguntasComImg) yield return r;
+        if (!perguntasComImg) yield return (nameof(perguntaTxt), perguntaTxt);
+        if (!utilizarAlternativa || !utilizarAlternativaComIMG) yield break;
+        yield return (nameof(altAImg), altAImg);
+        yield return (nameof(altBImg), altBImg);
+        yield return (nameof(altCImg), altCImg);
+        yield return (nameof(altDImg), altDImg);
+    }
+
     /// <summary>How many indices the order holds in set order: the whole set, or the first <see cref="QuizCore.qtdPerguntas"/>.</summary>
     protected abstract int OrdemSequencial { get; }
 

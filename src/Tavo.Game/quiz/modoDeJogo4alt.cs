@@ -5,6 +5,9 @@ public class modoDeJogo4alt : QuizComAlternativasTexto
 {
     public override int TamanhoDoConjunto => perguntas.Length;
 
+    internal override IEnumerable<(string campo, object? valor)> Referencias() =>
+        base.Referencias().Append((nameof(perguntaTxt), perguntaTxt));
+
     protected override void MostrarPergunta(int q)
     {
         perguntaTxt.Text = perguntas[q];

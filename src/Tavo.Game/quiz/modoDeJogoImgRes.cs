@@ -20,6 +20,18 @@ public class modoDeJogoImgRes : QuizCore
 
     protected override void AntesDeComecar() => utilizarAlternativaComIMG = true;
 
+    internal override IEnumerable<(string campo, int tamanho)> ListasPorPergunta() => base.ListasPorPergunta().Concat(new[]
+    {
+        (nameof(alternativasAimg), alternativasAimg.Length), (nameof(alternativasBimg), alternativasBimg.Length),
+        (nameof(alternativasCimg), alternativasCimg.Length), (nameof(alternativasDimg), alternativasDimg.Length),
+    });
+
+    internal override IEnumerable<(string campo, object? valor)> Referencias() => base.Referencias().Concat(new (string, object?)[]
+    {
+        (nameof(perguntaTxt), perguntaTxt),
+        (nameof(altAImg), altAImg), (nameof(altBImg), altBImg), (nameof(altCImg), altCImg), (nameof(altDImg), altDImg),
+    });
+
     protected override void MostrarPergunta(int q)
     {
         perguntaTxt.Text = perguntas[q];

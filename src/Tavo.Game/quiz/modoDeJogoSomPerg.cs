@@ -20,6 +20,12 @@ public class modoDeJogoSomPerg : QuizComPerguntaImagem
 
     protected override void ValorarNoInicio() => valorQuestao = 2;
 
+    internal override IEnumerable<(string campo, int tamanho)> ListasPorPergunta() =>
+        base.ListasPorPergunta().Append((nameof(perguntaEmSom), perguntaEmSom.Length));
+
+    internal override IEnumerable<(string campo, object? valor)> Referencias() =>
+        base.Referencias().Append((nameof(perguntaSomReprodutor), perguntaSomReprodutor));
+
     /// <summary>Bound to the sound button: plays the current question's sound once more.</summary>
     public void btnPrguntaSom()
     {

@@ -8,5 +8,8 @@ public class modoDeJogoVouF : QuizCore
     public override IReadOnlyList<string> Letras => LetrasVouF;
     public override int TamanhoDoConjunto => perguntas.Length;
 
+    internal override IEnumerable<(string campo, object? valor)> Referencias() =>
+        base.Referencias().Append((nameof(perguntaTxt), perguntaTxt));
+
     protected override void MostrarPergunta(int q) => perguntaTxt.Text = perguntas[q];
 }

@@ -1,0 +1,94 @@
+using Tavo.Engine;
+using Tavo.Game;
+
+namespace Tavo.Tests.Quiz;
+
+public class QuizSceneCheckTests
+{
+    private static List<SceneProblem> Check<T>(Action<T> configure, int buttons = 4, int n = 4) where T : QuizCore, new()
+    {
+        var root = QuizFixture<T>.Build(q => QuizFixture<T>.Fill(q, n, configure), buttons, withSound: false);
+        var problems = new List<SceneProblem>();
+        var scene = new Scene("3", root);
+        // Line numbers stand for the field, so a test can tell which field was blamed.
+        new QuizSceneCheck().Check(new SceneCheckContext(scene, "content/scenes/3.yaml", new[] { "3" },
+            (_, _, field) => field == null ? 0 : field.GetHashCode() & 0xFFFF, problems));
+        return problems;
+    }
+
+    [Fact]
+    public void A_complete_quiz_of_each_layout_passes()
+    {
+        Assert.Empty(Check<modoDeJogo4alt>(_ => { }));
+        Assert.Empty(Check<modoDeJogoImgPerg>(_ => { }));
+        Assert.Empty(Check<modoDeJogoImgRes>(_ => { }));
+        Assert.Empty(Check<modoDeJogoVouF>(_ => { }, buttons: 2));
+        Assert.Empty(Check<modoDeJogoSomPerg>(q => q.correta[1] = "~", buttons: 27));
+        Assert.Empty(Check<modoJogo>(q => q.perguntasComImg = true));
+        Assert.Empty(Check<modoJogo1>(q => { q.utilizarAlternativa = true; q.utilizarAlternativaComIMG = true; }));
+    }
+
+    [Theory]
+    [InlineData("short-answers", "correta has 3 entries for 4 questions", "correta")]
+    [InlineData("short-alternative", "alternativasC has 2 entries for 4 questions", "alternativasC")]
+    [InlineData("letter-without-button", "correta uses \"D\", but botoes has no button 3", "botoes")]
+    [InlineData("not-a-letter", "correta[2] is \"a\", which is not an answer letter", "correta")]
+    [InlineData("three-messages", "mensagem2 has 3 messages; the result panel needs 4", "mensagem2")]
+    [InlineData("three-colours", "corMensagem has 3 colours", "corMensagem")]
+    [InlineData("two-stars", "estrela has 2 star displays", "estrela")]
+    [InlineData("one-panel", "paineis has 1 panels", "paineis")]
+    [InlineData("no-label", "msg1Txt is not set", "msg1Txt")]
+    [InlineData("no-time", "time limit of 0 seconds", "tempoResponder")]
+    [InlineData("empty", "has no questions: perguntas is empty", "perguntas")]
+    public void Each_breach_is_reported_on_its_field_with_a_fix(string breach, string message, string field)
+    {
+        var problems = Check<modoDeJogo4alt>(q =>
+        {
+            switch (breach)
+            {
+                case "short-answers": q.correta = q.correta[..3]; break;
+                case "short-alternative": q.alternativasC = q.alternativasC[..2]; break;
+                case "letter-without-button": q.correta[1] = "D"; q.botoes = q.botoes[..3]; break;
+                case "not-a-letter": q.correta[2] = "a"; break;
+                case "three-messages": q.mensagem2 = q.mensagem2[..3]; break;
+                case "three-colours": q.corMensagem = q.corMensagem[..3]; break;
+                case "two-stars": q.estrela = q.estrela[..2]; break;
+                case "one-panel": q.paineis = q.paineis[..1]; break;
+                case "no-label": q.msg1Txt = null!; break;
+                case "no-time": q.jogarComTempo = true; q.tempoResponder = 0; break;
+                case "empty": q.perguntas = Array.Empty<string>(); q.qtdPerguntas = 0; break;
+            }
+        });
+        var p = Assert.Single(problems);
+        Assert.Contains(message, p.Message);
+        Assert.Equal(field.GetHashCode() & 0xFFFF, p.Line);
+        Assert.Equal("content/scenes/3.yaml", p.File);
+        Assert.False(string.IsNullOrWhiteSpace(p.Fix));
+    }
+
+    [Fact]
+    public void The_letter_table_is_the_layout_s_own()
+    {
+        // "C" is no answer of true or false; "~" has a button only in the letter-sound quiz.
+        Assert.Contains(Check<modoDeJogoVouF>(q => q.correta[0] = "C", buttons: 2), p => p.Message.Contains("correta[0] is \"C\""));
+        Assert.Contains(Check<modoDeJogo4alt>(q => q.correta[0] = "~"), p => p.Message.Contains("correta[0] is \"~\""));
+        Assert.Contains(Check<modoDeJogoSomPerg>(q => q.correta[0] = "~", buttons: 26), p => p.Message.Contains("no button 26"));
+    }
+
+    [Fact]
+    public void A_general_quiz_in_picture_mode_needs_a_picture_per_question_and_the_lists_its_switches_show()
+    {
+        var problems = Check<modoJogo1>(q =>
+        {
+            q.perguntasComImg = true;
+            q.perguntasImg = q.perguntasImg[..3];
+            q.utilizarAlternativaComIMG = true;
+            q.utilizarAlternativa = true;
+            q.alternativasBimg = q.alternativasBimg[..1];
+            q.alternativasA = Array.Empty<string>(); // not shown with picture alternatives
+        });
+        Assert.Equal(2, problems.Count);
+        Assert.Contains(problems, p => p.Message.Contains("perguntasImg has 3 entries for 4 questions in perguntas"));
+        Assert.Contains(problems, p => p.Message.Contains("alternativasBimg has 1 entries"));
+    }
+}
