@@ -52,6 +52,7 @@ public sealed class Runtime : IDisposable
     public void RunFrame(float elapsed, in InputSnapshot input, Action? draw = null)
     {
         Scenes.ApplyPending();
+        Sequences.BeginFrame();
         Ui.ProcessInput(input);
 
         if (_frameListStale) RebuildFrameList();

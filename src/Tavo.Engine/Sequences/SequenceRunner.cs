@@ -13,6 +13,10 @@ public sealed class SequenceRunner
 
     private readonly List<SequenceHandle> _running = new();
     private readonly Action<Component, string, Exception> _onError;
+    // Counts frames begun. A wait yielded during frame F (in a handler, a frame hook or a sequence)
+    // is first due in frame F + 1, so "next frame" really is the next one and a Seconds wait does
+    // not count the frame it was started in.
+    private long _frame;
 
     public SequenceRunner(Action<Component, string, Exception> onError) => _onError = onError;
 
@@ -24,6 +28,13 @@ public sealed class SequenceRunner
         if (Advance(handle)) _running.Add(handle);
         return handle;
     }
+
+    /// <summary>
+    /// Marks the start of a frame's own work, after its pending scene load: sequences started from
+    /// here on (input handlers, frame hooks) first resume in the next frame; those started before
+    /// (between frames, or by the starting scene) resume in this one.
+    /// </summary>
+    public void BeginFrame() => _frame++;
 
     /// <summary>Update phase: resumes next-frame waits, counts down seconds, tests wait-while conditions.</summary>
     public void Update(float elapsed) => Resume(elapsed, endOfFrame: false);
@@ -50,6 +61,7 @@ public sealed class SequenceRunner
         {
             var h = _running[i];
             if (h.Finished) { anyFinished = true; continue; }
+            if (!endOfFrame && h.WaitFrom == _frame) continue;
             if (!Due(h, elapsed, endOfFrame)) continue;
             if (!Advance(h)) anyFinished = true;
         }
@@ -97,6 +109,7 @@ public sealed class SequenceRunner
         if (h.Finished) return false; // stopped from inside its own step
         h.Current = h.Steps.Current;
         h.Remaining = h.Current.SecondsToWait;
+        h.WaitFrom = _frame;
         return true;
     }
 

@@ -145,22 +145,35 @@ public sealed class PreferenceStore : IDisposable
     private void LoadOrSetAside(string path)
     {
         if (!File.Exists(path)) return;
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e)
-        {
-            _log.Error($"Could not read the preference store {path}: {e.Message}; starting with an empty store.");
-            return;
-        }
+        string problem;
         try
         {
-            foreach (var (key, value) in StoreFile.Parse(bytes)) _values[key] = value;
+            // Parsed whole before anything is taken, so a broken file never half-loads.
+            foreach (var (key, value) in StoreFile.Parse(File.ReadAllBytes(path))) _values[key] = value;
+            return;
         }
-        catch (FormatException e)
+        catch (FormatException e) { problem = e.Message; }
+        catch (IOException e) { problem = e.Message; }
+        catch (UnauthorizedAccessException e) { problem = e.Message; }
+
+        // Moved, never overwritten: the next save would otherwise destroy what the player had.
+        var aside = FreeAsideName(path);
+        try
         {
-            var aside = $"{path}.broken-{DateTime.Now:yyyyMMdd-HHmmss}";
-            File.Move(path, aside, overwrite: true);
-            _log.Error($"The preference store {path} could not be read ({e.Message}); it was moved to {aside} and the game starts with an empty store.");
+            File.Move(path, aside, overwrite: false);
+            _log.Error($"The preference store {path} could not be read ({problem}); it was moved to {aside} and the game starts with an empty store.");
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"The preference store {path} could not be read ({problem}) nor moved to {aside} ({e.Message}); the game starts with an empty store.");
+        }
+    }
+
+    private static string FreeAsideName(string path)
+    {
+        var stem = $"{path}.broken-{DateTime.Now:yyyyMMdd-HHmmss}";
+        var name = stem;
+        for (int n = 2; File.Exists(name); n++) name = $"{stem}-{n}";
+        return name;
     }
 }

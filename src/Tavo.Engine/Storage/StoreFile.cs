@@ -51,7 +51,7 @@ internal static class StoreFile
             {
                 var v = member.Value;
                 if (v.ValueKind != JsonValueKind.Object) throw new FormatException($"key \"{member.Name}\" does not hold an object");
-                if (v.TryGetProperty("int", out var i) && i.TryGetInt32(out var iv)) result[member.Name] = StoredValue.Of(iv);
+                if (v.TryGetProperty("int", out var i) && i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out var iv)) result[member.Name] = StoredValue.Of(iv);
                 else if (v.TryGetProperty("float", out var f) && f.ValueKind == JsonValueKind.Number) result[member.Name] = StoredValue.Of((float)f.GetDouble());
                 else if (v.TryGetProperty("text", out var t) && t.ValueKind == JsonValueKind.String) result[member.Name] = StoredValue.Of(t.GetString()!);
                 else throw new FormatException($"key \"{member.Name}\" holds no int, float or text");
