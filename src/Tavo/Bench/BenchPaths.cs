@@ -1,7 +1,7 @@
 namespace Tavo.Bench;
 
 /// <summary>Finds the content folder and the floor program's build that matches this one.</summary>
-internal static class BenchPaths
+public static class BenchPaths
 {
     private const string FloorDll = "Tavo.Floor.dll";
 

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Tavo.Bench;
 
 /// <summary>Runs one measured program (the game or the floor) under the .NET host and waits for it.</summary>
-internal static class ChildProcess
+public static class ChildProcess
 {
     private const int TailLines = 40;
 

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Tavo.Bench;
 
 /// <summary>The X display the measured windows open on: the caller's DISPLAY, or an Xvfb this run starts and stops.</summary>
-internal sealed class DisplayServer : IDisposable
+public sealed class DisplayServer : IDisposable
 {
     private readonly Process? _xvfb;
 

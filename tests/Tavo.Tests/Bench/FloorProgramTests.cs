@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using Tavo.Bench;
+
+namespace Tavo.Tests.Bench;
+
+/// <summary>The floor program opens its window, draws with the shipped font and writes metrics the benchmark reads.</summary>
+public class FloorProgramTests
+{
+    [Fact]
+    public void The_floor_draws_a_scene_load_under_X_and_writes_metrics_the_benchmark_can_read()
+    {
+        var floor = FloorDll();
+        var dir = TestPaths.NewTempFolder();
+        var metrics = Path.Combine(dir, "floor.json");
+        using var display = DisplayServer.Ensure();
+        var env = new Dictionary<string, string> { ["DISPLAY"] = display.Display };
+
+        var outcome = ChildProcess.Run(floor,
+            new[] { "--rects", "30", "--texts", "28", "--glyphs", "90", "--pictures", "2", "--content", TestPaths.Content,
+                    "--frames", "70", "--uncapped", "--metrics", metrics },
+            env, TimeSpan.FromSeconds(60));
+
+        Assert.True(outcome.ExitCode == 0 && File.Exists(metrics), $"floor exit {outcome.ExitCode}, timed out {outcome.TimedOut}:\n{outcome.Tail}");
+        var m = RunMetrics.Parse(File.ReadAllText(metrics), metrics);
+        Assert.True(m.StartupMs > 0 && m.FrameCpuMs > 0 && m.PeakMemoryBytes > 0, m.ToString());
+        Assert.Empty(m.SceneLoads);
+        Assert.DoesNotContain("default font", outcome.Tail);   // it found and loaded the shipped TTF
+    }
+
+    [Fact]
+    public void The_floor_refuses_a_bad_count_with_its_usage()
+    {
+        var outcome = ChildProcess.Run(FloorDll(), new[] { "--rects", "muitos" }, new Dictionary<string, string>(), TimeSpan.FromSeconds(30));
+        Assert.Equal(2, outcome.ExitCode);
+        Assert.Contains("--rects", outcome.Tail);
+        Assert.Contains("usage:", outcome.Tail);
+    }
+
+    // The floor is its own project; the solution build makes it, and a test run of the test project
+    // alone builds it here in the same configuration.
+    private static string FloorDll()
+    {
+        var tavo = typeof(BenchCommand).Assembly.Location;
+        var found = BenchPaths.Floor(null, tavo, out var note);
+        if (found != null && note == null) return found;
+        lock (typeof(FloorProgramTests))
+        {
+            found = BenchPaths.Floor(null, tavo, out note);
+            if (found != null && note == null) return found;
+            var config = new DirectoryInfo(Path.GetDirectoryName(tavo)!).Parent!.Name;
+            var psi = new ProcessStartInfo(ChildProcess.DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "build", Path.Combine(TestPaths.RepoRoot, "bench", "Tavo.Floor", "Tavo.Floor.csproj"), "-c", config, "--nologo", "-v", "q" })
+                psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var output = p.StandardOutput.ReadToEndAsync();
+            p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            found = BenchPaths.Floor(null, tavo, out note);
+            Assert.True(found != null && note == null, $"the floor program did not build: {note}\n{output.Result}");
+            return found!;
+        }
+    }
+}
