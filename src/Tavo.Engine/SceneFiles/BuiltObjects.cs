@@ -1,0 +1,8 @@
+namespace Tavo.Engine;
+
+/// <summary>The objects and components of one scene being built, by their index in its plan.</summary>
+public sealed class BuiltObjects(SceneObject[] objects, Component[][] components)
+{
+    public SceneObject[] Objects { get; } = objects;
+    public Component[][] Components { get; } = components;
+}

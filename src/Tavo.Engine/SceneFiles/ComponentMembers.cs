@@ -1,0 +1,44 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Tavo.Engine;
+
+/// <summary>
+/// The settable members of a component class, looked up once per class. Names match exactly; for
+/// engine classes the first letter may also be lower case (<c>text</c> for <c>Text</c>).
+/// </summary>
+public sealed class ComponentMembers
+{
+    private static readonly ConcurrentDictionary<Type, ComponentMembers> Cache = new();
+    private readonly Dictionary<string, ComponentMember> _byName = new(StringComparer.Ordinal);
+    private readonly List<string> _names = new();
+
+    private ComponentMembers(Type type)
+    {
+        var engine = ComponentRegistry.IsEngineType(type);
+        foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+            if (!f.IsInitOnly && !f.IsLiteral) Add(new ComponentMember(f), engine);
+        foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+            if (p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0 && p.DeclaringType != typeof(Component))
+                Add(new ComponentMember(p), engine);
+    }
+
+    public static ComponentMembers Of(Type type) => Cache.GetOrAdd(type, t => new ComponentMembers(t));
+
+    /// <summary>The names as a scene file would write them, for suggestions.</summary>
+    public IReadOnlyCollection<string> Names => _names;
+
+    public ComponentMember? Find(string name) => _byName.TryGetValue(name, out var m) ? m : null;
+
+    private void Add(ComponentMember m, bool engine)
+    {
+        if (!_byName.TryAdd(m.Name, m)) return;
+        if (engine && m.Name.Length > 0 && char.IsUpper(m.Name[0]))
+        {
+            var lower = char.ToLowerInvariant(m.Name[0]) + m.Name[1..];
+            _byName.TryAdd(lower, m);
+            _names.Add(lower);
+        }
+        else _names.Add(m.Name);
+    }
+}

@@ -1,0 +1,86 @@
+using System.Reflection;
+using System.Text;
+
+namespace Tavo.Engine;
+
+/// <summary>
+/// Scenes from the YAML files of a content folder: <c>scenes/NAME.yaml</c> is the scene NAME, and
+/// <c>templates/</c> holds the layouts they share. Each file is read and checked once, on its first
+/// load; later loads only build from the cached plan. A file with problems throws
+/// <see cref="SceneFileException"/> listing them all, and is read again on the next try, so a
+/// fixed file loads without a restart.
+/// </summary>
+public sealed class SceneFileSource : ISceneSource
+{
+    private readonly string _scenesFolder;
+    private readonly string _displayBase;
+    private readonly Dictionary<string, ScenePlan> _plans = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
+    private IReadOnlyDictionary<string, string> _files;
+
+    public SceneFileSource(ContentAssets assets, IEnumerable<Assembly> componentAssemblies)
+    {
+        Assets = assets;
+        Registry = new ComponentRegistry(componentAssemblies);
+        _scenesFolder = Path.Combine(assets.Root, "scenes");
+        _displayBase = Path.GetDirectoryName(assets.Root.TrimEnd(Path.DirectorySeparatorChar)) ?? assets.Root;
+        Templates = new TemplateLibrary(Path.Combine(assets.Root, "templates"), DisplayPath);
+        _files = SceneFileNames.List(_scenesFolder);
+    }
+
+    public ContentAssets Assets { get; }
+    public ComponentRegistry Registry { get; }
+    public TemplateLibrary Templates { get; }
+
+    public IEnumerable<string> Names => _files.Keys;
+
+    public bool Exists(string name) => _files.ContainsKey(name);
+
+    /// <summary>The scene file of <paramref name="name"/> as messages show it ("content/scenes/home.yaml").</summary>
+    public string FileOf(string name) => _files.TryGetValue(name, out var path) ? DisplayPath(path) : $"scenes/{name}.yaml";
+
+    public Scene Build(string name, Runtime runtime) => Plan(name).Build();
+
+    /// <summary>The checked plan of scene <paramref name="name"/>; throws <see cref="SceneFileException"/> when its file has problems.</summary>
+    public ScenePlan Plan(string name)
+    {
+        lock (_gate)
+        {
+            if (_plans.TryGetValue(name, out var known)) return known;
+            if (!_files.TryGetValue(name, out var path))
+                throw new SceneFileException(new[] { new SceneProblem(FileOf(name), 1, $"there is no scene \"{name}\"",
+                    NameSuggestions.Fix(name, _files.Keys.ToList(), "scene")) });
+            var plan = Compile(name, path);
+            _plans[name] = plan;
+            return plan;
+        }
+    }
+
+    /// <summary>Forgets every file read, so the next loads read them again (scene files edited while the game runs).</summary>
+    public void Reload()
+    {
+        lock (_gate)
+        {
+            _plans.Clear();
+            Templates.Forget();
+            _files = SceneFileNames.List(_scenesFolder);
+        }
+    }
+
+    private ScenePlan Compile(string name, string path)
+    {
+        var problems = new List<SceneProblem>();
+        var file = DisplayPath(path);
+        string text;
+        try { text = File.ReadAllText(path, Encoding.UTF8); }
+        catch (IOException e) { throw new SceneFileException(new[] { new SceneProblem(file, 1, $"the file cannot be read: {e.Message}", "check that it exists and can be read") }); }
+        var root = YamlReader.Read(text, file, problems);
+        if (root == null) throw new SceneFileException(problems);
+        var objects = new TemplateExpander(Templates, Registry, problems).ExpandScene(root);
+        var plan = new SceneCompiler(Registry, Assets, problems).Compile(name, file, objects);
+        if (problems.Count > 0) throw new SceneFileException(problems.Distinct().OrderBy(p => p.File != file).ThenBy(p => p.File, StringComparer.Ordinal).ThenBy(p => p.Line).ToList());
+        return plan;
+    }
+
+    private string DisplayPath(string path) => Path.GetRelativePath(_displayBase, path).Replace('\\', '/');
+}

@@ -1,0 +1,73 @@
+using System.Reflection;
+
+namespace Tavo.Engine;
+
+/// <summary>
+/// How to make one member's value when a scene is built. Everything that can be worked out from
+/// the file alone (parsing, colours, pictures, which object a path names) is done once when the
+/// file is read; <see cref="Make"/> only creates fresh lists and picks built objects by index.
+/// </summary>
+public abstract class ValueRecipe
+{
+    public abstract object? Make(BuiltObjects built);
+
+    /// <summary>The value, when it needs nothing from the built scene.</summary>
+    public virtual bool IsConstant => false;
+
+    /// <summary>A value shared by every build: numbers, texts, colours, choices, pictures, clips.</summary>
+    public sealed class Constant(object? value) : ValueRecipe
+    {
+        public object? Value { get; } = value;
+        public override bool IsConstant => true;
+        public override object? Make(BuiltObjects built) => Value;
+    }
+
+    /// <summary>An array; a fresh copy for every build, so no scene sees another's changes.</summary>
+    public sealed class ArrayOf(Type elementType, ValueRecipe[] items) : ValueRecipe
+    {
+        private readonly Array? _prototype = items.All(i => i.IsConstant) ? Fill(elementType, items, null) : null;
+
+        public override object? Make(BuiltObjects built) =>
+            _prototype != null ? _prototype.Clone() : Fill(elementType, items, built);
+
+        private static Array Fill(Type elementType, ValueRecipe[] items, BuiltObjects? built)
+        {
+            var a = Array.CreateInstance(elementType, items.Length);
+            for (int i = 0; i < items.Length; i++) a.SetValue(items[i].Make(built!), i);
+            return a;
+        }
+    }
+
+    /// <summary>A <c>List&lt;T&gt;</c>, fresh for every build.</summary>
+    public sealed class ListOf(Type listType, ValueRecipe[] items) : ValueRecipe
+    {
+        public override object? Make(BuiltObjects built)
+        {
+            var list = (System.Collections.IList)Activator.CreateInstance(listType, items.Length)!;
+            foreach (var item in items) list.Add(item.Make(built));
+            return list;
+        }
+    }
+
+    /// <summary>A scene object named by its path.</summary>
+    public sealed class ObjectAt(int index) : ValueRecipe
+    {
+        public override object? Make(BuiltObjects built) => built.Objects[index];
+    }
+
+    /// <summary>A component of an object named by its path.</summary>
+    public sealed class ComponentAt(int objectIndex, int componentIndex) : ValueRecipe
+    {
+        public override object? Make(BuiltObjects built) => built.Components[objectIndex][componentIndex];
+    }
+
+    /// <summary>A widget's call into a component method.</summary>
+    public sealed class Binding(int objectIndex, int componentIndex, MethodInfo method, object? argument) : ValueRecipe
+    {
+        public MethodInfo Method { get; } = method;
+        public object? Argument { get; } = argument;
+
+        public override object? Make(BuiltObjects built) =>
+            new MethodBinding(built.Components[objectIndex][componentIndex], Method, Argument);
+    }
+}

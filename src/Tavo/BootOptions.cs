@@ -1,0 +1,22 @@
+using Tavo.Engine;
+
+namespace Tavo;
+
+/// <summary>What the game is started with; every part has a default that runs the shipped game.</summary>
+public sealed class BootOptions
+{
+    /// <summary>The content folder (scenes, templates, pictures, sounds).</summary>
+    public required string ContentDir { get; init; }
+    /// <summary>Where the preference store lives; null keeps it in memory (tests, scripts without --data-dir).</summary>
+    public string? DataDir { get; init; }
+    /// <summary>The log to write to; when null a new one is made from <see cref="LogFile"/> and <see cref="EchoLog"/>.</summary>
+    public Log? Log { get; init; }
+    /// <summary>A file the new log appends to; ignored when <see cref="Log"/> is given.</summary>
+    public string? LogFile { get; init; }
+    /// <summary>The new log also writes to stderr; ignored when <see cref="Log"/> is given.</summary>
+    public bool EchoLog { get; init; } = true;
+    /// <summary>The sound output; null for silence (headless runs, machines without a sound card).</summary>
+    public IAudioDevice? Audio { get; init; }
+    /// <summary>Fixes the random source, for scripts and tests that must repeat.</summary>
+    public int? Seed { get; init; }
+}

@@ -1,0 +1,88 @@
+using System.Globalization;
+using Tavo.Engine;
+using Tavo.Game;
+
+namespace Tavo;
+
+/// <summary>
+/// Puts the game together: content, scene files, store, log and audio into one <see cref="Runtime"/>.
+/// The window host, the headless host, the validator and the tests all start the game through here.
+/// </summary>
+public static class GameBoot
+{
+    public static Runtime Create(BootOptions options)
+    {
+        var log = options.Log ?? NewLog(options);
+        var assets = new ContentAssets(options.ContentDir);
+        var scenes = new SceneFileSource(assets, new[] { TavoGame.Assembly });
+        var store = new PreferenceStore(options.DataDir, log);
+        return new Runtime(new RuntimeOptions
+        {
+            Scenes = scenes,
+            Log = log,
+            Store = store,
+            Audio = options.Audio ?? new SilentAudioDevice(),
+            Seed = options.Seed,
+        });
+    }
+
+    /// <summary>
+    /// Loads the opening scene, then <paramref name="scene"/> at once when one is given, as if the
+    /// player had come through the opening (its sound controller already lives on). False when a
+    /// scene could not be loaded; the log says why.
+    /// </summary>
+    public static bool Open(Runtime runtime, string? scene)
+    {
+        if (!runtime.Scenes.LoadNow(TavoGame.OpeningScene)) return false;
+        return scene == null || scene == TavoGame.OpeningScene || runtime.Scenes.LoadNow(scene);
+    }
+
+    /// <summary>
+    /// Writes <c>KEY=int:3</c>, <c>KEY=float:0.5</c> or <c>KEY=text:Olá</c> settings to the store.
+    /// Every setting is checked before any is written, so a bad one changes nothing.
+    /// </summary>
+    public static void ApplySettings(PreferenceStore store, IEnumerable<string> keyValues)
+    {
+        var parsed = keyValues.Select(Parse).ToList();
+        foreach (var (key, value) in parsed)
+            switch (value)
+            {
+                case int i: store.SetInt(key, i); break;
+                case float f: store.SetFloat(key, f); break;
+                default: store.SetText(key, (string)value); break;
+            }
+    }
+
+    private static (string Key, object Value) Parse(string setting)
+    {
+        const string form = "write KEY=int:3, KEY=float:0.5 or KEY=text:Olá";
+        var eq = setting.IndexOf('=');
+        if (eq <= 0) throw new FormatException($"\"{setting}\" is not a setting: {form}");
+        var key = setting[..eq];
+        var typed = setting[(eq + 1)..];
+        var colon = typed.IndexOf(':');
+        var kind = colon < 0 ? "" : typed[..colon];
+        var text = colon < 0 ? "" : typed[(colon + 1)..];
+        switch (kind)
+        {
+            case "int":
+                if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i)) return (key, i);
+                throw new FormatException($"\"{setting}\": \"{text}\" is not a 32-bit whole number");
+            case "float":
+                if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)) return (key, f);
+                throw new FormatException($"\"{setting}\": \"{text}\" is not a number (use a point for decimals: 0.5)");
+            case "text":
+                return (key, text);
+            default:
+                throw new FormatException($"\"{setting}\" has no type: {form}");
+        }
+    }
+
+    private static Log NewLog(BootOptions options)
+    {
+        var log = new Log();
+        if (options.LogFile != null) log.OpenFile(options.LogFile);
+        log.EchoToConsole(options.EchoLog);
+        return log;
+    }
+}
