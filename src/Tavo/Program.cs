@@ -2,9 +2,5 @@ namespace Tavo;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.Error.WriteLine("tavo: the command line is not wired yet");
-        return 1;
-    }
+    public static int Main(string[] args) => TavoCommandLine.Run(args);
 }

@@ -29,7 +29,9 @@ public sealed partial class UiSystem
     /// Width of <paramref name="text"/> at letter height <paramref name="size"/>, in canvas units. The
     /// window host sets the real font's measure; without one every letter is half its height wide.
     /// </summary>
-    public Func<string, float, float> MeasureText { get; set; } = (text, size) => text.Length * size * 0.5f;
+    public TextMeasure MeasureText { get; set; } = (text, size) => text.Length * size * 0.5f;
+
+    public delegate float TextMeasure(ReadOnlySpan<char> text, float size);
 
     /// <summary>Where option <paramref name="index"/> of an open drop-down lies: rows as tall as the box, stacked below it.</summary>
     public static Rect DropdownOptionRect(Dropdown dropdown, int index)
@@ -46,9 +48,15 @@ public sealed partial class UiSystem
     {
         var box = input.Object.WorldRect;
         float inner = box.Width - 2 * TextInputPadding;
-        var shown = input.DisplayText;
-        float caretX = MeasureText(shown.Substring(0, Math.Min(input.Caret, shown.Length)), input.Size);
+        float caretX = PrefixWidth(input, input.Caret);
         return caretX > inner ? caretX - inner : 0f;
+    }
+
+    /// <summary>Width of the first <paramref name="count"/> letters as drawn (bullets in password mode).</summary>
+    public float PrefixWidth(TextInput input, int count)
+    {
+        count = Math.Clamp(count, 0, input.Text.Length);
+        return input.Password ? count * MeasureText("•", input.Size) : MeasureText(input.Text.AsSpan(0, count), input.Size);
     }
 
     partial void ResetPointer()
@@ -223,17 +231,17 @@ public sealed partial class UiSystem
     /// <summary>The letter boundary nearest to canvas x in a text input, with the drawn shift applied.</summary>
     private int CaretAt(TextInput input, float x)
     {
-        var shown = input.DisplayText;
+        int length = input.Text.Length;
         float local = x - input.Object.WorldRect.X - TextInputPadding + TextInputScroll(input);
-        if (local <= 0 || shown.Length == 0) return 0;
+        if (local <= 0 || length == 0) return 0;
         float previous = 0;
-        for (int i = 1; i <= shown.Length; i++)
+        for (int i = 1; i <= length; i++)
         {
-            float w = MeasureText(shown.Substring(0, i), input.Size);
+            float w = PrefixWidth(input, i);
             if (local < w) return local - previous < w - local ? i - 1 : i;
             previous = w;
         }
-        return shown.Length;
+        return length;
     }
 
     // ---- drop-down -----------------------------------------------------------------------------

@@ -1,0 +1,53 @@
+using System.Text;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Tavo.Engine.Raylib;
+
+/// <summary>Reads the mouse and keyboard once per frame into an <see cref="InputSnapshot"/> in canvas units.</summary>
+public sealed class InputReader
+{
+    private static readonly (KeyboardKey Key, Keys As)[] KeyMap =
+    {
+        (KeyboardKey.Tab, Keys.Tab), (KeyboardKey.Enter, Keys.Enter), (KeyboardKey.KpEnter, Keys.Enter),
+        (KeyboardKey.Space, Keys.Space), (KeyboardKey.Escape, Keys.Escape),
+        (KeyboardKey.Backspace, Keys.Backspace), (KeyboardKey.Delete, Keys.Delete),
+        (KeyboardKey.Left, Keys.Left), (KeyboardKey.Right, Keys.Right), (KeyboardKey.Up, Keys.Up), (KeyboardKey.Down, Keys.Down),
+        (KeyboardKey.Home, Keys.Home), (KeyboardKey.End, Keys.End),
+        (KeyboardKey.A, Keys.A), (KeyboardKey.C, Keys.C), (KeyboardKey.V, Keys.V), (KeyboardKey.X, Keys.X),
+    };
+
+    private readonly StringBuilder _typed = new();
+
+    /// <summary>Alt+Enter or F11 was pressed this frame: the full-screen switch, kept from the widgets.</summary>
+    public bool FullScreenPressed { get; private set; }
+
+    public InputSnapshot Read(in CanvasView view)
+    {
+        var s = new InputSnapshot { Typed = "" };
+        var canvas = view.ToCanvas(GetMousePosition());
+        s.MouseX = canvas.X;
+        s.MouseY = canvas.Y;
+        s.MouseInside = view.Inside(canvas) && IsCursorOnScreen();
+        s.MouseDown = IsMouseButtonDown(MouseButton.Left);
+        s.MousePressed = IsMouseButtonPressed(MouseButton.Left);
+        s.MouseReleased = IsMouseButtonReleased(MouseButton.Left);
+        s.Wheel = GetMouseWheelMove();
+        s.Shift = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
+        s.Control = IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl)
+                    || IsKeyDown(KeyboardKey.LeftSuper) || IsKeyDown(KeyboardKey.RightSuper);
+        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+
+        foreach (var (key, into) in KeyMap)
+            if (IsKeyPressed(key) || IsKeyPressedRepeat(key)) s.Pressed |= into;
+
+        FullScreenPressed = IsKeyPressed(KeyboardKey.F11) || (alt && (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter)));
+        if (alt) s.Pressed &= ~Keys.Enter;
+
+        _typed.Clear();
+        for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
+            if (c >= 32 && c != 127) _typed.Append(char.ConvertFromUtf32(c));
+        if (_typed.Length > 0) s.Typed = _typed.ToString();
+        return s;
+    }
+}

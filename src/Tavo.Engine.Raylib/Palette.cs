@@ -1,0 +1,36 @@
+using RColor = Raylib_cs.Color;
+
+namespace Tavo.Engine.Raylib;
+
+/// <summary>The host's own colours (widget chrome the scenes do not colour) and colour conversions.</summary>
+public static class Palette
+{
+    public static readonly RColor Bars = new(16, 16, 28, 255);
+    public static readonly RColor CanvasBack = new(255, 255, 255, 255);
+    public static readonly RColor Box = new(255, 255, 255, 255);
+    public static readonly RColor BoxBorder = new(176, 190, 197, 255);
+    public static readonly RColor Focus = new(255, 160, 0, 255);
+    public static readonly RColor Accent = new(30, 136, 229, 255);
+    public static readonly RColor On = new(67, 160, 71, 255);
+    public static readonly RColor Off = new(189, 189, 189, 255);
+    public static readonly RColor Knob = new(255, 255, 255, 255);
+    public static readonly RColor Placeholder = new(158, 158, 158, 255);
+    public static readonly RColor SelectionBack = new(144, 202, 249, 255);
+    public static readonly RColor RowHighlight = new(227, 242, 253, 255);
+    public static readonly RColor Text = new(33, 33, 33, 255);
+
+    public static RColor ToRaylib(Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+
+    private static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    /// <summary>The look of a widget's image in its state: greyed when not interactable, darker held, a little lighter hovered.</summary>
+    public static Color StateTint(Selectable s, Color c)
+    {
+        if (!s.Interactable) return new Color(c.R * 0.78f, c.G * 0.78f, c.B * 0.78f, c.A * 0.5f);
+        if (s.Held) return new Color(c.R * 0.8f, c.G * 0.8f, c.B * 0.8f, c.A);
+        if (s.Hovered) return new Color(c.R + (1 - c.R) * 0.2f, c.G + (1 - c.G) * 0.2f, c.B + (1 - c.B) * 0.2f, c.A);
+        return c;
+    }
+
+    public static RColor Dim(RColor c, bool usable) => usable ? c : new RColor((byte)(c.R * 0.78f), (byte)(c.G * 0.78f), (byte)(c.B * 0.78f), (byte)(c.A / 2));
+}

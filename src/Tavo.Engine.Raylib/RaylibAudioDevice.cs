@@ -1,0 +1,264 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Tavo.Engine.Raylib;
+
+/// <summary>
+/// Audio through Raylib. Short clips are decoded once into a <see cref="Sound"/> and played through
+/// aliases, so a clip can overlap itself (two button clicks make two clicks). Clips longer than
+/// <see cref="StreamAbove"/> seconds (the music) are streamed as <see cref="Music"/>, fed every frame.
+/// A muted player keeps playing at volume 0, so unmuting continues where the music is.
+/// </summary>
+public sealed class RaylibAudioDevice : IAudioDevice
+{
+    public const float StreamAbove = 10f;
+
+    private readonly Dictionary<AudioPlayer, PlayerVoices> _players = new();
+    private readonly List<Voice> _finished = new();
+    private readonly Log _log;
+
+    private RaylibAudioDevice(Log log) => _log = log;
+
+    /// <summary>A Raylib device when the machine has a ready audio device; otherwise a silent one, said once in the log.</summary>
+    public static IAudioDevice Open(Log log)
+    {
+        InitAudioDevice();
+        if (IsAudioDeviceReady()) return new RaylibAudioDevice(log);
+        log.Warning("No audio device is ready; the game runs silent.");
+        return new SilentAudioDevice();
+    }
+
+    public void Play(AudioPlayer player, SoundClip clip, bool oneShot)
+    {
+        var decoded = Decode(clip);
+        if (decoded == null) return;
+        var voices = VoicesOf(player);
+        if (!oneShot)
+        {
+            voices.Main?.Stop();
+            voices.Main = decoded.Start(player.Loop);
+            voices.Main.Volume(player.Mute ? 0f : player.Volume);
+        }
+        else
+        {
+            var v = decoded.Start(loop: false);
+            v.Volume(player.Mute ? 0f : player.Volume);
+            voices.OneShots.Add(v);
+        }
+    }
+
+    public void Stop(AudioPlayer player)
+    {
+        if (!_players.TryGetValue(player, out var v)) return;
+        v.Main?.Stop();
+        v.Main = null;
+        foreach (var s in v.OneShots) s.Stop();
+        v.OneShots.Clear();
+    }
+
+    public bool IsPlaying(AudioPlayer player)
+    {
+        if (!_players.TryGetValue(player, out var v)) return false;
+        if (v.Main != null && v.Main.Playing) return true;
+        foreach (var s in v.OneShots)
+            if (s.Playing) return true;
+        return false;
+    }
+
+    public void SettingsChanged(AudioPlayer player)
+    {
+        if (!_players.TryGetValue(player, out var v)) return;
+        float volume = player.Mute ? 0f : player.Volume;
+        if (v.Main != null)
+        {
+            v.Main.Loop = player.Loop;
+            v.Main.Volume(volume);
+        }
+        foreach (var s in v.OneShots) s.Volume(volume);
+    }
+
+    public void Update(float elapsed)
+    {
+        foreach (var v in _players.Values)
+        {
+            v.Main?.Update();
+            for (int i = v.OneShots.Count - 1; i >= 0; i--)
+            {
+                v.OneShots[i].Update();
+                if (!v.OneShots[i].Playing)
+                {
+                    v.OneShots[i].Release();
+                    v.OneShots.RemoveAt(i);
+                }
+            }
+        }
+    }
+
+    public void Release(AudioPlayer player)
+    {
+        Stop(player);
+        _players.Remove(player);
+    }
+
+    /// <summary>Decodes a clip ahead of its first play, so that play does not stall a frame.</summary>
+    public void Preload(SoundClip clip) => Decode(clip);
+
+    public void Dispose()
+    {
+        foreach (var p in _players.Keys.ToList()) Release(p);
+        foreach (var d in _decoded) d.Unload();
+        _decoded.Clear();
+        CloseAudioDevice();
+    }
+
+    private readonly List<Decoded> _decoded = new();
+
+    private Decoded? Decode(SoundClip clip)
+    {
+        if (clip.HostHandle is Decoded known) return known;
+        Decoded? made = null;
+        if (File.Exists(clip.FullPath))
+        {
+            if (clip.Duration > StreamAbove)
+            {
+                var music = LoadMusicStream(clip.FullPath);
+                if (IsMusicValid(music)) made = new Decoded(music);
+            }
+            else
+            {
+                var sound = LoadSound(clip.FullPath);
+                if (IsSoundValid(sound)) made = new Decoded(sound);
+            }
+        }
+        if (made == null)
+        {
+            _log.Error($"Sound \"{clip.Path}\" could not be loaded from {clip.FullPath}; it is not played.");
+            made = new Decoded();
+        }
+        clip.HostHandle = made;
+        _decoded.Add(made);
+        return made.Empty ? null : made;
+    }
+
+    private PlayerVoices VoicesOf(AudioPlayer player)
+    {
+        if (!_players.TryGetValue(player, out var v)) _players[player] = v = new PlayerVoices();
+        return v;
+    }
+
+    private sealed class PlayerVoices
+    {
+        public Voice? Main;
+        public readonly List<Voice> OneShots = new();
+    }
+
+    /// <summary>A decoded clip: the sound and its pool of aliases, or the music stream.</summary>
+    private sealed class Decoded
+    {
+        private readonly Sound _sound;
+        private readonly List<Sound> _freeAliases = new();
+        private readonly List<Sound> _allAliases = new();
+        private Music _music;
+        private readonly bool _isMusic;
+
+        public Decoded() => Empty = true;
+        public Decoded(Sound sound) => _sound = sound;
+        public Decoded(Music music)
+        {
+            _music = music;
+            _isMusic = true;
+        }
+
+        public bool Empty { get; }
+
+        public Voice Start(bool loop)
+        {
+            if (_isMusic)
+            {
+                _music.Looping = loop;
+                StopMusicStream(_music);
+                PlayMusicStream(_music);
+                return new Voice(this, default, isMusic: true, loop);
+            }
+            Sound alias;
+            if (_freeAliases.Count > 0)
+            {
+                alias = _freeAliases[^1];
+                _freeAliases.RemoveAt(_freeAliases.Count - 1);
+            }
+            else
+            {
+                alias = LoadSoundAlias(_sound);
+                _allAliases.Add(alias);
+            }
+            PlaySound(alias);
+            return new Voice(this, alias, isMusic: false, loop);
+        }
+
+        public ref Music Music => ref _music;
+
+        public void Return(Sound alias) => _freeAliases.Add(alias);
+
+        public void Unload()
+        {
+            if (Empty) return;
+            if (_isMusic) { UnloadMusicStream(_music); return; }
+            foreach (var a in _allAliases) UnloadSoundAlias(a);
+            UnloadSound(_sound);
+        }
+    }
+
+    /// <summary>One playing instance of a clip.</summary>
+    private sealed class Voice
+    {
+        private readonly Decoded _clip;
+        private readonly Sound _alias;
+        private readonly bool _isMusic;
+        private bool _stopped;
+
+        public Voice(Decoded clip, Sound alias, bool isMusic, bool loop)
+        {
+            _clip = clip;
+            _alias = alias;
+            _isMusic = isMusic;
+            Loop = loop;
+        }
+
+        public bool Loop { get; set; }
+
+        public bool Playing => !_stopped && (_isMusic ? IsMusicStreamPlaying(_clip.Music) : IsSoundPlaying(_alias));
+
+        public void Volume(float v)
+        {
+            if (_stopped) return;
+            if (_isMusic) SetMusicVolume(_clip.Music, v);
+            else SetSoundVolume(_alias, v);
+        }
+
+        public void Update()
+        {
+            if (_stopped) return;
+            if (_isMusic)
+            {
+                _clip.Music.Looping = Loop;
+                UpdateMusicStream(_clip.Music);
+            }
+            else if (Loop && !IsSoundPlaying(_alias)) PlaySound(_alias);
+        }
+
+        public void Stop()
+        {
+            if (_stopped) return;
+            if (_isMusic) StopMusicStream(_clip.Music);
+            else StopSound(_alias);
+            Release();
+        }
+
+        public void Release()
+        {
+            if (_stopped) return;
+            _stopped = true;
+            if (!_isMusic) _clip.Return(_alias);
+        }
+    }
+}

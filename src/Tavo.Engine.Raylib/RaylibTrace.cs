@@ -1,0 +1,42 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Tavo.Engine.Raylib;
+
+/// <summary>Sends Raylib's own trace lines into the game's log, with their level.</summary>
+public static unsafe class RaylibTrace
+{
+    private static Log? _log;
+
+    public static void SendTo(Log log)
+    {
+        _log = log;
+        SetTraceLogLevel(TraceLogLevel.Info);
+        SetTraceLogCallback(&Callback);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Callback(int level, sbyte* text, sbyte* args)
+    {
+        var log = _log;
+        if (log == null) return;
+        try
+        {
+            var message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+            log.Write(LevelOf((TraceLogLevel)level), "raylib: " + message);
+        }
+        catch
+        {
+            // An exception must never cross back into native code.
+        }
+    }
+
+    public static LogLevel LevelOf(TraceLogLevel level) => level switch
+    {
+        TraceLogLevel.Warning => LogLevel.Warning,
+        TraceLogLevel.Error or TraceLogLevel.Fatal => LogLevel.Error,
+        _ => LogLevel.Info,
+    };
+}

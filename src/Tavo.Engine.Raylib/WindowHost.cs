@@ -1,0 +1,228 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using RImage = Raylib_cs.Image;
+using static Raylib_cs.Raylib;
+
+namespace Tavo.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: opens it (resizable, portrait canvas letterboxed, Esc never closes), owns the
+/// font and the sound device, and runs a <see cref="Runtime"/> at 60 frames a second until the window
+/// is closed or the game quits. F11 and Alt+Enter switch full screen, as does the game's own switch.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    /// <summary>The longest frame step handed to the game, so a stall (a dragged window) does not jump timers.</summary>
+    private const float MaxStep = 0.25f;
+    /// <summary>Frames a scene must go without a next-frame or end-of-frame wait to count as settled.</summary>
+    private const int QuietFramesToSettle = 2;
+    private const double SettleTimeout = 5.0;
+
+    private readonly WindowHostOptions _options;
+    private readonly Log _log;
+    private readonly FontAtlas _font;
+    private readonly InputReader _input = new();
+    private readonly RunFigures _figures = new();
+    private Runtime? _runtime;
+    private SceneRenderer? _renderer;
+    private ScenePreloader? _preloader;
+    private Action? _draw;
+    private CanvasView _view;
+    private long _loadStarted;
+    private bool _disposed;
+
+    private WindowHost(WindowHostOptions options, Log log, FontAtlas font, IAudioDevice audio)
+    {
+        _options = options;
+        _log = log;
+        _font = font;
+        Audio = audio;
+    }
+
+    /// <summary>The sound output to build the runtime with: Raylib's, or a silent one when the machine has no ready device.</summary>
+    public IAudioDevice Audio { get; }
+
+    public RunFigures Figures => _figures;
+
+    public static WindowHost Open(WindowHostOptions options, Log log)
+    {
+        RaylibTrace.SendTo(log);
+        SetConfigFlags(ConfigFlags.ResizableWindow);
+        InitWindow(options.Width, options.Height, options.Title);
+        if (!IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display? set DISPLAY, or use --headless)");
+        SetWindowMinSize(options.MinWidth, options.MinHeight);
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(options.Uncapped ? 0 : 60);
+        FontAtlas font;
+        try { font = new FontAtlas(options.FontPath); }
+        catch
+        {
+            CloseWindow();
+            throw;
+        }
+        font.UseForShapes();
+        var audio = RaylibAudioDevice.Open(log);
+        return new WindowHost(options, log, font, audio);
+    }
+
+    /// <summary>
+    /// Runs the game: <paramref name="open"/> loads its first scene(s), then frames run until the
+    /// window closes, the game quits, the frame limit is reached or the screenshot is saved.
+    /// Returns the process exit status.
+    /// </summary>
+    public int Run(Runtime runtime, Func<bool> open)
+    {
+        _runtime = runtime;
+        _renderer = new SceneRenderer(runtime, _font, _options.ContentDir);
+        _preloader = new ScenePreloader(_options.ContentDir, _log, runtime.Audio);
+        _draw = DrawCanvas;
+        runtime.Ui.Clipboard = new RaylibClipboard();
+        runtime.Ui.MeasureText = _font.Measure;
+        runtime.Scenes.Loaded += SceneLoaded;
+
+        _loadStarted = Stopwatch.GetTimestamp();
+        if (!open())
+        {
+            _log.Error("The first scene could not be opened; see the lines above.");
+            return 1;
+        }
+
+        int status = Loop(runtime);
+        if (_options.MetricsPath != null)
+        {
+            try { _figures.Write(_options.MetricsPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Error($"Could not write the run's figures to {_options.MetricsPath}: {e.Message}");
+                status = status == 0 ? 1 : status;
+            }
+        }
+        return status;
+    }
+
+    private int Loop(Runtime runtime)
+    {
+        var openedAt = GetTime();
+        int quietFrames = 0;
+        bool captureThisFrame = false;
+
+        while (!WindowShouldClose() && !runtime.App.QuitRequested)
+        {
+            double cpuStart = ThreadCpuClock.NowMs();
+            long allocStart = GC.GetAllocatedBytesForCurrentThread();
+
+            ApplyFullScreen(runtime.App);
+            _view = new CanvasView(GetScreenWidth(), GetScreenHeight());
+            var input = _input.Read(_view);
+            if (_input.FullScreenPressed) runtime.App.FullScreen = !runtime.App.FullScreen;
+            if (runtime.Scenes.PendingLoad != null) _loadStarted = Stopwatch.GetTimestamp();
+
+            BeginDrawing();
+            ClearBackground(Palette.Bars);
+            runtime.RunFrame(MathF.Min(GetFrameTime(), MaxStep), input, _draw);
+            RImage shot = default;
+            if (captureThisFrame) shot = CaptureCanvas();
+            EndDrawing();
+
+            _figures.FirstFramePresented();
+            _figures.Frame(ThreadCpuClock.NowMs() - cpuStart, GC.GetAllocatedBytesForCurrentThread() - allocStart);
+
+            if (captureThisFrame) return SaveScreenshot(shot);
+            if (_options.MaxFrames is int max && _figures.Frames >= max) return 0;
+
+            if (_options.ScreenshotPath != null)
+            {
+                quietFrames = Settling(runtime) ? 0 : quietFrames + 1;
+                captureThisFrame = quietFrames >= QuietFramesToSettle || GetTime() - openedAt >= SettleTimeout;
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>A load is pending, or a sequence is stepping frame by frame (a fade): the screen is still changing.</summary>
+    private static bool Settling(Runtime runtime)
+    {
+        if (runtime.Scenes.PendingLoad != null) return true;
+        foreach (var h in runtime.Sequences.Running)
+            if (h.Waiting is WaitKind.NextFrame or WaitKind.EndOfFrame) return true;
+        return false;
+    }
+
+    private void DrawCanvas()
+    {
+        var camera = new Camera2D(new Vector2(_view.OffsetX, _view.OffsetY), Vector2.Zero, 0f, _view.Scale);
+        var (x, y, w, h) = _view.ToWindowPixels(new Rect(0, 0, CanvasView.CanvasWidth, CanvasView.CanvasHeight));
+        BeginScissorMode(x, y, w, h);
+        BeginMode2D(camera);
+        DrawRectangleRec(new Rectangle(0, 0, CanvasView.CanvasWidth, CanvasView.CanvasHeight), Palette.CanvasBack);
+        _renderer!.Draw(_view);
+        EndMode2D();
+        EndScissorMode();
+    }
+
+    private void ApplyFullScreen(AppState app)
+    {
+        bool isFull = IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (app.FullScreen != isFull) ToggleBorderlessWindowed();
+    }
+
+    private void SceneLoaded(string name)
+    {
+        var runtime = _runtime!;
+        _renderer!.SceneChanged();
+        if (runtime.Scenes.Current is Scene scene) _preloader!.Preload(scene.Root);
+        var ms = Stopwatch.GetElapsedTime(_loadStarted).TotalMilliseconds;
+        _figures.SceneLoaded(name, ms);
+        // A second load right after (the opening, then the scene asked for) is timed on its own.
+        _loadStarted = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>The canvas area of the back buffer, read before it is presented.</summary>
+    private RImage CaptureCanvas()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        // The back buffer may be larger than the window on high-density screens.
+        float density = GetScreenWidth() > 0 ? image.Width / (float)GetScreenWidth() : 1f;
+        var area = _view.Screen;
+        var crop = new Rectangle(MathF.Round(area.X * density), MathF.Round(area.Y * density), MathF.Round(area.Width * density), MathF.Round(area.Height * density));
+        ImageCrop(ref image, crop);
+        return image;
+    }
+
+    private int SaveScreenshot(RImage image)
+    {
+        var path = Path.GetFullPath(_options.ScreenshotPath!);
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (dir != null) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Could not create the folder of the screenshot {path}: {e.Message}");
+            UnloadImage(image);
+            return 1;
+        }
+        bool ok = ExportImage(image, path);
+        UnloadImage(image);
+        if (!ok)
+        {
+            _log.Error($"Could not save the screenshot to {path}.");
+            return 1;
+        }
+        _log.Info($"Screenshot of \"{_runtime!.Scenes.CurrentName}\" saved to {path}.");
+        return 0;
+    }
+
+    /// <summary>Closes the window; the textures go with its context.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_runtime != null) _runtime.Scenes.Loaded -= SceneLoaded;
+        _font.Dispose();
+        CloseWindow();
+    }
+}

@@ -1,0 +1,25 @@
+namespace Tavo.Engine.Raylib;
+
+/// <summary>How the window host opens and when it stops.</summary>
+public sealed class WindowHostOptions
+{
+    public string Title { get; init; } = "Tavo";
+    public int Width { get; init; } = 450;
+    public int Height { get; init; } = 800;
+    public int MinWidth { get; init; } = 270;
+    public int MinHeight { get; init; } = 480;
+
+    /// <summary>The content folder: pictures are read from under it.</summary>
+    public required string ContentDir { get; init; }
+    /// <summary>The TTF file every text is drawn with.</summary>
+    public required string FontPath { get; init; }
+
+    /// <summary>Save a PNG of the canvas here once the first scene has settled, then stop.</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Stop after this many frames.</summary>
+    public int? MaxFrames { get; init; }
+    /// <summary>No frame-rate cap (for measuring).</summary>
+    public bool Uncapped { get; init; }
+    /// <summary>Write the run's figures here as JSON when the host stops.</summary>
+    public string? MetricsPath { get; init; }
+}

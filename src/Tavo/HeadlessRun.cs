@@ -1,0 +1,18 @@
+namespace Tavo;
+
+/// <summary>Runs a script on the headless host: no window, no sound, a fixed frame step.</summary>
+public static class HeadlessRun
+{
+    public static int Run(LaunchOptions options)
+    {
+        var boot = new BootOptions
+        {
+            ContentDir = options.ContentDir,
+            DataDir = options.DataDirGiven ? options.DataDir : null,
+            LogFile = options.DataDirGiven ? options.LogFile : null,
+            EchoLog = false,
+            Seed = options.Seed,
+        };
+        return LateBound.Call("Tavo.ScriptCommand", "Run", options.Script!, boot, options.Step, Console.Out);
+    }
+}

@@ -1,0 +1,22 @@
+namespace Tavo;
+
+/// <summary>What the command line asked for, with the paths already resolved.</summary>
+public sealed class LaunchOptions
+{
+    public required string ContentDir { get; init; }
+    /// <summary>The store's folder: the one given with --data-dir, or the platform's.</summary>
+    public required string DataDir { get; init; }
+    /// <summary>--data-dir was given (scripts keep their store in memory otherwise).</summary>
+    public bool DataDirGiven { get; init; }
+    public required string LogFile { get; init; }
+    public string? Scene { get; init; }
+    public IReadOnlyList<string> Settings { get; init; } = Array.Empty<string>();
+    public string? Screenshot { get; init; }
+    public int? Seed { get; init; }
+    public bool Headless { get; init; }
+    public string? Script { get; init; }
+    public float Step { get; init; } = 1 / 60f;
+    public int? Frames { get; init; }
+    public bool Uncapped { get; init; }
+    public string? Metrics { get; init; }
+}

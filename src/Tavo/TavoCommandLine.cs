@@ -1,0 +1,131 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Tavo;
+
+/// <summary>
+/// The command line: <c>tavo</c> runs the game in a window; <c>--headless --script FILE</c> runs a
+/// script without one; <c>validate</c> checks the scene files; <c>bench</c> measures. A wrong
+/// option or value exits with status 2 and says what is wrong.
+/// </summary>
+public static class TavoCommandLine
+{
+    public const int UsageError = 2;
+
+    private static readonly Option<string?> Scene = new("--scene") { Description = "Open this scene first, as if the player had come through the opening scene", HelpName = "NAME" };
+    private static readonly Option<string[]> Set = new("--set")
+    {
+        Description = "Write a stored key before the first scene: KEY=int:3, KEY=float:0.5 or KEY=text:Olá (repeatable)",
+        HelpName = "KEY=VALUE",
+        Arity = ArgumentArity.ZeroOrMore,
+        AllowMultipleArgumentsPerToken = false,
+    };
+    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the first scene once it has settled, then exit", HelpName = "FILE" };
+    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Keep the store and the log in this folder", HelpName = "DIR" };
+    private static readonly Option<string?> Content = new("--content") { Description = "Read scenes, pictures and sounds from this folder", HelpName = "DIR", Recursive = true };
+    private static readonly Option<int?> Seed = new("--seed") { Description = "Fix the random source", HelpName = "N" };
+    private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window or sound (with --script)" };
+    private static readonly Option<string?> Script = new("--script") { Description = "Run this script on the headless host", HelpName = "FILE" };
+    private static readonly Option<string?> Step = new("--step") { Description = "Seconds per frame of the headless host (default 1/60)", HelpName = "S" };
+    private static readonly Option<int?> Frames = new("--frames") { Description = "Exit after N frames", HelpName = "N" };
+    private static readonly Option<bool> Uncapped = new("--uncapped") { Description = "Remove the 60 frames a second cap (for measuring)" };
+    private static readonly Option<string?> Metrics = new("--metrics") { Description = "Write the run's start-up, frame, memory and scene-load figures as JSON at exit", HelpName = "FILE" };
+
+    public static RootCommand Build()
+    {
+        var root = new RootCommand("Tavo — a language-learning quiz game: Portuguese-speaking children learn English or Spanish.");
+        foreach (var o in new Option[] { Scene, Set, Screenshot, DataDir, Content, Seed, Headless, Script, Step, Frames, Uncapped, Metrics })
+            root.Options.Add(o);
+        root.SetAction(result => Launch(result));
+
+        var validate = new Command("validate", "Check every scene file of the content folder; each problem with its file, line and fix");
+        validate.SetAction(result => LateBound.Call("Tavo.ValidateCommand", "Run", ResolveContent(result), Console.Out));
+        root.Subcommands.Add(validate);
+
+        // Only listed here for --help: Program hands "bench" and its own arguments to the benchmark.
+        root.Subcommands.Add(new Command("bench", "Measure start-up, frame time, allocations, memory and scene loads against a bare Raylib program"));
+        return root;
+    }
+
+    public static int Run(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "bench") return Tavo.Bench.BenchCommand.Run(args[1..]);
+        var result = Build().Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors) Console.Error.WriteLine($"tavo: {e.Message}");
+            Console.Error.WriteLine("Run 'tavo --help' for the options.");
+            return UsageError;
+        }
+        return result.Invoke();
+    }
+
+    private static int Launch(ParseResult result)
+    {
+        LaunchOptions options;
+        try { options = Read(result); }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"tavo: {e.Message}");
+            return UsageError;
+        }
+        if (options.Headless || options.Script != null)
+        {
+            if (options.Script == null)
+            {
+                Console.Error.WriteLine("tavo: --headless runs a script: give it with --script FILE");
+                return UsageError;
+            }
+            if (!File.Exists(options.Script))
+            {
+                Console.Error.WriteLine($"tavo: the script {options.Script} does not exist");
+                return UsageError;
+            }
+            return HeadlessRun.Run(options);
+        }
+        return WindowRun.Run(options);
+    }
+
+    private static LaunchOptions Read(ParseResult result)
+    {
+        var dataDirGiven = result.GetValue(DataDir);
+        float step = 1 / 60f;
+        if (result.GetValue(Step) is string stepText)
+        {
+            if (!float.TryParse(stepText, NumberStyles.Float, CultureInfo.InvariantCulture, out step) || !(step > 0) || !float.IsFinite(step))
+                throw new FormatException($"--step {stepText}: give the seconds per frame as a positive number (0.02, or 1/60 by default)");
+        }
+        if (result.GetValue(Frames) is int f && f <= 0) throw new FormatException($"--frames {f}: give a positive number of frames");
+        var settings = result.GetValue(Set) ?? Array.Empty<string>();
+        CheckSettings(settings);
+        return new LaunchOptions
+        {
+            ContentDir = ResolveContent(result),
+            DataDir = dataDirGiven != null ? Path.GetFullPath(dataDirGiven) : GamePaths.DefaultDataDir(),
+            DataDirGiven = dataDirGiven != null,
+            LogFile = GamePaths.LogFile(dataDirGiven != null ? Path.GetFullPath(dataDirGiven) : null),
+            Scene = result.GetValue(Scene),
+            Settings = settings,
+            Screenshot = result.GetValue(Screenshot),
+            Seed = result.GetValue(Seed),
+            Headless = result.GetValue(Headless),
+            Script = result.GetValue(Script),
+            Step = step,
+            Frames = result.GetValue(Frames),
+            Uncapped = result.GetValue(Uncapped),
+            Metrics = result.GetValue(Metrics),
+        };
+    }
+
+    /// <summary>Every --set is checked before anything starts, so a typo never half-applies.</summary>
+    private static void CheckSettings(IReadOnlyList<string> settings)
+    {
+        if (settings.Count == 0) return;
+        using var scratch = new Tavo.Engine.PreferenceStore(null, new Tavo.Engine.Log());
+        try { GameBoot.ApplySettings(scratch, settings); }
+        catch (FormatException e) { throw new FormatException($"--set {e.Message}"); }
+    }
+
+    private static string ResolveContent(ParseResult result) =>
+        GamePaths.ContentDir(result.GetValue(Content), Environment.CurrentDirectory, AppContext.BaseDirectory);
+}
