@@ -1,0 +1,60 @@
+using Tavo.Engine;
+using Tavo.Game;
+
+namespace Tavo.Tests.Foundation;
+
+/// <summary>The shipped opening scene, read from its file.</summary>
+public class OpeningSceneTests
+{
+    [Fact]
+    public void Opening_scene_starts_the_music_uncovers_itself_and_leaves_for_the_language_screen()
+    {
+        var audio = new SilentAudioDevice();
+        var lines = new List<LogEntry>();
+        // The shipped file, and an empty stand-in for each scene it may go on to.
+        var source = new FilesThenStubs(new SceneFileSource(new ContentAssets(TestPaths.Content), new[] { TavoGame.Assembly }),
+            SceneCatalog.Home, SceneCatalog.HomeEspanhol, SceneCatalog.Idioma);
+        using var rt = new Runtime(new RuntimeOptions { Scenes = source, Audio = audio });
+        rt.Log.Listen(lines.Add);
+
+        Assert.True(rt.Scenes.LoadNow(TavoGame.OpeningScene), string.Join("\n", lines.Select(l => l.Message)));
+        var scene = rt.Scenes.Current!;
+        var som = rt.Scenes.FindByType<soundController>()!;
+        var fade = rt.Scenes.FindByType<fade>()!;
+
+        // The fade is the last object, so it covers everything, and every clip is a real sound.
+        Assert.Same(fade.Object, scene.Root.Children[^1]);
+        Assert.All(new[] { som.somAcerto, som.somErro, som.somBotao, som.vinheta3Estrelas, som.musicas[0] },
+            c => Assert.True(c!.Duration > 0.05f, $"{c} has no sound"));
+        Assert.Equal("musica", Assert.Single(audio.Events).Clip);
+        Assert.True(som.audioMusic!.Loop);
+
+        var tempo = rt.Scenes.FindByType<abertura>()!.tempoEspera;
+        Assert.InRange(tempo, 1, 5);
+        for (int f = 0; f < 60 && fade.painelTransicao!.Active; f++) rt.RunFrame(1 / 60f, InputSnapshot.None);
+        Assert.False(fade.painelTransicao!.Active); // uncovered well before the departure
+
+        var loaded = new List<string>();
+        rt.Scenes.Loaded += loaded.Add;
+        for (int f = 0; f < (tempo + 2) * 60 && loaded.Count == 0; f++) rt.RunFrame(1 / 60f, InputSnapshot.None);
+        Assert.Equal(new[] { SceneCatalog.Idioma }, loaded);
+        Assert.Same(som, rt.Scenes.FindByType<soundController>());
+        Assert.DoesNotContain(lines, l => l.Level == LogLevel.Error);
+    }
+
+    private sealed class FilesThenStubs : ISceneSource
+    {
+        private readonly ISceneSource _files;
+        private readonly CodeSceneSource _stubs = new();
+
+        public FilesThenStubs(ISceneSource files, params string[] stubs)
+        {
+            _files = files;
+            foreach (var name in stubs) _stubs.Add(name, () => new SceneObject(name));
+        }
+
+        public bool Exists(string name) => _files.Exists(name) || _stubs.Exists(name);
+        public IEnumerable<string> Names => _files.Names.Union(_stubs.Names);
+        public Scene Build(string name, Runtime runtime) => _files.Exists(name) ? _files.Build(name, runtime) : _stubs.Build(name, runtime);
+    }
+}
