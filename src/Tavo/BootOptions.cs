@@ -19,4 +19,6 @@ public sealed class BootOptions
     public IAudioDevice? Audio { get; init; }
     /// <summary>Fixes the random source, for scripts and tests that must repeat.</summary>
     public int? Seed { get; init; }
+    /// <summary>Assemblies whose components scene files may name besides the game's (test fixtures).</summary>
+    public IReadOnlyList<System.Reflection.Assembly> ExtraComponents { get; init; } = Array.Empty<System.Reflection.Assembly>();
 }

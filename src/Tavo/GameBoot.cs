@@ -14,7 +14,7 @@ public static class GameBoot
     {
         var log = options.Log ?? NewLog(options);
         var assets = new ContentAssets(options.ContentDir);
-        var scenes = new SceneFileSource(assets, new[] { TavoGame.Assembly });
+        var scenes = new SceneFileSource(assets, new[] { TavoGame.Assembly }.Concat(options.ExtraComponents));
         var store = new PreferenceStore(options.DataDir, log);
         return new Runtime(new RuntimeOptions
         {
