@@ -88,17 +88,22 @@ public sealed class Runtime : IDisposable
         Log.Error($"Unhandled {e.GetType().Name}{who}: {e.Message}{(at == null ? "" : $" (at {at})")}");
     }
 
+    /// <summary>Where the exception came from in our own code: the runtime's throw helpers say nothing to a reader.</summary>
     private static string? FirstFrame(Exception e)
     {
+        string? fallback = null;
         var trace = new System.Diagnostics.StackTrace(e, fNeedFileInfo: true);
         foreach (var f in trace.GetFrames())
         {
             var m = f.GetMethod();
             if (m?.DeclaringType == null) continue;
+            var ns = m.DeclaringType.Namespace ?? "";
+            if (ns == "System" || ns.StartsWith("System.", StringComparison.Ordinal) || ns.StartsWith("Microsoft.", StringComparison.Ordinal)) continue;
             var file = f.GetFileName();
-            return file == null ? $"{m.DeclaringType.Name}.{m.Name}" : $"{Path.GetFileName(file)}:{f.GetFileLineNumber()}";
+            if (file != null) return $"{Path.GetFileName(file)}:{f.GetFileLineNumber()}";
+            fallback ??= $"{m.DeclaringType.Name}.{m.Name}";
         }
-        return null;
+        return fallback;
     }
 
     private void RebuildFrameList()

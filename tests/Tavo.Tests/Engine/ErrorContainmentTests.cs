@@ -25,7 +25,8 @@ public class ErrorContainmentTests
         public IEnumerator<Wait> Passos()
         {
             yield return Wait.NextFrame;
-            throw new IndexOutOfRangeException("boom in a step");
+            var empty = Array.Empty<int>();
+            Frames = empty[Frames + 1];
         }
 
         public IEnumerator<Wait> Conta(List<int> counted)
@@ -39,6 +40,9 @@ public class ErrorContainmentTests
 
         public SequenceHandle Start(IEnumerator<Wait> s) => StartSequence(s);
     }
+
+    private static readonly int ThrowingLine = File.ReadAllLines(Path.Combine(TestPaths.RepoRoot, "tests/Tavo.Tests/Engine/ErrorContainmentTests.cs"))
+        .Select((text, i) => (text, i)).First(l => l.text.Contains("Frames = empty[")).i + 1;
 
     private static (HeadlessHost Host, List<LogEntry> Log, Faulty Bad, Faulty Good) Fixture(Action<Faulty> bad)
     {
@@ -73,7 +77,8 @@ public class ErrorContainmentTests
         Assert.False(other.Finished);
         Assert.Equal(5, counted.Count);
         var error = Assert.Single(log, e => e.Level == LogLevel.Error);
-        Assert.StartsWith("Unhandled IndexOutOfRangeException in Faulty.sequence Passos on \"mau\": boom in a step", error.Message);
+        Assert.StartsWith("Unhandled IndexOutOfRangeException in Faulty.sequence Passos on \"mau\": ", error.Message);
+        Assert.EndsWith($"(at {nameof(ErrorContainmentTests)}.cs:{ThrowingLine})", error.Message); // our line, not the runtime's throw helper
     }
 
     [Theory]

@@ -1,0 +1,50 @@
+using Tavo.Engine;
+
+namespace Tavo;
+
+/// <summary>
+/// <c>tavo --headless --script FILE</c>: runs a script (docs/scripts.md) on the game with no window
+/// and no sound. The script starts with nothing loaded; its first <c>load</c> comes through the
+/// opening scene, so the sound controller exists as it would for a player.
+/// </summary>
+public static class ScriptCommand
+{
+    /// <returns>0 when every check held, 1 when a check failed, 2 when the script (or the set-up) is wrong.</returns>
+    public static int Run(string scriptPath, BootOptions options, float step, TextWriter output)
+    {
+        if (!File.Exists(scriptPath))
+        {
+            output.WriteLine($"{scriptPath}: no such script file");
+            return ScriptExit.ScriptError;
+        }
+        if (!(step > 0) || !float.IsFinite(step))
+        {
+            output.WriteLine($"the frame step must be a positive number of seconds, not {step}");
+            return ScriptExit.ScriptError;
+        }
+
+        // The runner prints every log line itself; echoing them to stderr as well would show each twice.
+        var quiet = options.Log != null ? options : new BootOptions
+        {
+            ContentDir = options.ContentDir,
+            DataDir = options.DataDir,
+            LogFile = options.LogFile,
+            EchoLog = false,
+            Audio = options.Audio,
+            Seed = options.Seed,
+        };
+
+        Runtime runtime;
+        try { runtime = GameBoot.Create(quiet); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException)
+        {
+            output.WriteLine($"the game could not be started: {e.Message}");
+            return ScriptExit.ScriptError;
+        }
+
+        using var host = new HeadlessHost(runtime, step);
+        if (options.Seed is int seed) runtime.Random.Reseed(seed);
+        var runner = new ScriptRunner(host, output) { OpenFirstScene = scene => GameBoot.Open(runtime, scene) };
+        return runner.RunFile(scriptPath);
+    }
+}
