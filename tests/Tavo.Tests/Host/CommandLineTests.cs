@@ -1,0 +1,39 @@
+namespace Tavo.Tests.Host;
+
+/// <summary>The command line's own checks, before any window opens.</summary>
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--set", "volume=loud")]
+    [InlineData("--set", "idTema=int:três")]
+    [InlineData("--set", "=int:3")]
+    [InlineData("--step", "0")]
+    [InlineData("--frames", "-1")]
+    [InlineData("--no-such-option", "x")]
+    [InlineData("--headless", "")]
+    public void A_wrong_option_exits_2_before_anything_runs(string option, string value)
+    {
+        var dir = TestPaths.NewTempFolder();
+        var args = new List<string> { "--data-dir", dir, option };
+        if (value.Length > 0) args.Add(value);
+
+        var status = Tavo.TavoCommandLine.Run(args.ToArray());
+
+        Assert.Equal(2, status);
+        Assert.False(File.Exists(Path.Combine(dir, Tavo.Engine.PreferenceStore.FileName)), "nothing was written");
+    }
+
+    [Fact]
+    public void The_content_folder_is_found_upwards_from_the_working_folder()
+    {
+        var top = TestPaths.NewTempFolder();
+        Directory.CreateDirectory(Path.Combine(top, "content", "scenes"));
+        var deep = Directory.CreateDirectory(Path.Combine(top, "a", "b")).FullName;
+        var exeDir = Path.Combine(top, "bin");
+
+        Assert.Equal(Path.Combine(top, "content"), Tavo.GamePaths.ContentDir(null, deep, exeDir));
+        Assert.Equal(Path.GetFullPath("/elsewhere"), Tavo.GamePaths.ContentDir("/elsewhere", deep, exeDir));
+        var lonely = TestPaths.NewTempFolder();
+        Assert.Equal(Path.Combine(exeDir, "content"), Tavo.GamePaths.ContentDir(null, lonely, exeDir));
+    }
+}

@@ -1,0 +1,35 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Tavo.Tests.Host;
+
+/// <summary>Starts the built game (tavo.dll beside the tests) with arguments and waits for it, keeping what it printed.</summary>
+public static class GameProcess
+{
+    public sealed record Outcome(int ExitCode, string Output);
+
+    public static Outcome Run(string display, TimeSpan timeout, params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "tavo.dll");
+        Assert.True(File.Exists(dll), $"the game is not built beside the tests: {dll}");
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        var output = new StringBuilder();
+        using var p = new Process { StartInfo = start };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            lock (output) Assert.Fail($"the game did not finish within {timeout.TotalSeconds} s; it printed:\n{output}");
+        }
+        p.WaitForExit();
+        lock (output) return new Outcome(p.ExitCode, output.ToString());
+    }
+}

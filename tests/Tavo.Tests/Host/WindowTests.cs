@@ -1,0 +1,55 @@
+using System.Text.Json;
+
+namespace Tavo.Tests.Host;
+
+/// <summary>The real game in a real window (under Xvfb when no display is set).</summary>
+public class WindowTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    [Fact]
+    public void The_opening_scene_screenshot_is_a_drawn_portrait_canvas()
+    {
+        using var x = XServer.Get();
+        var dir = TestPaths.NewTempFolder();
+        var shot = Path.Combine(dir, "shot.png");
+
+        var run = GameProcess.Run(x.Display, Timeout, "--data-dir", dir, "--content", TestPaths.Content, "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
+        Assert.True(File.Exists(shot), $"no screenshot:\n{run.Output}");
+        var png = PngPixels.Read(shot);
+        // Only the canvas is saved, not the bars: the 720 × 1280 shape at the window's scale.
+        Assert.InRange(png.Width / (double)png.Height, 0.55, 0.575);
+        Assert.True(png.DistinctColours() > 50, $"the screenshot looks blank: {png.DistinctColours()} colours");
+        Assert.True(File.Exists(Path.Combine(dir, "tavo.log")), "the log file is kept in the data folder");
+    }
+
+    [Fact]
+    public void A_measured_run_opens_the_named_scene_over_the_opening_and_keeps_its_settings()
+    {
+        using var x = XServer.Get();
+        var dir = TestPaths.NewTempFolder();
+        var metrics = Path.Combine(dir, "run.json");
+
+        var run = GameProcess.Run(x.Display, Timeout, "--data-dir", dir, "--content", TestPaths.Content,
+            "--scene", "explicacao_ingles", "--set", "idAssunto=int:2", "--set", "nomeTema=text:Animais",
+            "--frames", "80", "--uncapped", "--metrics", metrics);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
+        using var json = JsonDocument.Parse(File.ReadAllText(metrics));
+        var root = json.RootElement;
+        Assert.Equal(80, root.GetProperty("frames").GetInt32());
+        Assert.True(root.GetProperty("startup_ms").GetDouble() > 0);
+        Assert.True(root.GetProperty("frame_cpu_ms").GetDouble() > 0);
+        Assert.True(root.GetProperty("peak_memory_bytes").GetInt64() > 0);
+        var loads = root.GetProperty("scene_loads");
+        Assert.True(loads.TryGetProperty("abertura", out _), run.Output);
+        Assert.True(loads.TryGetProperty("explicacao_ingles", out _), run.Output);
+
+        // The settings reached the store before the first scene and the store was on disk at exit.
+        using var store = new Tavo.Engine.PreferenceStore(dir, new Tavo.Engine.Log());
+        Assert.Equal(2, store.GetInt("idAssunto"));
+        Assert.Equal("Animais", store.GetText("nomeTema"));
+    }
+}
