@@ -13,6 +13,6 @@ public static class HeadlessRun
             EchoLog = false,
             Seed = options.Seed,
         };
-        return LateBound.Call("Tavo.ScriptCommand", "Run", options.Script!, boot, options.Step, Console.Out);
+        return ScriptCommand.Run(options.Script!, boot, options.Step, Console.Out);
     }
 }

@@ -39,7 +39,7 @@ public static class TavoCommandLine
         root.SetAction(result => Launch(result));
 
         var validate = new Command("validate", "Check every scene file of the content folder; each problem with its file, line and fix");
-        validate.SetAction(result => LateBound.Call("Tavo.ValidateCommand", "Run", ResolveContent(result), Console.Out));
+        validate.SetAction(result => ValidateCommand.Run(ResolveContent(result), Console.Out));
         root.Subcommands.Add(validate);
 
         // Only listed here for --help: Program hands "bench" and its own arguments to the benchmark.
