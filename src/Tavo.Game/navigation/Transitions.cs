@@ -16,6 +16,12 @@ public static class Transitions
     /// </summary>
     public static IEnumerator<Wait> FadeThenLoad(fade fade, Runtime runtime, string nomeCena, int waitSeconds = 0)
     {
+        if (string.IsNullOrEmpty(nomeCena))
+        {
+            // A button bound without its scene name: say so rather than cover the screen for nothing.
+            runtime.Log.Error("A fade-then-load was asked for with no scene name; check the button's binding, e.g. IrParaCena('home').");
+            yield break;
+        }
         // A second press while the screen is already on its way would fade again and load twice.
         if (fade is { destinoEmCurso: string emCurso })
         {

@@ -123,6 +123,20 @@ public class FadeTests
         Assert.Equal("b", h.Current);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void No_scene_name_logs_an_error_and_leaves_the_screen_uncovered(string? nomeCena)
+    {
+        using var h = TwoScenes(0.1f);
+        h.Load("a");
+        h.Find<Tela>().Ir(nomeCena!);
+        h.Frames(5);
+        Assert.Equal("a", h.Current);
+        Assert.False(h.Find<fade>().painelTransicao!.Active);
+        Assert.True(h.Logged("no scene name"));
+    }
+
     [Fact]
     public void A_scene_without_a_fade_logs_a_null_reference_and_stays()
     {
