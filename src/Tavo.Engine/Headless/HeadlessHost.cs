@@ -49,7 +49,9 @@ public sealed class HeadlessHost : IDisposable
     public int FramesFor(float seconds)
     {
         if (!(seconds >= 0) || float.IsInfinity(seconds)) throw new EngineMisuseException($"cannot run {seconds} seconds");
-        return (int)Math.Ceiling(seconds / (double)Step - WholeFrameSlack);
+        var frames = Math.Ceiling(seconds / (double)Step - WholeFrameSlack);
+        if (frames > int.MaxValue) throw new EngineMisuseException($"{seconds} seconds at a step of {Step} s is more frames than a run can count");
+        return (int)Math.Max(0, frames);
     }
 
     /// <summary>Loads a scene at once, between frames. False (and the error logged) when it does not exist or fails to build.</summary>
