@@ -29,12 +29,15 @@ public static class GameBoot
     /// <summary>
     /// Loads the opening scene, then <paramref name="scene"/> at once when one is given, as if the
     /// player had come through the opening (its sound controller already lives on). False when a
-    /// scene could not be loaded; the log says why.
+    /// scene could not be loaded; the log says why. The other scene files are then read on a
+    /// worker thread, so the player's later loads only build.
     /// </summary>
     public static bool Open(Runtime runtime, string? scene)
     {
         if (!runtime.Scenes.LoadNow(TavoGame.OpeningScene)) return false;
-        return scene == null || scene == TavoGame.OpeningScene || runtime.Scenes.LoadNow(scene);
+        var opened = scene == null || scene == TavoGame.OpeningScene || runtime.Scenes.LoadNow(scene);
+        if (runtime.Scenes.Source is SceneFileSource files) files.PrepareInBackground();
+        return opened;
     }
 
     /// <summary>

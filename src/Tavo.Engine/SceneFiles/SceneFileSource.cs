@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text;
 
@@ -9,14 +10,19 @@ namespace Tavo.Engine;
 /// load; later loads only build from the cached plan. A file with problems throws
 /// <see cref="SceneFileException"/> listing them all, and is read again on the next try, so a
 /// fixed file loads without a restart.
+///
+/// Reading a large file costs tens of milliseconds (YAML parsing), so <see cref="PrepareInBackground"/>
+/// reads the others on a worker thread while the first scene shows; a load that finds its plan ready
+/// only builds, well under a millisecond. Plans are made under a lock per scene name, and the
+/// content cache is shared under its own lock, so the two threads never read a file twice.
 /// </summary>
 public sealed class SceneFileSource : ISceneSource
 {
     private readonly string _scenesFolder;
     private readonly string _displayBase;
-    private readonly Dictionary<string, ScenePlan> _plans = new(StringComparer.Ordinal);
-    private readonly object _gate = new();
-    private IReadOnlyDictionary<string, string> _files;
+    private readonly ConcurrentDictionary<string, ScenePlan> _plans = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, object> _planLocks = new(StringComparer.Ordinal);
+    private volatile IReadOnlyDictionary<string, string> _files;
 
     public SceneFileSource(ContentAssets assets, IEnumerable<Assembly> componentAssemblies)
     {
@@ -44,27 +50,47 @@ public sealed class SceneFileSource : ISceneSource
     /// <summary>The checked plan of scene <paramref name="name"/>; throws <see cref="SceneFileException"/> when its file has problems.</summary>
     public ScenePlan Plan(string name)
     {
-        lock (_gate)
+        if (_plans.TryGetValue(name, out var known)) return known;
+        if (!_files.TryGetValue(name, out var path))
+            throw new SceneFileException(new[] { new SceneProblem(FileOf(name), 1, $"there is no scene \"{name}\"",
+                NameSuggestions.Fix(name, _files.Keys.ToList(), "scene")) });
+        lock (_planLocks.GetOrAdd(name, _ => new object()))
         {
-            if (_plans.TryGetValue(name, out var known)) return known;
-            if (!_files.TryGetValue(name, out var path))
-                throw new SceneFileException(new[] { new SceneProblem(FileOf(name), 1, $"there is no scene \"{name}\"",
-                    NameSuggestions.Fix(name, _files.Keys.ToList(), "scene")) });
+            if (_plans.TryGetValue(name, out known)) return known;
             var plan = Compile(name, path);
             _plans[name] = plan;
             return plan;
         }
     }
 
+    /// <summary>True once scene <paramref name="name"/> is read and checked, so loading it only builds.</summary>
+    public bool IsPrepared(string name) => _plans.ContainsKey(name);
+
+    /// <summary>
+    /// Reads and checks every scene not yet read, on a low-priority worker thread. A file with
+    /// problems is skipped here; its load reports them as usual.
+    /// </summary>
+    public Thread PrepareInBackground()
+    {
+        var names = _files.Keys.Where(n => !_plans.ContainsKey(n)).ToList();
+        var worker = new Thread(() =>
+        {
+            foreach (var name in names)
+            {
+                try { Plan(name); }
+                catch (Exception) { /* reported again, with its lines, when the scene is loaded */ }
+            }
+        }) { IsBackground = true, Name = "scene files", Priority = ThreadPriority.BelowNormal };
+        worker.Start();
+        return worker;
+    }
+
     /// <summary>Forgets every file read, so the next loads read them again (scene files edited while the game runs).</summary>
     public void Reload()
     {
-        lock (_gate)
-        {
-            _plans.Clear();
-            Templates.Forget();
-            _files = SceneFileNames.List(_scenesFolder);
-        }
+        _files = SceneFileNames.List(_scenesFolder);
+        _plans.Clear();
+        Templates.Forget();
     }
 
     private ScenePlan Compile(string name, string path)
