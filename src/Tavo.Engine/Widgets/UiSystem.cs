@@ -57,10 +57,15 @@ public sealed partial class UiSystem
         return true;
     }
 
-    /// <summary>Selects the input and types <paramref name="text"/> at its caret.</summary>
+    /// <summary>
+    /// Selects the input and types <paramref name="text"/> at its caret. A field that was not selected
+    /// gets its caret at the end first, as a tap after its text would put it, so typing into a field
+    /// the scene filled adds to its text instead of going in front of it.
+    /// </summary>
     public bool Type(TextInput input, string text)
     {
         if (!input.Usable) return false;
+        if (Selected != input) input.MoveCaretTo(input.Text.Length, extend: false);
         Selected = input;
         input.Insert(text);
         return true;

@@ -42,6 +42,7 @@ public class ScriptRunnerTests
             AddButton(painel, "ir", p, nameof(Painel.Ir), "notificaçoes");
             root.AddChild(new SceneObject("titulo")).AddComponent(new Label { Text = "Olá, \"amigo\"" });
             root.AddChild(new SceneObject("nome")).AddComponent(new TextInput());
+            root.AddChild(new SceneObject("cidade")).AddComponent(new TextInput { Text = "São", CharacterLimit = 9 });
             root.AddChild(new SceneObject("som")).AddComponent(new Toggle { OnChanged = new MethodBinding(p, typeof(Painel).GetMethod(nameof(Painel.Mudou))!, null) });
             return root;
         })
@@ -73,6 +74,8 @@ public class ScriptRunnerTests
             expect-text titulo "Olá, \"amigo\""
             type nome "Ana"
             expect-text nome "Ana"
+            type cidade " Paulo!!"
+            expect-text cidade "São Paulo"
             toggle som on
             expect-log "mudou True"
             expect-stored-text nomeTema "A família"
