@@ -45,12 +45,15 @@ public static unsafe class Program
         float cellW = CanvasWidth / cols, cellH = CanvasHeight / rows;
         float textSize = MathF.Min(cellH * 0.5f, 48);
 
-        double startupMs = 0, cpuAtWarm = 0, cpuAtEnd = 0;
-        long allocAtWarm = 0, allocAtEnd = 0;
-        int frame = 0, warm = o.Frames > 0 && o.Frames <= WarmFrames ? 1 : WarmFrames;
+        double startupMs = 0, cpuSum = 0;
+        long allocSum = 0;
+        int frame = 0, measured = 0;
 
         while (!Raylib.WindowShouldClose() && (o.Frames == 0 || frame < o.Frames))
         {
+            // Measured as the game measures a frame: from the top of the loop to the buffer swap.
+            double cpuStart = ThreadCpuClock.Seconds();
+            long allocStart = GC.GetAllocatedBytesForCurrentThread();
             float scale = MathF.Min(Raylib.GetScreenWidth() / CanvasWidth, Raylib.GetScreenHeight() / CanvasHeight);
             float ox = (Raylib.GetScreenWidth() - CanvasWidth * scale) / 2, oy = (Raylib.GetScreenHeight() - CanvasHeight * scale) / 2;
 
@@ -74,24 +77,24 @@ public static unsafe class Program
             frame++;
 
             if (frame == 1) startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            if (frame == warm)
+            double cpu = ThreadCpuClock.Seconds() - cpuStart;
+            long alloc = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+            if (frame > WarmFrames)
             {
-                cpuAtWarm = ThreadCpuClock.Seconds();
-                allocAtWarm = GC.GetAllocatedBytesForCurrentThread();
+                measured++;
+                cpuSum += cpu;
+                allocSum += alloc;
             }
         }
-        cpuAtEnd = ThreadCpuClock.Seconds();
-        allocAtEnd = GC.GetAllocatedBytesForCurrentThread();
 
-        int measured = Math.Max(0, frame - warm);
         if (o.Metrics != null)
         {
             using var p = Process.GetCurrentProcess();
             p.Refresh();
             MetricsFile.Write(o.Metrics, startupMs,
-                measured > 0 ? (cpuAtEnd - cpuAtWarm) * 1000 / measured : 0,
-                measured > 0 ? (double)(allocAtEnd - allocAtWarm) / measured : 0,
-                p.PeakWorkingSet64, measured);
+                measured > 0 ? cpuSum * 1000 / measured : 0,
+                measured > 0 ? (double)allocSum / measured : 0,
+                p.PeakWorkingSet64, frame, measured);
         }
 
         foreach (var t in pictures) Raylib.UnloadTexture(t);

@@ -48,7 +48,8 @@ public static class BenchCommand
         }
 
         var config = typeof(BenchCommand).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "?";
-        o.WriteLine($"Tavo benchmark: {options.Runs} runs of each program per scene, {options.Frames} frames a run with no frame cap (the first 60 left out), medians.");
+        o.WriteLine($"Tavo benchmark: each scene runs in the floor program and in the game, runs of each: {options.Runs} (medians count),");
+        o.WriteLine($"  {options.Frames} frames a run with no frame cap; the first 60 are start-up and are left out of the per-frame figures.");
         o.WriteLine($"  game:  {gameDll} ({config})");
         o.WriteLine($"  floor: {floorDll}");
         if (floorNote != null) o.WriteLine($"  note: {floorNote}");
