@@ -38,13 +38,18 @@ public sealed unsafe class FontAtlas : IDisposable
 
         Rectangle* recs;
         var atlas = GenImageFontAtlas(glyphs, &recs, cps.Length, BaseSize, Padding, 0);
-        // A white block below the glyphs, for shapes.
-        int glyphRows = atlas.Height;
-        ImageResizeCanvas(&atlas, atlas.Width, atlas.Height + WhiteBlock, 0, 0, new Raylib_cs.Color(0, 0, 0, 0));
-        ImageDrawRectangle(&atlas, 0, glyphRows, WhiteBlock, WhiteBlock, new Raylib_cs.Color(255, 255, 255, 255));
+        var white = FreeCorner(atlas.Width, atlas.Height, recs, cps.Length);
+        if (white.Y < 0)
+        {
+            // Packed to the last corner: a few rows more below the glyphs.
+            white = (0, atlas.Height);
+            ImageResizeCanvas(&atlas, atlas.Width, atlas.Height + WhiteBlock, 0, 0, new Raylib_cs.Color(0, 0, 0, 0));
+        }
+        ImageDrawRectangle(&atlas, white.X, white.Y, WhiteBlock, WhiteBlock, new Raylib_cs.Color(255, 255, 255, 255));
+        // Mipmaps keep small text smooth; made on the CPU, as the driver's first mipmap generation can stall.
+        ImageMipmaps(&atlas);
         var texture = LoadTextureFromImage(atlas);
         UnloadImage(atlas);
-        GenTextureMipmaps(&texture);
         SetTextureFilter(texture, TextureFilter.Trilinear);
 
         Font = new Font
@@ -56,11 +61,24 @@ public sealed unsafe class FontAtlas : IDisposable
             Recs = recs,
             Glyphs = glyphs,
         };
-        ShapesRect = new Rectangle(1, glyphRows + 1, WhiteBlock - 2, WhiteBlock - 2);
+        ShapesRect = new Rectangle(white.X + 1, white.Y + 1, WhiteBlock - 2, WhiteBlock - 2);
 
         for (int i = 0; i < cps.Length; i++)
             _advance[glyphs[i].Value] = glyphs[i].AdvanceX != 0 ? glyphs[i].AdvanceX : recs[i].Width;
         _fallbackAdvance = _advance.TryGetValue('?', out var q) ? q : BaseSize / 2f;
+    }
+
+    /// <summary>The bottom-right block of the atlas when no glyph (with its padding) reaches it; Y is -1 otherwise.</summary>
+    private static (int X, int Y) FreeCorner(int width, int height, Rectangle* recs, int count)
+    {
+        int x = width - WhiteBlock - Padding, y = height - WhiteBlock - Padding;
+        for (int i = 0; i < count; i++)
+        {
+            var r = recs[i];
+            if (r.X - Padding < x + WhiteBlock && r.X + r.Width + Padding > x && r.Y - Padding < y + WhiteBlock && r.Y + r.Height + Padding > y)
+                return (0, -1);
+        }
+        return (x, y);
     }
 
     public Font Font { get; }

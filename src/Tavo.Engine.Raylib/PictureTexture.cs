@@ -19,11 +19,14 @@ public sealed class PictureTexture
         Texture2D texture = default;
         if (File.Exists(full))
         {
-            texture = LoadTexture(full);
-            if (texture.Id != 0)
+            // Mipmaps made on the CPU: the driver's first mipmap generation can stall for a tenth of a second.
+            var image = LoadImage(full);
+            if (image.Width > 0)
             {
-                GenTextureMipmaps(ref texture);
-                SetTextureFilter(texture, TextureFilter.Trilinear);
+                ImageMipmaps(ref image);
+                texture = LoadTextureFromImage(image);
+                UnloadImage(image);
+                if (texture.Id != 0) SetTextureFilter(texture, TextureFilter.Trilinear);
             }
         }
         if (texture.Id == 0) log.Error($"Picture \"{picture.Path}\" could not be loaded from {full}; it is not drawn.");

@@ -29,15 +29,24 @@ public class SilentAudioDevice : IAudioDevice
         }
     }
 
-    public virtual bool IsPlaying(AudioPlayer player) =>
-        _voices.TryGetValue(player, out var v) && (v.MainEnd > _now || v.OneShotEnds.Any(e => e > _now));
+    public virtual bool IsPlaying(AudioPlayer player)
+    {
+        if (!_voices.TryGetValue(player, out var v)) return false;
+        if (v.MainEnd > _now) return true;
+        foreach (var end in v.OneShotEnds)
+            if (end > _now) return true;
+        return false;
+    }
 
     public virtual void SettingsChanged(AudioPlayer player) { }
 
     public virtual void Update(float elapsed)
     {
         _now += elapsed;
-        foreach (var v in _voices.Values) v.OneShotEnds.RemoveAll(e => e <= _now);
+        // Plain loops: a lambda over _now would allocate a delegate every frame.
+        foreach (var v in _voices.Values)
+            for (int i = v.OneShotEnds.Count - 1; i >= 0; i--)
+                if (v.OneShotEnds[i] <= _now) v.OneShotEnds.RemoveAt(i);
     }
 
     public virtual void Release(AudioPlayer player) => _voices.Remove(player);
