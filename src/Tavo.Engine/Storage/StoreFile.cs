@@ -25,6 +25,10 @@ internal static class StoreFile
                 {
                     case StoredType.Int: json.WriteNumber("int", value.Int); break;
                     // "R" keeps every bit of the float through the round trip.
+                    case StoredType.Float when !float.IsFinite(value.Float):
+                        // JSON has no number for these; a text keeps the value instead of failing the save.
+                        json.WriteString("float", value.Float.ToString("R", CultureInfo.InvariantCulture));
+                        break;
                     case StoredType.Float: json.WriteNumber("float", double.Parse(value.Float.ToString("R", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture)); break;
                     case StoredType.Text: json.WriteString("text", value.Text); break;
                 }
@@ -53,12 +57,21 @@ internal static class StoreFile
                 if (v.ValueKind != JsonValueKind.Object) throw new FormatException($"key \"{member.Name}\" does not hold an object");
                 if (v.TryGetProperty("int", out var i) && i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out var iv)) result[member.Name] = StoredValue.Of(iv);
                 else if (v.TryGetProperty("float", out var f) && f.ValueKind == JsonValueKind.Number) result[member.Name] = StoredValue.Of((float)f.GetDouble());
+                else if (v.TryGetProperty("float", out var named) && NamedFloat(named) is float special) result[member.Name] = StoredValue.Of(special);
                 else if (v.TryGetProperty("text", out var t) && t.ValueKind == JsonValueKind.String) result[member.Name] = StoredValue.Of(t.GetString()!);
                 else throw new FormatException($"key \"{member.Name}\" holds no int, float or text");
             }
         }
         return result;
     }
+
+    private static float? NamedFloat(JsonElement e) => e.ValueKind != JsonValueKind.String ? null : e.GetString() switch
+    {
+        "NaN" => float.NaN,
+        "Infinity" => float.PositiveInfinity,
+        "-Infinity" => float.NegativeInfinity,
+        _ => null,
+    };
 
     public static string Describe(byte[] bytes) => Encoding.UTF8.GetString(bytes);
 }

@@ -32,6 +32,24 @@ public class PreferenceStoreTests
         Assert.Equal("", reopened.GetText("volumeMusica"));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.Epsilon)]
+    [InlineData(-0f)]
+    public void A_float_that_JSON_has_no_number_for_is_saved_and_read_back_like_any_other(float value)
+    {
+        var folder = TestPaths.NewTempFolder();
+        using (var store = new PreferenceStore(folder, new Log()))
+        {
+            store.SetFloat("volumeMusica", value);
+            store.EndFrame();
+        }
+        using var reopened = new PreferenceStore(folder, new Log());
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(reopened.GetFloat("volumeMusica")));
+    }
+
     [Fact]
     public void Delete_all_empties_the_store_on_disk_too()
     {
