@@ -112,12 +112,10 @@ public static unsafe class Program
             return Raylib.GetFontDefault();
         }
         var codepoints = FontCodepoints();
+        // The same file, base size and letters as the game, loaded the plain way (no mipmaps, no
+        // white block for shapes): what the game does beyond this is its own cost or saving.
         var font = Raylib.LoadFontEx(path, o.FontSize, codepoints, codepoints.Length);
-        // The game scales one large atlas for every size, with mipmaps; the same texture here.
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        font.Texture = texture;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
 
