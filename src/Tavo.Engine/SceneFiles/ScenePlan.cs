@@ -35,7 +35,7 @@ public sealed class ScenePlan
             (plan.Parent < 0 ? root : objects[plan.Parent]).AddChild(o);
             objects[i] = o;
             var made = new Component[plan.Components.Count];
-            for (int c = 0; c < made.Length; c++) made[c] = o.AddComponent(plan.Components[c].Create());
+            for (int c = 0; c < made.Length; c++) made[c] = o.AddComponent(Create(plan.Components[c]));
             components[i] = made;
         }
         built = new BuiltObjects(objects, components);
@@ -57,6 +57,16 @@ public sealed class ScenePlan
                 }
             }
         return new Scene(Name, root) { SourceFile = File };
+    }
+
+    private static Component Create(ComponentPlan plan)
+    {
+        try { return plan.Create(); }
+        catch (Exception e)
+        {
+            throw new SceneFileException(new[] { new SceneProblem(plan.File, plan.Line,
+                $"{plan.Key} could not be created: {e.GetType().Name}: {e.Message}", $"this is a fault in the class {plan.Type.Name}: its constructor or a field's first value throws") });
+        }
     }
 
     /// <summary>

@@ -27,6 +27,12 @@ public static class SceneValidator
                 problems.AddRange(e.Problems);
                 continue;
             }
+            catch (Exception e)
+            {
+                problems.Add(new SceneProblem(source.FileOf(name), 1, $"the scene file could not be read: {e.GetType().Name}: {e.Message}",
+                    "this is a fault in the loader, not necessarily in the file: report it with the file"));
+                continue;
+            }
 
             foreach (var use in plan.SceneNames)
                 if (!known.Contains(use.SceneName))

@@ -29,6 +29,12 @@ public static class YamlReader
             }
             return root;
         }
+        catch (YamlException e) when (e.Message.Contains("tab", StringComparison.OrdinalIgnoreCase) && FirstTabIndent(text) is int tabLine)
+        {
+            // The parser places a tab at the start of the enclosing block; the author needs the tab's own line.
+            problems.Add(new SceneProblem(file, tabLine, "this line is indented with a tab", "indent with spaces only: YAML does not allow tabs in indentation"));
+            return null;
+        }
         catch (YamlException e)
         {
             problems.Add(new SceneProblem(file, (int)Math.Max(1, e.Start.Line), $"the file is not valid YAML: {Tidy(e.Message)}",
@@ -91,6 +97,18 @@ public static class YamlReader
     private static void Remember(Dictionary<string, YamlNode> anchors, AnchorName anchor, YamlNode node)
     {
         if (!anchor.IsEmpty) anchors[anchor.Value] = node;
+    }
+
+    private static int? FirstTabIndent(string text)
+    {
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+            foreach (var c in lines[i])
+            {
+                if (c == '\t') return i + 1;
+                if (c != ' ') break;
+            }
+        return null;
     }
 
     // YamlDotNet prefixes its messages with the position, which our own "file:line:" already gives.

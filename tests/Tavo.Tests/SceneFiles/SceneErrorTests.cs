@@ -50,6 +50,21 @@ public class SceneErrorTests
         Assert.Equal(line, p.Line);
     }
 
+    [Theory]
+    [InlineData("objets: []", 1, "\"objets\" is not a key of a scene file", "did you mean \"objects\"?")]
+    [InlineData("with: { a: 1 }\nobjects: []", 1, "the file extends no template", "extends: NAME")]
+    [InlineData("extends: nada", 1, "there is no template \"nada\"", "")]
+    [InlineData("- name: a", 1, "must be a map with \"objects:\"", "objects:")]
+    [InlineData("objects:\n  name: a", 2, "a list of objects was expected", "- name:")]
+    [InlineData("objects:\n  - name: a\n\t  rect: [0, 0, 1, 1]", 3, "indented with a tab", "spaces only")]
+    public void A_broken_file_layout_names_its_line(string yaml, int line, string message, string fix)
+    {
+        var p = Assert.Single(new SceneFixture().Scene("s", yaml + "\n").Problems("s"));
+        Assert.Equal(line, p.Line);
+        Assert.Contains(message, p.Message);
+        Assert.Contains(fix, p.Fix);
+    }
+
     [Fact]
     public void A_template_problem_names_the_template_line_and_a_missing_parameter_names_the_include()
     {
