@@ -17,6 +17,7 @@ public sealed class SequenceRunner
     // is first due in frame F + 1, so "next frame" really is the next one and a Seconds wait does
     // not count the frame it was started in.
     private long _frame;
+    private bool _resuming, _stoppedWhileResuming;
 
     public SequenceRunner(Action<Component, string, Exception> onError) => _onError = onError;
 
@@ -47,7 +48,9 @@ public sealed class SequenceRunner
     {
         foreach (var h in _running)
             if (ownedBy(h.Owner)) h.Stop();
-        _running.RemoveAll(h => h.Finished);
+        // A step may load a scene at once; the resume loop that runs it drops the stopped ones itself.
+        if (_resuming) _stoppedWhileResuming = true;
+        else _running.RemoveAll(h => h.Finished);
     }
 
     public IEnumerable<SequenceHandle> Running => _running.Where(h => !h.Finished);
@@ -57,15 +60,21 @@ public sealed class SequenceRunner
         // Count fixed before the loop: sequences started during this phase wait for the next one.
         int count = _running.Count;
         bool anyFinished = false;
-        for (int i = 0; i < count; i++)
+        _resuming = true;
+        try
         {
-            var h = _running[i];
-            if (h.Finished) { anyFinished = true; continue; }
-            if (!endOfFrame && h.WaitFrom == _frame) continue;
-            if (!Due(h, elapsed, endOfFrame)) continue;
-            if (!Advance(h)) anyFinished = true;
+            for (int i = 0; i < count; i++)
+            {
+                var h = _running[i];
+                if (h.Finished) { anyFinished = true; continue; }
+                if (!endOfFrame && h.WaitFrom == _frame) continue;
+                if (!Due(h, elapsed, endOfFrame)) continue;
+                if (!Advance(h)) anyFinished = true;
+            }
         }
-        if (anyFinished) _running.RemoveAll(h => h.Finished);
+        finally { _resuming = false; }
+        if (anyFinished || _stoppedWhileResuming) _running.RemoveAll(h => h.Finished);
+        _stoppedWhileResuming = false;
     }
 
     private bool Due(SequenceHandle h, float elapsed, bool endOfFrame)

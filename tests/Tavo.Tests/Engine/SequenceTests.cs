@@ -192,4 +192,28 @@ public class SequenceTests
         yield return Wait.NextFrame;
         r.Mark("never");
     }
+
+    [Fact]
+    public void A_step_that_loads_a_scene_at_once_ends_the_old_scenes_sequences_without_upsetting_the_others()
+    {
+        var (host, rec) = Fixture();
+        using var _ = host;
+        rec.Start(Forever(rec, "before"));
+        rec.Start(LoadsAtOnce(rec, host.Runtime));
+        rec.Start(Forever(rec, "after"));
+        host.RunFrames(3);
+        Assert.Equal("b", host.CurrentSceneName);
+        Assert.Equal(new[] { "before@0", "loader@0", "after@0", "before@0", "loader@0" }, rec.Steps);
+        Assert.Equal(0, host.Runtime.Sequences.Count);
+    }
+
+    private static IEnumerator<Wait> LoadsAtOnce(Recorder r, Runtime rt)
+    {
+        r.Mark("loader");
+        yield return Wait.NextFrame;
+        r.Mark("loader");
+        rt.Scenes.LoadNow("b");
+        yield return Wait.NextFrame;
+        r.Mark("never");
+    }
 }
