@@ -22,6 +22,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
     /// <summary>A Raylib device when the machine has a ready audio device; otherwise a silent one, said once in the log.</summary>
     public static IAudioDevice Open(Log log)
     {
+        AlsaQuiet.Apply();
         InitAudioDevice();
         if (IsAudioDeviceReady()) return new RaylibAudioDevice(log);
         log.Warning("No audio device is ready; the game runs silent.");
@@ -226,7 +227,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
         public bool Loop { get; set; }
 
-        public bool Playing => !_stopped && (_isMusic ? IsMusicStreamPlaying(_clip.Music) : IsSoundPlaying(_alias));
+        // A looping sound counts as playing between its end and the frame that starts it again.
+        public bool Playing => !_stopped && (_isMusic ? (bool)IsMusicStreamPlaying(_clip.Music) : Loop || IsSoundPlaying(_alias));
 
         public void Volume(float v)
         {

@@ -1,0 +1,25 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Tavo.Engine.Raylib;
+
+/// <summary>
+/// Keeps ALSA's own error lines off stderr. On a machine without a sound card ALSA prints a dozen
+/// lines while the audio back end probes it; Raylib already reports the outcome through the log.
+/// </summary>
+internal static unsafe class AlsaQuiet
+{
+    [DllImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
+    private static extern int SetHandler(delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void> handler);
+
+    public static void Apply()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { SetHandler(&Ignore); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    // ALSA's handler is variadic; the extra arguments are simply not read.
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Ignore(sbyte* file, int line, sbyte* function, int error, sbyte* format) { }
+}

@@ -1,0 +1,110 @@
+using System.Runtime.InteropServices;
+using Tavo.Engine;
+using Tavo.Engine.Raylib;
+
+namespace Tavo.Tests.Host;
+
+/// <summary>
+/// The Raylib audio device, in this process. ALSA is pointed at a configuration of our own: its
+/// "null" output is a ready device that plays into nothing, and a missing card is no device at all,
+/// so the tests behave the same on a machine with or without a sound card.
+/// </summary>
+public class AudioDeviceTests
+{
+    // .NET keeps its own copy of the environment on Linux; ALSA reads the C library's.
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetEnv(string name, string value, int overwrite);
+
+    private static void UseAlsa(string pcm)
+    {
+        Assert.True(OperatingSystem.IsLinux(), "these tests drive ALSA, which only Linux has");
+        var conf = Path.Combine(TestPaths.NewTempFolder(), "asound.conf");
+        File.WriteAllText(conf, $"pcm.!default {{ {pcm} }}\nctl.!default {{ type hw card 0 }}\n");
+        SetEnv("ALSA_CONFIG_PATH", conf, 1);
+        SetEnv("PULSE_SERVER", "unix:/nonexistent/pulse", 1); // keep a desktop's sound server out of it
+    }
+
+    private sealed class Speakers : Component
+    {
+        public AudioPlayer Music = null!, Effects = null!;
+        protected internal override void OnCreated()
+        {
+            Music = Object.Parent!.Find("musica")!.GetComponent<AudioPlayer>()!;
+            Effects = Object.Parent!.Find("efeitos")!.GetComponent<AudioPlayer>()!;
+        }
+    }
+
+    [Fact]
+    public void Without_a_device_the_game_gets_a_silent_one_and_one_log_line()
+    {
+        UseAlsa("type hw card 97");
+        var log = new Log();
+        var lines = new List<LogEntry>();
+        using var _ = log.Listen(lines.Add);
+
+        using var device = RaylibAudioDevice.Open(log);
+
+        Assert.IsType<SilentAudioDevice>(device);
+        Assert.Single(lines, l => l.Message.Contains("runs silent"));
+    }
+
+    [Fact]
+    public void Players_loop_mute_stop_and_end_with_their_scene_on_a_real_device()
+    {
+        UseAlsa("type null");
+        var log = new Log();
+        var errors = new List<string>();
+        using var _ = log.Listen(e => { if (e.Level == LogLevel.Error) errors.Add(e.Message); });
+        var device = RaylibAudioDevice.Open(log);
+        Assert.IsType<RaylibAudioDevice>(device);
+
+        var assets = new ContentAssets(TestPaths.Content);
+        var music = assets.Clip("audio/musica.ogg");
+        var click = assets.Clip("audio/botao.wav");
+        Assert.True(music.Duration > RaylibAudioDevice.StreamAbove, "the music is long enough to be streamed");
+
+        var source = new CodeSceneSource()
+            .Add("a", () =>
+            {
+                var root = new SceneObject("a");
+                root.AddChild(new SceneObject("musica")).AddComponent(new AudioPlayer { Clip = music, Loop = true });
+                root.AddChild(new SceneObject("efeitos")).AddComponent(new AudioPlayer());
+                root.AddChild(new SceneObject("speakers")).AddComponent(new Speakers());
+                return root;
+            })
+            .Add("b", () => new SceneObject("b"));
+        using var rt = new Runtime(new RuntimeOptions { Scenes = source, Audio = device, Log = log });
+        rt.Scenes.LoadNow("a");
+        var speakers = rt.Scenes.FindByType<Speakers>()!;
+
+        speakers.Music.Play();
+        speakers.Effects.PlayOneShot(click);
+        speakers.Effects.PlayOneShot(click);                  // a clip on top of itself
+        for (int i = 0; i < 30; i++) rt.RunFrame(1 / 60f, InputSnapshot.None);
+        Assert.True(speakers.Music.IsPlaying);
+
+        speakers.Music.Mute = true;                           // muted music goes on, silently
+        speakers.Music.Volume = 0.3f;
+        rt.RunFrame(1 / 60f, InputSnapshot.None);
+        Assert.True(speakers.Music.IsPlaying);
+
+        // The short clicks end by themselves; the players forget them.
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (speakers.Effects.IsPlaying && DateTime.UtcNow < deadline)
+        {
+            rt.RunFrame(1 / 60f, InputSnapshot.None);
+            Thread.Sleep(10);
+        }
+        Assert.False(speakers.Effects.IsPlaying);
+
+        speakers.Music.Stop();
+        Assert.False(speakers.Music.IsPlaying);
+        speakers.Music.Play();
+        Assert.True(speakers.Music.IsPlaying);
+
+        var player = speakers.Music;
+        rt.Scenes.LoadNow("b");                               // its scene is gone: so is its sound
+        Assert.False(device.IsPlaying(player));
+        Assert.Empty(errors);
+    }
+}
