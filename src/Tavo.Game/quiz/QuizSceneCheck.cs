@@ -68,6 +68,12 @@ public sealed class QuizSceneCheck : ISceneCheck
                     "list the answer buttons' objects, each with an image and a button");
 
         var letras = quiz.Letras;
+        // A button's place in botoes says which letter it shows right; its binding says which it answers.
+        for (int i = 0; i < quiz.botoes.Length && i < letras.Count; i++)
+            if (quiz.botoes[i]?.OnClick is { Method.Name: nameof(QuizCore.responder), Argument: string passa } && passa != letras[i])
+                report(nameof(QuizCore.botoes), $"{name}.botoes[{i}] answers \"{passa}\", but place {i} belongs to \"{letras[i]}\": the right answer would light the wrong button",
+                    $"list the answer buttons in letter order: {string.Join(", ", letras)}");
+
         var semBotao = new SortedSet<string>(StringComparer.Ordinal);
         for (int q = 0; q < quiz.correta.Length; q++)
         {

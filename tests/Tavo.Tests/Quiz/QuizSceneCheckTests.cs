@@ -40,6 +40,7 @@ public class QuizSceneCheckTests
     [InlineData("no-label", "msg1Txt is not set", "msg1Txt")]
     [InlineData("no-time", "time limit of 0 seconds", "tempoResponder")]
     [InlineData("empty", "has no questions: perguntas is empty", "perguntas")]
+    [InlineData("buttons-out-of-order", "botoes[0] answers \"B\", but place 0 belongs to \"A\"", "botoes")]
     public void Each_breach_is_reported_on_its_field_with_a_fix(string breach, string message, string field)
     {
         var problems = Check<modoDeJogo4alt>(q =>
@@ -57,6 +58,9 @@ public class QuizSceneCheckTests
                 case "no-label": q.msg1Txt = null!; break;
                 case "no-time": q.jogarComTempo = true; q.tempoResponder = 0; break;
                 case "empty": q.perguntas = Array.Empty<string>(); q.qtdPerguntas = 0; break;
+                case "buttons-out-of-order":
+                    q.botoes[0].OnClick = new MethodBinding(q, typeof(QuizCore).GetMethod(nameof(QuizCore.responder))!, "B");
+                    break;
             }
         });
         var p = Assert.Single(problems);

@@ -1,0 +1,103 @@
+using Tavo.Engine;
+using Tavo.Game;
+
+namespace Tavo.Tests.Quiz;
+
+/// <summary>The shipped quiz scenes: each one loads clean and plays to a full score through its own buttons.</summary>
+public class ShippedQuizTests
+{
+    public static TheoryData<int> Themes()
+    {
+        var data = new TheoryData<int>();
+        foreach (var first in new[] { 1, 1001 })
+            for (int i = 0; i < 7; i++) data.Add(first + i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void A_shipped_quiz_plays_to_ten_and_three_stars_through_its_buttons(int idTema)
+    {
+        var log = new Log();
+        var errors = new List<string>();
+        log.Listen(e => { if (e.Level == LogLevel.Error) errors.Add(e.Message); });
+        using var rt = GameBoot.Create(new BootOptions { ContentDir = TestPaths.Content, Log = log, Seed = 3 });
+        StoredKeys.idTema.Write(rt.Store, idTema);
+        StoredKeys.nomeTema.Write(rt.Store, "Tema");
+        StoredKeys.notaMin1estrela.Write(rt.Store, 5);
+        StoredKeys.notaMin2estrelas.Write(rt.Store, 8);
+        Assert.True(GameBoot.Open(rt, SceneCatalog.Quiz(idTema)), string.Join("\n", errors));
+        var quiz = rt.Scenes.FindByType<QuizCore>()!;
+        var size = quiz.TamanhoDoConjunto;
+        Assert.InRange(size, 5, 8);
+        Assert.Equal(quiz is modoDeJogoSomPerg ? 5 : size, quiz.listaPerguntas.Count);
+
+        for (int asked = 0; asked < quiz.listaPerguntas.Count; asked++)
+        {
+            int q = quiz.listaPerguntas[asked];
+            int button = IndexOf(quiz.Letras, quiz.correta[q]);
+            // The player's press: the button must be shown, and its binding must pass its own letter.
+            Assert.True(rt.Ui.Click(quiz.botoes[button]), $"question {q}: button {button} cannot be pressed");
+            for (int f = 0; f < 600 && rt.Scenes.FindByType<QuizCore>() is { } live && Running(live, asked); f++)
+                rt.RunFrame(1 / 60f, InputSnapshot.None);
+        }
+
+        Assert.True(quiz.paineis[1].ActiveInHierarchy);
+        Assert.Equal("10", quiz.notaFinalTxt.Text);
+        Assert.Equal(10, StoredKeys.notaFinal(idTema).Read(rt.Store));
+        Assert.All(quiz.estrela.Skip(quiz is QuizGeral ? 0 : 2), e => Assert.True(e.ActiveInHierarchy));
+        Assert.Equal("Perfeito!", quiz.msg1Txt.Text);
+        Assert.Empty(errors);
+    }
+
+    // Still showing the answer to question number `asked`.
+    private static bool Running(QuizCore quiz, int asked) => !quiz.paineis[1].Active && quiz.infoRespostaTxt.Text.StartsWith($"Você respondeu {asked} ");
+
+    private static int IndexOf(IReadOnlyList<string> letras, string letra)
+    {
+        for (int i = 0; i < letras.Count; i++)
+            if (letras[i] == letra) return i;
+        return -1;
+    }
+
+    [Fact]
+    public void The_validator_names_the_file_line_and_fix_of_a_broken_quiz()
+    {
+        var content = TestPaths.NewTempFolder();
+        CopyTree(Path.Combine(TestPaths.Content, "templates"), Path.Combine(content, "templates"));
+        CopyTree(Path.Combine(TestPaths.Content, "images"), Path.Combine(content, "images"));
+        CopyTree(Path.Combine(TestPaths.Content, "fonts"), Path.Combine(content, "fonts"));
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        File.WriteAllText(Path.Combine(content, "scenes", "temas.yaml"), "objects:\n  - name: vazio\n");
+        File.WriteAllText(Path.Combine(content, "scenes", "9.yaml"), """
+            extends: quiz-4alt
+            with: { voltar: temas }
+            set:
+              quiz:
+                modoDeJogo4alt:
+                  perguntas: ["Um?", "Dois?", "Três?"]
+                  correta: ["A", "E", "B"]
+                  alternativasA: ["a", "b", "c"]
+                  alternativasB: ["a", "b", "c"]
+                  alternativasC: ["a", "b"]
+                  alternativasD: ["a", "b", "c"]
+                  mensagem1: ["x", "y", "z"]
+            """);
+        var problems = SceneValidator.Validate(content, new[] { TavoGame.Assembly }).Problems
+            .Where(p => p.File.EndsWith("9.yaml")).OrderBy(p => p.Line).ToList();
+        Assert.Collection(problems,
+            p => Assert.Equal((7, true), (p.Line, p.Message.Contains("correta[1] is \"E\""))),
+            p => Assert.Equal((10, true), (p.Line, p.Message.Contains("alternativasC has 2 entries for 3 questions"))),
+            p => Assert.Equal((12, true), (p.Line, p.Message.Contains("mensagem1 has 3 messages"))));
+        Assert.All(problems, p => Assert.False(string.IsNullOrWhiteSpace(p.Fix)));
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+}
