@@ -8,6 +8,9 @@ public sealed class SceneFileException : Exception
 
     public IReadOnlyList<SceneProblem> Problems { get; }
 
+    /// <summary>The scene names the file's bindings pass, as far as it could be read: the validator checks them even in a broken file.</summary>
+    public IReadOnlyList<SceneNameUse> SceneNames { get; init; } = Array.Empty<SceneNameUse>();
+
     private static string Describe(IReadOnlyList<SceneProblem> problems) => problems.Count switch
     {
         0 => "the scene file has problems",

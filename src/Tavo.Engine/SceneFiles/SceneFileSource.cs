@@ -104,7 +104,11 @@ public sealed class SceneFileSource : ISceneSource
         if (root == null) throw new SceneFileException(problems);
         var objects = new TemplateExpander(Templates, Registry, problems).ExpandScene(root);
         var plan = new SceneCompiler(Registry, Assets, problems).Compile(name, file, objects);
-        if (problems.Count > 0) throw new SceneFileException(problems.Distinct().OrderBy(p => p.File != file).ThenBy(p => p.File, StringComparer.Ordinal).ThenBy(p => p.Line).ToList());
+        if (problems.Count > 0)
+            throw new SceneFileException(problems.Distinct().OrderBy(p => p.File != file).ThenBy(p => p.File, StringComparer.Ordinal).ThenBy(p => p.Line).ToList())
+            {
+                SceneNames = plan.SceneNames,
+            };
         return plan;
     }
 

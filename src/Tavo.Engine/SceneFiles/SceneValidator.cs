@@ -25,6 +25,7 @@ public static class SceneValidator
             catch (SceneFileException e)
             {
                 problems.AddRange(e.Problems);
+                CheckSceneNames(e.SceneNames, known, names, problems);
                 continue;
             }
             catch (Exception e)
@@ -34,10 +35,7 @@ public static class SceneValidator
                 continue;
             }
 
-            foreach (var use in plan.SceneNames)
-                if (!known.Contains(use.SceneName))
-                    problems.Add(new SceneProblem(use.File, use.Line, $"{use.Binding} names the scene \"{use.SceneName}\", which no scene file has",
-                        NameSuggestions.Closest(use.SceneName, names) is string near ? $"did you mean \"{near}\"?" : $"add content/scenes/{use.SceneName}.yaml, or name an existing scene"));
+            CheckSceneNames(plan.SceneNames, known, names, problems);
 
             using var runtime = new Runtime(new RuntimeOptions { Scenes = source, Log = new Log() });
             Scene scene;
@@ -65,6 +63,14 @@ public static class SceneValidator
         var sorted = problems.Distinct()
             .OrderBy(p => p.File, StringComparer.Ordinal).ThenBy(p => p.Line).ToList();
         return new SceneValidation(names.Count, sorted);
+    }
+
+    private static void CheckSceneNames(IEnumerable<SceneNameUse> uses, HashSet<string> known, List<string> names, List<SceneProblem> problems)
+    {
+        foreach (var use in uses)
+            if (!known.Contains(use.SceneName))
+                problems.Add(new SceneProblem(use.File, use.Line, $"{use.Binding} names the scene \"{use.SceneName}\", which no scene file has",
+                    NameSuggestions.Closest(use.SceneName, names) is string near ? $"did you mean \"{near}\"?" : $"add content/scenes/{use.SceneName}.yaml, or name an existing scene"));
     }
 
     private static List<ISceneCheck> FindChecks(IEnumerable<Assembly> assemblies)

@@ -327,11 +327,12 @@ public sealed class TemplateExpander
             var text = s.Value;
             var start = text.IndexOf("${", StringComparison.Ordinal);
             if (start < 0) return s;
-            // The whole value is one parameter: it takes the given value as it is, a list or a number included.
+            // The whole value is one parameter: it takes the given value as it is, a list or a number
+            // included, with the place it was written, so a wrong value is reported where it was given.
             if (start == 0 && text.EndsWith('}') && text.IndexOf('}') == text.Length - 1)
             {
                 var whole = Lookup(s, text[2..^1]);
-                if (whole is YamlScalar ws) return new YamlScalar(s.File, s.Line, ws.Value, s.Quoted || ws.Quoted);
+                if (whole is YamlScalar ws) return new YamlScalar(ws.File, ws.Line, ws.Value, s.Quoted || ws.Quoted);
                 return whole ?? s;
             }
             var sb = new StringBuilder();

@@ -78,6 +78,17 @@ public class SceneErrorTests
     }
 
     [Fact]
+    public void A_wrong_value_given_whole_through_with_is_reported_at_the_with_and_one_inside_a_text_at_the_template()
+    {
+        var problems = new SceneFixture()
+            .Template("t", "params: [n, acao]\nobjects:\n  - name: o\n    Peca: {}\n    button: { onClick: \"${acao}\" }\n  - name: p\n    Peca: { inteiro: \"1${n}\" }\n")
+            .Scene("s", "objects:\n  - include: t\n    with:\n      n: x\n      acao: \"Peca.tocr\"\n")
+            .Problems("s");
+        Assert.Equal(new[] { "content/scenes/s.yaml:5: Peca has no method \"tocr\"", "content/templates/t.yaml:7: Peca.inteiro takes a whole number, not \"1x\"" },
+            problems.Select(p => $"{p.File}:{p.Line}: {p.Message}"));
+    }
+
+    [Fact]
     public void Set_on_a_missing_path_and_a_template_that_includes_itself_are_reported()
     {
         var f = new SceneFixture()

@@ -24,12 +24,19 @@ public class SceneValidatorTests
                 button: { onClick: "c:Peca.IrParaCena('hom')" }
               - name: b2
                 button: { onClick: "c:Peca.IrParaCena('home')" }
+            """).Scene("quebrada", """
+            objects:
+              - name: c
+                Peca: { inteiro: x }
+                button: { onClick: "Peca.IrParaCena('nenhuma')" }
             """);
         var result = SceneValidator.Validate(f.Content, new[] { typeof(SceneFixture).Assembly });
-        var p = Assert.Single(result.Problems);
-        Assert.Equal(("content/scenes/home.yaml", 5), (p.File, p.Line));
+        var p = Assert.Single(result.Problems, x => x.File == "content/scenes/home.yaml");
+        Assert.Equal(5, p.Line);
         Assert.Contains("names the scene \"hom\", which no scene file has", p.Message);
         Assert.Equal("did you mean \"home\"?", p.Fix);
+        // A file with other problems still has its scene names checked.
+        Assert.Equal(new[] { 3, 4 }, result.Problems.Where(x => x.File == "content/scenes/quebrada.yaml").Select(x => x.Line));
     }
 
     [Fact]
