@@ -103,8 +103,9 @@ LESSONS = [
         "tema": "O alfabeto",
         "letras": True,
         "paginas": [
-            ("O alfabeto", "Estas são as letras em {lingua}. Ouça como cada uma se fala.", None),
-            ("O alfabeto", "E estas são as outras letras.", None),
+            # The titles name the letters of each page.
+            (None, "Estas são as letras em {lingua}. Ouça como cada uma se fala.", None),
+            (None, "E estas são as outras letras.", None),
         ],
     },
     {
@@ -167,7 +168,8 @@ def pages_of(course):
         for pi, (title, intro, rows) in enumerate(lesson["paginas"]):
             intro = intro.format(lingua=COURSES[course]["nome"])
             if lesson.get("letras"):
-                yield li, pi, title, intro, LETTERS[course][pi], True
+                letters = LETTERS[course][pi]
+                yield li, pi, f"As letras de {letters[0]} a {letters[-1]}", intro, letters, True
             else:
                 yield li, pi, title, intro, rows, False
 
@@ -287,9 +289,9 @@ def scene_yaml(course):
                     w("                  - name: texto")
                     w(f"                    label: {{ text: {q(letter)}, size: 60, color: \"{cor}\" }}")
             else:
-                height = 84 if len(rows) > 4 else 100
+                height, gap = (80, 10) if len(rows) > 4 else (100, 12)
                 for k, row in enumerate(rows):
-                    y = 240 + k * (height + 12)
+                    y = 240 + k * (height + gap)
                     shown = row[3]
                     text_x = 130 if shown else 40
                     w(f"              - name: palavra{k + 1}")
