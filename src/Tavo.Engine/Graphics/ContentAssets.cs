@@ -1,15 +1,17 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 
 namespace Tavo.Engine;
 
 /// <summary>
 /// Resolves pictures and sound clips named in scene files. One instance per content folder; each
-/// file is read once and shared by every scene that names it.
+/// file is read once and shared by every scene that names it. Scene files may be read on a worker
+/// thread while the main thread reads others, so the caches are safe to share between threads.
 /// </summary>
 public sealed class ContentAssets
 {
-    private readonly Dictionary<string, Picture> _pictures = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, SoundClip> _clips = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Picture> _pictures = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, SoundClip> _clips = new(StringComparer.Ordinal);
 
     public ContentAssets(string contentRoot) => Root = Path.GetFullPath(contentRoot);
 
@@ -26,9 +28,8 @@ public sealed class ContentAssets
         var full = FullPath(relative);
         if (!File.Exists(full)) throw new FileNotFoundException($"picture \"{relative}\" not found under {Root}", full);
         var (w, h) = ReadPngSize(full);
-        var picture = new Picture(relative, w, h);
-        _pictures[relative] = picture;
-        return picture;
+        // Two threads may read the same file at once; both then share the first one stored.
+        return _pictures.GetOrAdd(relative, new Picture(relative, w, h));
     }
 
     /// <summary>The sound clip at <paramref name="relative"/>; throws <see cref="FileNotFoundException"/> when absent.</summary>
@@ -37,9 +38,7 @@ public sealed class ContentAssets
         if (_clips.TryGetValue(relative, out var known)) return known;
         var full = FullPath(relative);
         if (!File.Exists(full)) throw new FileNotFoundException($"sound \"{relative}\" not found under {Root}", full);
-        var clip = new SoundClip(relative, full, AudioFileInfo.Duration(full));
-        _clips[relative] = clip;
-        return clip;
+        return _clips.GetOrAdd(relative, new SoundClip(relative, full, AudioFileInfo.Duration(full)));
     }
 
     public IEnumerable<Picture> LoadedPictures => _pictures.Values;

@@ -13,8 +13,8 @@ namespace Tavo.Engine;
 ///
 /// Reading a large file costs tens of milliseconds (YAML parsing), so <see cref="PrepareInBackground"/>
 /// reads the others on a worker thread while the first scene shows; a load that finds its plan ready
-/// only builds, well under a millisecond. Plans are made under a lock per scene name, and the
-/// content cache is shared under its own lock, so the two threads never read a file twice.
+/// only builds, well under a millisecond. Plans are made under a lock per scene name, so the two
+/// threads never read one scene file twice; pictures and clips come from the shared content cache.
 /// </summary>
 public sealed class SceneFileSource : ISceneSource
 {

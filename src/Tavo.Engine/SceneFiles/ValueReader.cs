@@ -147,8 +147,7 @@ public static class ValueReader
         var path = s.Value.Replace('\\', '/');
         if (ctx.Assets.Exists(path))
         {
-            // Scenes may be read on a worker thread while the main thread reads another; the cache is shared.
-            try { lock (ctx.Assets) return new ValueRecipe.Constant(load(path)); }
+            try { return new ValueRecipe.Constant(load(path)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 ctx.Problem(s, $"the {what} \"{path}\" cannot be read: {e.Message}", extension == ".png" ? "save the picture as a PNG file" : "save the sound as a WAV or OGG file");
