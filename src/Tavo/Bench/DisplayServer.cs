@@ -16,36 +16,30 @@ public sealed class DisplayServer : IDisposable
     public string Display { get; }
     public bool Started => _xvfb != null;
 
-    /// <summary>Uses $DISPLAY when set; otherwise starts Xvfb on a free display number. Throws when neither works.</summary>
+    /// <summary>Uses $DISPLAY when set; otherwise starts Xvfb on a free display. Throws when neither works.</summary>
     public static DisplayServer Ensure()
     {
         var current = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(current)) return new DisplayServer(current, null);
         if (!OperatingSystem.IsLinux()) return new DisplayServer("", null);
 
-        for (int n = 90; n < 130; n++)
+        // -displayfd 1: Xvfb takes the first free display (stale lock files included) and prints
+        // its number on stdout once it accepts clients.
+        var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1024x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        Process xvfb;
+        try { xvfb = Process.Start(psi)!; }
+        catch (System.ComponentModel.Win32Exception)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            Process xvfb;
-            try
-            {
-                var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                foreach (var a in new[] { $":{n}", "-screen", "0", "1024x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-                xvfb = Process.Start(psi)!;
-            }
-            catch (System.ComponentModel.Win32Exception)
-            {
-                throw new InvalidOperationException("no DISPLAY is set and Xvfb is not installed (apt-get install xvfb)");
-            }
-            xvfb.BeginErrorReadLine();
-            xvfb.BeginOutputReadLine();
-            var deadline = DateTime.UtcNow.AddSeconds(5);
-            while (DateTime.UtcNow < deadline && !xvfb.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!xvfb.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new DisplayServer($":{n}", xvfb);
-            if (!xvfb.HasExited) xvfb.Kill();
-            xvfb.Dispose();
+            throw new InvalidOperationException("no DISPLAY is set and Xvfb is not installed (apt-get install xvfb)");
         }
-        throw new InvalidOperationException("no DISPLAY is set and Xvfb could not start on any display from :90 to :129");
+        xvfb.BeginErrorReadLine();
+        var line = xvfb.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result?.Trim(), out var n))
+            return new DisplayServer($":{n}", xvfb);
+        try { if (!xvfb.HasExited) xvfb.Kill(); } catch (InvalidOperationException) { }
+        xvfb.Dispose();
+        throw new InvalidOperationException("no DISPLAY is set and Xvfb did not start");
     }
 
     public void Dispose()
