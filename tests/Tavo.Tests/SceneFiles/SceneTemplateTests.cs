@@ -41,6 +41,18 @@ public class SceneTemplateTests
     }
 
     [Fact]
+    public void An_include_with_a_whole_rectangle_gives_its_area_to_objects_without_their_own()
+    {
+        var scene = new SceneFixture()
+            .Template("caixa", "objects:\n  - name: cheia\n    children:\n      - name: dentro\n  - name: fixa\n    rect: [1, 2, 3, 4]\n")
+            .Scene("s", "objects:\n  - name: pai\n    rect: [0, 0, 400, 400]\n    children:\n      - { include: caixa, rect: [10, 20, 100, 50] }\n")
+            .Build("s");
+        Assert.Equal(new Rect(10, 20, 100, 50), scene.Find("pai/cheia")!.Rect);
+        Assert.Equal(new Rect(0, 0, 100, 50), scene.Find("pai/cheia/dentro")!.Rect);
+        Assert.Equal(new Rect(11, 22, 3, 4), scene.Find("pai/fixa")!.Rect);
+    }
+
+    [Fact]
     public void A_parameter_used_as_a_whole_value_may_be_a_list_and_templates_may_include_templates()
     {
         var scene = new SceneFixture()
