@@ -115,6 +115,26 @@ public class SceneTemplateTests
     }
 
     [Fact]
+    public void The_example_of_the_format_document_loads_as_written()
+    {
+        var doc = File.ReadAllText(Path.Combine(TestPaths.RepoRoot, "docs", "scene-files.md"));
+        var start = doc.IndexOf("```yaml\n# content/scenes/exemplo.yaml", StringComparison.Ordinal);
+        Assert.True(start >= 0, "the example is gone from docs/scene-files.md");
+        var body = doc[(start + "```yaml\n".Length)..];
+        var f = new SceneFixture();
+        f.Write("templates/fade.yaml", File.ReadAllText(Path.Combine(TestPaths.Content, "templates", "fade.yaml")));
+        var scene = f.Scene("exemplo", body[..body.IndexOf("```", StringComparison.Ordinal)]).Build("exemplo");
+        var click = scene.Find("botaoJogar")!.GetComponent<Button>()!.OnClick!;
+        Assert.Equal(("IrParaCena", "play"), (click.Method.Name, click.Argument));
+        Assert.Same(scene.Find("comandos")!.Components[0], click.Target);
+
+        // It also passes the game's own rules (the fade comes last, the scene it names exists).
+        f.Scene("play", "objects:\n  - include: fade\n");
+        var result = SceneValidator.Validate(f.Content, new[] { Tavo.Game.TavoGame.Assembly });
+        Assert.True(result.Clean, string.Join("\n", result.Problems));
+    }
+
+    [Fact]
     public void The_shipped_fade_template_builds_with_its_default_colour()
     {
         var f = new SceneFixture();
