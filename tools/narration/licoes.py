@@ -3,7 +3,8 @@
 
   * the narration of every lesson page, spoken by espeak-ng (Portuguese with the `pt-br` voice,
     the words being learnt with `en-us` or `es`), joined with sox into one WAV per page
-    (mono, 22050 Hz, 16 bit) under content/audio/licoes/;
+    (mono, 22050 Hz, 16 bit, without dither so that a run repeats byte for byte) under
+    content/audio/licoes/;
   * the lesson scenes content/scenes/explicacao_ingles.yaml and explicacao_espanhol.yaml, whose
     lessons are in the order of their number (idAssunto 1 is the first) and whose pages carry an
     audio button bound to the page's clip.
@@ -43,23 +44,24 @@ LESSONS = [
                 ("roxo", "purple", "morado", ("cor", "#8E24AA")),
                 ("rosa", "pink", "rosa", ("cor", "#F06292")),
                 ("preto", "black", "negro", ("cor", "#212121")),
+                ("branco", "white", "blanco", ("cor", "#FFFFFF")),
             ]),
         ],
     },
     {
         "tema": "Animais",
         "paginas": [
-            ("Animais de casa", "Vamos aprender os nomes dos animais em {lingua}!", [
+            ("Em casa e na fazenda", "Vamos aprender os nomes dos animais em {lingua}!", [
                 ("cachorro", "dog", "perro", ("img", "quiz/cachorro")),
                 ("gato", "cat", "gato", ("img", "quiz/gato")),
-                ("pássaro", "bird", "pájaro", ("img", "quiz/passaro")),
-                ("peixe", "fish", "pez", ("img", "quiz/peixe")),
-            ]),
-            ("Animais da fazenda", "E estes vivem na fazenda.", [
+                ("coelho", "rabbit", "conejo", ("img", "quiz/coelho")),
                 ("cavalo", "horse", "caballo", ("img", "quiz/cavalo")),
+            ]),
+            ("Mais animais", "Mais quatro animais: dois da fazenda e dois da selva.", [
                 ("vaca", "cow", "vaca", ("img", "quiz/vaca")),
                 ("porco", "pig", "cerdo", ("img", "quiz/porco")),
-                ("pato", "duck", "pato", ("img", "quiz/pato")),
+                ("leão", "lion", "león", ("img", "quiz/leao")),
+                ("elefante", "elephant", "elefante", ("img", "quiz/elefante")),
             ]),
         ],
     },
@@ -70,7 +72,7 @@ LESSONS = [
                 ("maçã", "apple", "manzana", ("img", "quiz/maca")),
                 ("banana", "banana", "plátano", ("img", "quiz/banana")),
                 ("laranja", "orange", "naranja", ("img", "quiz/laranja")),
-                ("uva", "grape", "uva", ("img", "quiz/uva")),
+                ("uvas", "grapes", "uvas", ("img", "quiz/uva")),
             ]),
             ("Mais frutas", "Mais quatro frutas gostosas.", [
                 ("morango", "strawberry", "fresa", ("img", "quiz/morango")),
@@ -117,11 +119,12 @@ LESSONS = [
                 ("irmão", "brother", "hermano", None),
                 ("irmã", "sister", "hermana", None),
             ]),
-            ("Mais da família", "E os avós e os filhos.", [
+            ("Mais da família", "E os avós, os filhos e o bebê.", [
                 ("avó", "grandmother", "abuela", None),
                 ("avô", "grandfather", "abuelo", None),
                 ("filho", "son", "hijo", None),
                 ("filha", "daughter", "hija", None),
+                ("bebê", "baby", "bebé", None),
             ]),
         ],
     },
@@ -138,6 +141,7 @@ LESSONS = [
                 ("arroz", "rice", "arroz", ("img", "quiz/arroz")),
                 ("sopa", "soup", "sopa", ("img", "quiz/sopa")),
                 ("bolo", "cake", "pastel", ("img", "quiz/bolo")),
+                ("frango", "chicken", "pollo", ("img", "quiz/frango")),
                 ("sorvete", "ice cream", "helado", ("img", "quiz/sorvete")),
             ]),
         ],
@@ -195,7 +199,7 @@ def narrate(course, li, pi, intro, rows, letters, tmp):
 
     def pause(seconds):
         path = os.path.join(tmp, f"s{len(parts)}.wav")
-        subprocess.run(["sox", "-n", "-r", "22050", "-c", "1", "-b", "16", path, "trim", "0", str(seconds)], check=True)
+        subprocess.run(["sox", "-D", "-n", "-r", "22050", "-c", "1", "-b", "16", path, "trim", "0", str(seconds)], check=True)
         parts.append(path)
 
     add("pt-br", intro, 150)
@@ -212,7 +216,7 @@ def narrate(course, li, pi, intro, rows, letters, tmp):
             add(voice, word(row, course), 120)
             pause(0.45)
     out = os.path.join(AUDIO_DIR, clip_name(course, li, pi))
-    subprocess.run(["sox", *parts, "-r", "22050", "-c", "1", "-b", "16", out], check=True)
+    subprocess.run(["sox", "-D", *parts, "-r", "22050", "-c", "1", "-b", "16", out], check=True)
     return out
 
 
