@@ -17,12 +17,15 @@ public sealed class idioma : Component
     public int espanhol;
     private fade? fade;
     public Label? msnIdiomaSelect;
+    /// <summary>Optional: the switch button, shown only once a language is chosen (with none it would do nothing).</summary>
+    public SceneObject? btnTrocarIdioma;
 
     protected override void OnStart()
     {
         fade = FindByType<fade>();
         ingles = StoredKeys.ingles.Read(Store);
         espanhol = StoredKeys.espanhol.Read(Store);
+        btnTrocarIdioma?.SetActive(ingles == 1 || espanhol == 1);
         if (ingles == 0 && espanhol == 0)
         {
             msnIdiomaSelect!.Text = Saudacao;

@@ -27,8 +27,9 @@ internal static class CourseScenes
     {
         var msg = new SceneObject("mensagem");
         var label = msg.AddComponent(new Label { Text = "(texto da cena)" });
-        var tela = Fixtures.With("tela", new idioma { msnIdiomaSelect = label });
-        return Fixtures.Scene(SceneCatalog.Idioma, msg, tela, Fixtures.Fade(0.1f));
+        var trocar = new SceneObject("trocar");
+        var tela = Fixtures.With("tela", new idioma { msnIdiomaSelect = label, btnTrocarIdioma = trocar });
+        return Fixtures.Scene(SceneCatalog.Idioma, msg, trocar, tela, Fixtures.Fade(0.1f));
     }
 
     /// <summary>A theme button as the theme list holds it: a button with its number label, three star displays and a padlock.</summary>

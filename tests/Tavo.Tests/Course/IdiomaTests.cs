@@ -23,6 +23,7 @@ public class IdiomaTests
         using var h = Screen();
         Assert.Equal("Seja bem vindo ao Tavo!\r\nEscolha o idioma e vamos aprender!", Message(h));
         Assert.Contains(h.Lines, l => l.Message == "ok");
+        Assert.False(h.Find<idioma>().btnTrocarIdioma!.Active);
         h.Frames(40);
         Assert.Equal(SceneCatalog.Idioma, h.Current);
         Assert.False(h.Store.Contains(StoredKeys.ingles.Text));
@@ -37,6 +38,7 @@ public class IdiomaTests
         using var h = Screen(ingles, espanhol);
         Assert.Equal("Qual idioma você gostaria de aprender agora?", Message(h));
         Assert.DoesNotContain(h.Lines, l => l.Message == "ok");
+        Assert.True(h.Find<idioma>().btnTrocarIdioma!.Active);
         h.Frames(40);
         Assert.Equal(SceneCatalog.Idioma, h.Current);
     }
