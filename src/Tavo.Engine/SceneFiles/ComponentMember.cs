@@ -36,6 +36,4 @@ public sealed class ComponentMember
         if (_field != null) _field.SetValue(target, value);
         else _property!.SetValue(target, value);
     }
-
-    public object? Get(object target) => _field != null ? _field.GetValue(target) : _property!.GetValue(target);
 }
