@@ -2,7 +2,7 @@ namespace Tavo.Engine;
 
 /// <summary>
 /// Pointer and keyboard handling. The pointer hits the topmost shown object under it that draws
-/// something (an Image or a Label), in drawing order: the current scene, then the objects kept across
+/// something (an Image, a Label or a widget), in drawing order: the current scene, then the objects kept across
 /// loads; the press goes to the nearest Selectable at or above that object. A press takes effect on
 /// release over the same widget, as players expect of buttons. An open drop-down list sits above
 /// everything and takes the pointer first.
@@ -208,11 +208,15 @@ public sealed partial class UiSystem
     private static SceneObject? HitIn(SceneObject o, float x, float y, SceneObject? hit)
     {
         if (!o.Active) return hit;
-        if ((o.GetComponent<Image>() != null || o.GetComponent<Label>() != null) && o.WorldRect.Contains(x, y)) hit = o;
+        if (DrawsSomething(o) && o.WorldRect.Contains(x, y)) hit = o;
         var children = o.Children;
         for (int i = 0; i < children.Count; i++) hit = HitIn(children[i], x, y, hit);
         return hit;
     }
+
+    /// <summary>An image or a label, or a widget the host draws by itself (a switch, a slider, a field).</summary>
+    private static bool DrawsSomething(SceneObject o) =>
+        o.GetComponent<Image>() != null || o.GetComponent<Label>() != null || o.GetComponent<Selectable>() != null;
 
     private static bool IsSurvivor(SceneObject o, IReadOnlyList<SceneObject> survivors)
     {
@@ -367,6 +371,8 @@ public sealed partial class UiSystem
             : direction > 0 ? after ?? first : before ?? last;
         Selected = next;
         SelectionFromKeyboard = next != null;
+        // Tabbing into a field continues its text, as desktop fields do.
+        if (next is TextInput field) field.MoveCaretTo(field.Text.Length, extend: false);
     }
 
     private void Order(SceneObject o, ref Selectable? first, ref Selectable? last, ref Selectable? before, ref Selectable? after, ref bool seen)

@@ -252,8 +252,8 @@ public class UiInputTests
         var clipboard = new MemoryClipboard();
         using var rt = Start((root, r) =>
         {
+            // No image: the host draws the field itself, and the field still takes the pointer.
             var box = root.AddChild(new SceneObject("email", new Rect(100, 100, 400, 60)));
-            box.AddComponent(new Image());
             box.AddComponent(new TextInput { Size = 20 });
         }, before => before.Ui.Clipboard = clipboard);
         var input = rt.Scenes.Current!.Find("email")!.GetComponent<TextInput>()!;
@@ -302,7 +302,8 @@ public class UiInputTests
         }, before => before.Ui.Clipboard = clipboard);
         var input = rt.Scenes.Current!.Find("senha")!.GetComponent<TextInput>()!;
 
-        Click(rt, 10, 30);
+        Key(rt, Keys.Tab);                                    // tabbing in continues after the text
+        Assert.Equal(7, input.Caret);
         Key(rt, Keys.A, control: true);
         Key(rt, Keys.C, control: true);
         Key(rt, Keys.X, control: true);
