@@ -19,6 +19,13 @@ public sealed class InputReader
 
     private readonly StringBuilder _typed = new();
 
+    private static Keys Map(KeyboardKey key)
+    {
+        foreach (var (k, into) in KeyMap)
+            if (k == key) return into;
+        return Keys.None;
+    }
+
     /// <summary>Alt+Enter or F11 was pressed this frame: the full-screen switch, kept from the widgets.</summary>
     public bool FullScreenPressed { get; private set; }
 
@@ -38,10 +45,19 @@ public sealed class InputReader
                     || IsKeyDown(KeyboardKey.LeftSuper) || IsKeyDown(KeyboardKey.RightSuper);
         bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
 
+        // Presses come from Raylib's queue, so a key let go within the same frame still counts;
+        // held keys repeat.
+        bool enter = false, f11 = false;
+        for (var k = (KeyboardKey)GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)GetKeyPressed())
+        {
+            s.Pressed |= Map(k);
+            if (k == KeyboardKey.F11) f11 = true;
+            if (k is KeyboardKey.Enter or KeyboardKey.KpEnter) enter = true;
+        }
         foreach (var (key, into) in KeyMap)
-            if (IsKeyPressed(key) || IsKeyPressedRepeat(key)) s.Pressed |= into;
+            if (IsKeyPressedRepeat(key)) s.Pressed |= into;
 
-        FullScreenPressed = IsKeyPressed(KeyboardKey.F11) || (alt && (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter)));
+        FullScreenPressed = f11 || (alt && enter);
         if (alt) s.Pressed &= ~Keys.Enter;
 
         _typed.Clear();
