@@ -16,10 +16,12 @@ internal sealed class FloorOptions
     public string? Content { get; private set; }
     public int Frames { get; private set; }
     public bool Uncapped { get; private set; }
+    /// <summary>The drawing order, one letter an item: R a rectangle, O a rounded one, T a text, P a picture.</summary>
+    public string Order { get; private set; } = "";
     public string? Metrics { get; private set; }
 
     public const string Usage =
-        "usage: Tavo.Floor [--rects N] [--texts M] [--glyphs G] [--pictures P] [--image FILE]...\n" +
+        "usage: Tavo.Floor [--rects N] [--texts M] [--pictures P] | [--order ROTP...]  [--glyphs G] [--image FILE]...\n" +
         "                  [--font FILE] [--font-size PX] [--content DIR]\n" +
         "                  [--frames N] [--uncapped] [--metrics FILE]";
 
@@ -55,8 +57,35 @@ internal sealed class FloorOptions
                 case "--frames": o.Frames = Count(); break;
                 case "--uncapped": o.Uncapped = true; break;
                 case "--metrics": o.Metrics = Value(); break;
+                case "--order":
+                    var order = Value();
+                    foreach (var ch in order)
+                        if (ch is not ('R' or 'O' or 'T' or 'P'))
+                            throw new ArgumentException($"--order takes the letters R (rectangle), O (rounded rectangle), T (text) and P (picture), not '{ch}'");
+                    o.Order = order;
+                    break;
                 default: throw new ArgumentException($"unknown option \"{args[i]}\"");
             }
+        }
+        if (o.Order.Length > 0)
+        {
+            // The order says how many of each there are.
+            o.Rects = o.Order.Count(c => c is 'R' or 'O');
+            o.Texts = o.Order.Count(c => c == 'T');
+            o.Pictures = o.Order.Count(c => c == 'P');
+        }
+        else
+        {
+            // Without an order, each cell draws its rectangle, picture and text, like a button.
+            var cells = Math.Max(o.Rects, Math.Max(o.Texts, o.Pictures));
+            var sb = new System.Text.StringBuilder();
+            for (int i = 0; i < cells; i++)
+            {
+                if (i < o.Rects) sb.Append('R');
+                if (i < o.Pictures) sb.Append('P');
+                if (i < o.Texts) sb.Append('T');
+            }
+            o.Order = sb.ToString();
         }
         return o;
     }

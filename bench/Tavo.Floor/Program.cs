@@ -60,17 +60,21 @@ public static unsafe class Program
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             Raylib.DrawRectangleRec(new Rectangle(ox, oy, CanvasWidth * scale, CanvasHeight * scale), Color.RayWhite);
-            for (int i = 0; i < cells; i++)
+            // The i-th rectangle, picture and text share cell i, so a text sits on its button.
+            int r = 0, t = 0, p = 0;
+            foreach (var kind in o.Order)
             {
+                int i = kind is 'R' or 'O' ? r++ : kind == 'T' ? t++ : p++;
                 float x = ox + (i % cols) * cellW * scale, y = oy + (i / cols) * cellH * scale;
                 var cell = new Rectangle(x + 4 * scale, y + 4 * scale, (cellW - 8) * scale, (cellH - 8) * scale);
-                if (i < o.Rects) Raylib.DrawRectangleRec(cell, new Color(255, 196, 64, 255));
-                if (i < o.Pictures)
+                if (kind == 'R') Raylib.DrawRectangleRec(cell, new Color(255, 196, 64, 255));
+                else if (kind == 'O') Raylib.DrawRectangleRounded(cell, 0.3f, 8, new Color(120, 200, 90, 255));
+                else if (kind == 'P')
                 {
-                    var t = pictures[i % pictures.Length];
-                    Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), cell, Vector2.Zero, 0, Color.White);
+                    var tex = pictures[i % pictures.Length];
+                    Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), cell, Vector2.Zero, 0, Color.White);
                 }
-                if (i < o.Texts)
+                else
                     Raylib.DrawTextEx(font, texts[i], new Vector2(cell.X + 2 * scale, cell.Y + cell.Height / 2 - textSize * scale / 2), textSize * scale, 0, Color.DarkBlue);
             }
             Raylib.EndDrawing();

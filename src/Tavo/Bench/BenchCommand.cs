@@ -134,7 +134,7 @@ public static class BenchCommand
         {
             "--rects", census.Rectangles.ToString(Inv), "--texts", census.Texts.ToString(Inv),
             "--glyphs", census.Glyphs.ToString(Inv), "--pictures", census.Pictures.ToString(Inv),
-            "--content", content,
+            "--order", census.Order, "--content", content,
         };
         foreach (var p in census.PicturePaths) { floorArgs.Add("--image"); floorArgs.Add(new ContentAssets(content).FullPath(p)); }
 

@@ -50,7 +50,7 @@ public class BenchFiguresTests
     [Fact]
     public void The_ratios_line_takes_the_worst_scene_for_each_figure_in_the_fixed_form_scripts_read()
     {
-        var census = new SceneCensus(1, 1, 1, 0, Array.Empty<string>());
+        var census = new SceneCensus(1, 1, 1, 0, Array.Empty<string>(), "RT");
         RunMetrics M(double startup, double frame, double alloc, long peak) => new(startup, frame, alloc, peak, Array.Empty<KeyValuePair<string, double>>());
         var scenes = new[]
         {

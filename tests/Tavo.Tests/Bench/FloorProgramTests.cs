@@ -16,7 +16,7 @@ public class FloorProgramTests
         var env = new Dictionary<string, string> { ["DISPLAY"] = display.Display };
 
         var outcome = ChildProcess.Run(floor,
-            new[] { "--rects", "30", "--texts", "28", "--glyphs", "90", "--pictures", "2", "--content", TestPaths.Content,
+            new[] { "--order", "RTOTPRTOPT", "--glyphs", "90", "--content", TestPaths.Content,
                     "--frames", "70", "--uncapped", "--metrics", metrics },
             env, TimeSpan.FromSeconds(60));
 
@@ -27,37 +27,37 @@ public class FloorProgramTests
         Assert.DoesNotContain("default font", outcome.Tail);   // it found and loaded the shipped TTF
     }
 
-    [Fact]
-    public void The_floor_refuses_a_bad_count_with_its_usage()
+    [Theory]
+    [InlineData("--rects", "muitos", "--rects")]
+    [InlineData("--order", "RTX", "'X'")]
+    [InlineData("--frames", "-5", "--frames")]
+    public void The_floor_refuses_a_bad_value_before_opening_a_window_and_shows_its_usage(string flag, string value, string named)
     {
-        var outcome = ChildProcess.Run(FloorDll(), new[] { "--rects", "muitos" }, new Dictionary<string, string>(), TimeSpan.FromSeconds(30));
+        var outcome = ChildProcess.Run(FloorDll(), new[] { flag, value }, new Dictionary<string, string>(), TimeSpan.FromSeconds(30));
         Assert.Equal(2, outcome.ExitCode);
-        Assert.Contains("--rects", outcome.Tail);
+        Assert.Contains(named, outcome.Tail);
         Assert.Contains("usage:", outcome.Tail);
     }
 
-    // The floor is its own project; the solution build makes it, and a test run of the test project
-    // alone builds it here in the same configuration.
-    private static string FloorDll()
+    // The floor is its own project that the test project does not reference, so its build could be
+    // stale: build it once per run (up to date in a moment after a solution build), in this configuration.
+    private static readonly Lazy<string> Floor = new(BuildFloor);
+
+    private static string FloorDll() => Floor.Value;
+
+    private static string BuildFloor()
     {
         var tavo = typeof(BenchCommand).Assembly.Location;
+        var config = new DirectoryInfo(Path.GetDirectoryName(tavo)!).Parent!.Name;
+        var psi = new ProcessStartInfo(ChildProcess.DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "build", Path.Combine(TestPaths.RepoRoot, "bench", "Tavo.Floor", "Tavo.Floor.csproj"), "-c", config, "--nologo", "-v", "q" })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        p.WaitForExit();
         var found = BenchPaths.Floor(null, tavo, out var note);
-        if (found != null && note == null) return found;
-        lock (typeof(FloorProgramTests))
-        {
-            found = BenchPaths.Floor(null, tavo, out note);
-            if (found != null && note == null) return found;
-            var config = new DirectoryInfo(Path.GetDirectoryName(tavo)!).Parent!.Name;
-            var psi = new ProcessStartInfo(ChildProcess.DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "build", Path.Combine(TestPaths.RepoRoot, "bench", "Tavo.Floor", "Tavo.Floor.csproj"), "-c", config, "--nologo", "-v", "q" })
-                psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            var output = p.StandardOutput.ReadToEndAsync();
-            p.StandardError.ReadToEnd();
-            p.WaitForExit();
-            found = BenchPaths.Floor(null, tavo, out note);
-            Assert.True(found != null && note == null, $"the floor program did not build: {note}\n{output.Result}");
-            return found!;
-        }
+        Assert.True(p.ExitCode == 0 && found != null && note == null, $"the floor program did not build: {note}\n{output.Result}\n{errors.Result}");
+        return found!;
     }
 }

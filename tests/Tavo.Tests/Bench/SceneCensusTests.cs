@@ -7,7 +7,7 @@ public class SceneCensusTests
 {
     private static SceneObject With(string name, params Component[] components)
     {
-        var o = new SceneObject(name);
+        var o = new SceneObject(name, new Rect(0, 0, 200, 80));
         foreach (var c in components) o.AddComponent(c);
         return o;
     }
@@ -20,11 +20,14 @@ public class SceneCensusTests
         {
             var root = new SceneObject("s");
             root.AddChild(With("fundo", new Image { Color = Color.White }));
+            root.AddChild(With("cartao", new Image { CornerRadius = 24 }));
+            root.AddChild(With("barra", new Image())).Scale = new System.Numerics.Vector3(0, 1, 1);   // time bar run out: no area
             root.AddChild(With("vidro", new Image { Color = Color.Clear }));           // fully transparent: not drawn
             root.AddChild(With("foto", new Image { Picture = gato }));
             root.AddChild(With("foto2", new Image { Picture = gato }));                // same picture, one path
             root.AddChild(With("titulo", new Label { Text = "Olá, mundo!" }));        // 10 letters, space skipped
             root.AddChild(With("vazio", new Label { Text = "  " }));                   // nothing to draw
+            root.AddChild(With("invisivel", new Label { Text = "oi", Color = Color.Clear }));
             root.AddChild(With("musica", new Toggle()));
             root.AddChild(With("volume", new Slider()));
             var painel = root.AddChild(With("painel", new Image { Color = Color.Black }));
@@ -37,8 +40,9 @@ public class SceneCensusTests
 
         var c = SceneCensus.Of(rt.Scenes);
 
-        Assert.Equal((1 + 2 + 3, 1, 10, 2), (c.Rectangles, c.Texts, c.Glyphs, c.Pictures));
+        Assert.Equal((2 + 2 + 3, 1, 10, 2), (c.Rectangles, c.Texts, c.Glyphs, c.Pictures));
         Assert.Equal(new[] { "images/gato.png" }, c.PicturePaths);
+        Assert.Equal("ROPPTRRRRR", c.Order);
     }
 
     private sealed class Keeper : Component
@@ -68,6 +72,6 @@ public class SceneCensusTests
 
         var c = SceneCensus.Of(rt.Scenes);
 
-        Assert.Equal((1, 1, 3), (c.Rectangles, c.Texts, c.Glyphs));
+        Assert.Equal((1, 1, 3, "RT"), (c.Rectangles, c.Texts, c.Glyphs, c.Order));   // the survivor is drawn last
     }
 }

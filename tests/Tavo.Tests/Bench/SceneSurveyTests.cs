@@ -11,7 +11,7 @@ public class SceneSurveyTests
         var root = new SceneObject(name);
         for (int i = 0; i < count; i++)
         {
-            var b = root.AddChild(new SceneObject($"b{i}"));
+            var b = root.AddChild(new SceneObject($"b{i}", new Rect(0, i * 40, 100, 36)));
             b.AddComponent(new Image());
             b.AddComponent(new Label { Text = "A" });
         }
