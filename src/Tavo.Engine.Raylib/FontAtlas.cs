@@ -6,14 +6,18 @@ namespace Tavo.Engine.Raylib;
 
 /// <summary>
 /// The game's one font, rasterised once at a large base size and scaled for every label. Its atlas
-/// carries a small white block that serves as the shapes texture, so rectangles and text share one
+/// carries a white disc whose middle serves as the shapes texture, so rectangles and text share one
 /// texture and one draw batch.
 /// </summary>
 public sealed unsafe class FontAtlas : IDisposable
 {
     public const int BaseSize = 96;
     private const int Padding = 4;
-    private const int WhiteBlock = 4;
+    /// <summary>A white disc with a soft edge, for rounded rectangles and circles; its middle is the shapes texel.</summary>
+    public const int DiscSize = 64;
+    // Room around the disc, so mipmap levels never blend it with a glyph.
+    private const int DiscMargin = 8;
+    private const int DiscCell = DiscSize + 2 * DiscMargin;
 
     /// <summary>ASCII, the Portuguese and Spanish letters with their capitals, and a few marks content authors type.</summary>
     public const string Letters = "çãõáéíóúâêôàüñÇÃÕÁÉÍÓÚÂÊÔÀÜÑ¿¡ºª•–—‘’“”…";
@@ -38,14 +42,14 @@ public sealed unsafe class FontAtlas : IDisposable
 
         Rectangle* recs;
         var atlas = GenImageFontAtlas(glyphs, &recs, cps.Length, BaseSize, Padding, 0);
-        var white = FreeCorner(atlas.Width, atlas.Height, recs, cps.Length);
-        if (white.Y < 0)
+        var disc = FreeCorner(atlas.Width, atlas.Height, recs, cps.Length);
+        if (disc.Y < 0)
         {
-            // Packed to the last corner: a few rows more below the glyphs.
-            white = (0, atlas.Height);
-            ImageResizeCanvas(&atlas, atlas.Width, atlas.Height + WhiteBlock, 0, 0, new Raylib_cs.Color(0, 0, 0, 0));
+            // Packed to the last corner: a band more below the glyphs.
+            disc = (DiscMargin, atlas.Height + DiscMargin);
+            ImageResizeCanvas(&atlas, atlas.Width, atlas.Height + DiscCell, 0, 0, new Raylib_cs.Color(0, 0, 0, 0));
         }
-        ImageDrawRectangle(&atlas, white.X, white.Y, WhiteBlock, WhiteBlock, new Raylib_cs.Color(255, 255, 255, 255));
+        DrawDisc(&atlas, disc.X, disc.Y);
         // Mipmaps keep small text smooth; made on the CPU, as the driver's first mipmap generation can stall.
         ImageMipmaps(&atlas);
         var texture = LoadTextureFromImage(atlas);
@@ -61,31 +65,48 @@ public sealed unsafe class FontAtlas : IDisposable
             Recs = recs,
             Glyphs = glyphs,
         };
-        ShapesRect = new Rectangle(white.X + 1, white.Y + 1, WhiteBlock - 2, WhiteBlock - 2);
+        Disc = new Rectangle(disc.X, disc.Y, DiscSize, DiscSize);
+        // The disc's middle is solid white: Raylib's own shapes sample it.
+        ShapesRect = new Rectangle(disc.X + DiscSize / 2 - 2, disc.Y + DiscSize / 2 - 2, 4, 4);
 
         for (int i = 0; i < cps.Length; i++)
             _advance[glyphs[i].Value] = glyphs[i].AdvanceX != 0 ? glyphs[i].AdvanceX : recs[i].Width;
         _fallbackAdvance = _advance.TryGetValue('?', out var q) ? q : BaseSize / 2f;
     }
 
-    /// <summary>The bottom-right block of the atlas when no glyph (with its padding) reaches it; Y is -1 otherwise.</summary>
+    /// <summary>Where the disc goes: the bottom-right cell of the atlas when no glyph (with its padding) reaches it; Y is -1 otherwise.</summary>
     private static (int X, int Y) FreeCorner(int width, int height, Rectangle* recs, int count)
     {
-        int x = width - WhiteBlock - Padding, y = height - WhiteBlock - Padding;
+        int x0 = width - DiscCell, y0 = height - DiscCell;
         for (int i = 0; i < count; i++)
         {
             var r = recs[i];
-            if (r.X - Padding < x + WhiteBlock && r.X + r.Width + Padding > x && r.Y - Padding < y + WhiteBlock && r.Y + r.Height + Padding > y)
+            if (r.X - Padding < x0 + DiscCell && r.X + r.Width + Padding > x0 && r.Y - Padding < y0 + DiscCell && r.Y + r.Height + Padding > y0)
                 return (0, -1);
         }
-        return (x, y);
+        return (x0 + DiscMargin, y0 + DiscMargin);
+    }
+
+    /// <summary>A white disc filling a <see cref="DiscSize"/> square, its edge one texel soft.</summary>
+    private static void DrawDisc(Raylib_cs.Image* atlas, int x, int y)
+    {
+        float r = DiscSize / 2f;
+        for (int py = 0; py < DiscSize; py++)
+            for (int px = 0; px < DiscSize; px++)
+            {
+                float dx = px + 0.5f - r, dy = py + 0.5f - r;
+                float a = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
+                if (a > 0) ImageDrawPixel(atlas, x + px, y + py, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(a * 255f + 0.5f)));
+            }
     }
 
     public Font Font { get; }
     /// <summary>The white texels inside the atlas texture.</summary>
     public Rectangle ShapesRect { get; }
+    /// <summary>The disc inside the atlas texture, in texels.</summary>
+    public Rectangle Disc { get; }
 
-    /// <summary>Makes Raylib's shape calls sample the atlas's white block.</summary>
+    /// <summary>Makes Raylib's shape calls sample the white middle of the disc.</summary>
     public void UseForShapes() => SetShapesTexture(Font.Texture, ShapesRect);
 
     /// <summary>Width of <paramref name="codepoints"/> at <paramref name="size"/>, as <see cref="DrawTextCodepoints"/> advances.</summary>

@@ -17,6 +17,7 @@ public sealed class SceneRenderer
 
     private readonly Runtime _runtime;
     private readonly FontAtlas _font;
+    private readonly Shapes _shapes;
     private readonly string _contentRoot;
     private readonly Dictionary<Label, LabelLayout> _labels = new();
     private readonly Dictionary<string, int[]> _codepoints = new(StringComparer.Ordinal);
@@ -28,6 +29,7 @@ public sealed class SceneRenderer
     {
         _runtime = runtime;
         _font = font;
+        _shapes = new Shapes(font);
         _contentRoot = contentRoot;
         Array.Fill(_bullets, '•');
     }
@@ -135,15 +137,7 @@ public sealed class SceneRenderer
         return new Rect(r.X + (r.Width - fw) / 2, r.Y + (r.Height - fh) / 2, fw, fh);
     }
 
-    private void DrawRounded(Rect r, float radius, RColor color)
-    {
-        float min = MathF.Min(r.Width, r.Height);
-        if (min <= 0) return;
-        float roundness = Math.Clamp(2f * radius / min, 0f, 1f);
-        DrawRectangleRounded(ToRaylib(r), roundness, Segments(radius), color);
-    }
-
-    private int Segments(float radius) => Math.Clamp((int)(radius * _view.Scale / 3f) + 4, 4, 24);
+    private void DrawRounded(Rect r, float radius, RColor color) => _shapes.RoundedRect(r, radius, color);
 
     // ---- label ---------------------------------------------------------------------------------
 
@@ -219,7 +213,7 @@ public sealed class SceneRenderer
         DrawRounded(track, h / 2f, Palette.Dim(back, usable));
         float knobR = h * 0.4f;
         float cx = toggle.IsOn ? track.Right - h / 2f : track.X + h / 2f;
-        DrawCircleV(new Vector2(cx, track.Y + h / 2f), knobR, Palette.Dim(Palette.Knob, usable));
+        _shapes.Circle(new Vector2(cx, track.Y + h / 2f), knobR, Palette.Dim(Palette.Knob, usable));
     }
 
     private void DrawSlider(Slider slider, Rect r)
@@ -233,8 +227,8 @@ public sealed class SceneRenderer
         float fx = x0 + (x1 - x0) * Math.Clamp(slider.Fraction, 0f, 1f);
         DrawRounded(new Rect(x0, track.Y, fx - x0, trackH), trackH / 2f, Palette.Dim(Palette.Accent, usable));
         var knob = slider.Held ? Shade(Palette.Knob, 0.9f) : Palette.Knob;
-        DrawCircleV(new Vector2(fx, cy), knobR + 2f, Palette.Dim(Palette.BoxBorder, usable));
-        DrawCircleV(new Vector2(fx, cy), knobR, Palette.Dim(knob, usable));
+        _shapes.Circle(new Vector2(fx, cy), knobR + 2f, Palette.Dim(Palette.BoxBorder, usable));
+        _shapes.Circle(new Vector2(fx, cy), knobR, Palette.Dim(knob, usable));
     }
 
     private void DrawDropdown(Dropdown dropdown, Rect r)
@@ -242,8 +236,7 @@ public sealed class SceneRenderer
         bool usable = dropdown.Usable;
         if (dropdown.Expanded && usable) _openList = dropdown;
         float radius = MathF.Min(16f, r.Height / 4f);
-        DrawRounded(r, radius, Palette.Dim(dropdown.Hovered ? Palette.RowHighlight : Palette.Box, usable));
-        DrawRectangleRoundedLinesEx(ToRaylib(r), Roundness(r, radius), Segments(radius), 2f, Palette.Dim(Palette.BoxBorder, usable));
+        _shapes.RoundedBox(r, radius, 2f, Palette.Dim(Palette.BoxBorder, usable), Palette.Dim(dropdown.Hovered ? Palette.RowHighlight : Palette.Box, usable));
         float size = TextSize(r);
         var text = dropdown.SelectedText;
         if (text.Length > 0)
@@ -277,9 +270,7 @@ public sealed class SceneRenderer
     {
         bool usable = input.Usable, focused = input.Selected && usable;
         float radius = MathF.Min(16f, r.Height / 4f);
-        DrawRounded(r, radius, Palette.Dim(Palette.Box, usable));
-        DrawRectangleRoundedLinesEx(ToRaylib(r), Roundness(r, radius), Segments(radius), focused ? 4f : 2f,
-            focused ? Palette.Accent : Palette.Dim(Palette.BoxBorder, usable));
+        _shapes.RoundedBox(r, radius, focused ? 4f : 2f, focused ? Palette.Accent : Palette.Dim(Palette.BoxBorder, usable), Palette.Dim(Palette.Box, usable));
 
         float size = input.Size;
         var inner = new Rect(r.X + UiSystem.TextInputPadding, r.Y, MathF.Max(0, r.Width - 2 * UiSystem.TextInputPadding), r.Height);
@@ -341,12 +332,6 @@ public sealed class SceneRenderer
     // ---- helpers -------------------------------------------------------------------------------
 
     private static float TextSize(Rect r) => MathF.Min(r.Height * 0.5f, 36f);
-
-    private static float Roundness(Rect r, float radius)
-    {
-        float min = MathF.Min(r.Width, r.Height);
-        return min <= 0 ? 0 : Math.Clamp(2f * radius / min, 0f, 1f);
-    }
 
     private static RColor Shade(RColor c, float f) => new((byte)(c.R * f), (byte)(c.G * f), (byte)(c.B * f), c.A);
 
