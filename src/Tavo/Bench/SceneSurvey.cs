@@ -22,20 +22,26 @@ public sealed class SceneSurvey
 
     public Entry? Heaviest => Scenes.Where(e => e.Census != null).OrderByDescending(e => e.Census!.Drawn).ThenBy(e => e.Name, StringComparer.Ordinal).FirstOrDefault();
 
-    public Entry? SlowestWarm => Scenes.Where(e => e.Error == null).OrderByDescending(e => e.WarmLoadMs).FirstOrDefault();
-    public Entry? SlowestFirst => Scenes.Where(e => e.Error == null).OrderByDescending(e => e.FirstLoadMs).FirstOrDefault();
+    public Entry? SlowestWarm => Scenes.Where(e => e.Census != null).OrderByDescending(e => e.WarmLoadMs).FirstOrDefault();
+    public Entry? SlowestFirst => Scenes.Where(e => e.Census != null).OrderByDescending(e => e.FirstLoadMs).FirstOrDefault();
 
     /// <param name="newRuntime">A fresh headless runtime over the content to survey.</param>
     /// <param name="warmLoads">Later loads of each scene whose median is its warm load time.</param>
     public static SceneSurvey Run(Func<Runtime> newRuntime, int warmLoads)
     {
         using var rt = newRuntime();
+        string? lastError = null;
+        using var _ = rt.Log.Listen(e => { if (e.Level == LogLevel.Error) lastError = e.Message; });
         var errors = new Dictionary<string, string>(StringComparer.Ordinal);
-        string? loading = null;
-        using var _ = rt.Log.Listen(e =>
+        double TimedLoad(string name)
         {
-            if (loading != null && e.Level == LogLevel.Error && !errors.ContainsKey(loading)) errors[loading] = e.Message;
-        });
+            lastError = null;
+            var sw = Stopwatch.StartNew();
+            bool loaded = rt.Scenes.LoadNow(name);
+            var ms = sw.Elapsed.TotalMilliseconds;
+            if (!loaded) errors.TryAdd(name, lastError ?? "the scene could not be loaded");
+            return loaded ? ms : double.NaN;
+        }
 
         // The opening scene first, as in the game: it leaves the sound controller the others use.
         var names = rt.Scenes.Source.Names.OrderBy(n => n == TavoGame.OpeningScene ? 0 : 1).ThenBy(n => n, StringComparer.Ordinal).ToList();
@@ -43,12 +49,11 @@ public sealed class SceneSurvey
         var first = new Dictionary<string, double>(StringComparer.Ordinal);
         var census = new Dictionary<string, SceneCensus>(StringComparer.Ordinal);
 
-        // Theme lists first, so each quiz is loaded with the keys its button would have stored.
+        // First loads: each file read and parsed once. The theme buttons met on the way give the keys
+        // each quiz is loaded with from here on, as if the player had chosen its theme.
         foreach (var name in names)
         {
-            loading = name;
-            var ms = TimedLoad(rt, name);
-            first[name] = ms;
+            first[name] = TimedLoad(name);
             if (rt.Scenes.CurrentName != name) continue;
             foreach (var o in rt.Scenes.Current!.Root.SelfAndDescendants())
                 if (o.GetComponent<temaInfo>() is { } t)
@@ -57,7 +62,7 @@ public sealed class SceneSurvey
 
         foreach (var name in names)
         {
-            loading = name;
+            if (errors.ContainsKey(name)) continue;
             if (themes.TryGetValue(name, out var keys)) keys.Apply(rt.Store);
             if (!rt.Scenes.LoadNow(name)) continue;
             for (int f = 0; f < SettleFrames && rt.Scenes.PendingLoad == null; f++)
@@ -70,23 +75,15 @@ public sealed class SceneSurvey
         for (int i = 0; i < warmLoads; i++)
             foreach (var name in names)
             {
-                loading = name;
+                if (errors.ContainsKey(name)) continue;
                 if (themes.TryGetValue(name, out var keys)) keys.Apply(rt.Store);
-                warm[name].Add(TimedLoad(rt, name));
+                warm[name].Add(TimedLoad(name));
             }
-        loading = null;
 
         return new SceneSurvey
         {
             Scenes = names.Select(n => new Entry(n, census.GetValueOrDefault(n), first[n], Stats.Median(warm[n]), errors.GetValueOrDefault(n))).ToList(),
             Themes = themes,
         };
-    }
-
-    private static double TimedLoad(Runtime rt, string name)
-    {
-        var sw = Stopwatch.StartNew();
-        rt.Scenes.LoadNow(name);
-        return sw.Elapsed.TotalMilliseconds;
     }
 }
