@@ -18,12 +18,12 @@ public sealed class BenchOptions
         "  Runs the game and the bare-Raylib floor program side by side, N runs each (the median counts),\n" +
         "  for the heaviest shipped scene, the letter-sound quiz \"5\" and every --scene given, and loads\n" +
         "  every shipped scene in-process. Build both first: dotnet build -c Release Tavo.slnx\n" +
-        "  --runs N     runs of each program per scene (default 5)\n" +
-        "  --frames N   frames a run draws with no frame cap; the first 60 are left out (default 1200)\n" +
-        "  --loads N    warm in-process loads of each scene (default 20)\n" +
-        "  --scene NAME also measure this scene (repeatable)\n" +
-        "  --floor DLL  the floor program (default: the build next to this one)\n" +
-        "  --content DIR the content folder (default: the nearest content/ upwards, else next to tavo)";
+        "  --runs N       runs of each program per scene (default 5)\n" +
+        "  --frames N     frames a run draws with no frame cap; the first 60 are left out (default 1200)\n" +
+        "  --loads N      warm in-process loads of each scene (default 20)\n" +
+        "  --scene NAME   also measure this scene (repeatable)\n" +
+        "  --floor DLL    the floor program (default: the build next to this one)\n" +
+        "  --content DIR  the content folder (default: the nearest content/ upwards, else next to tavo)";
 
     /// <summary>Throws <see cref="ArgumentException"/> with the reason on a bad command line.</summary>
     public static BenchOptions Parse(IReadOnlyList<string> args)
