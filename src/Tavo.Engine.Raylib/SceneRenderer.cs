@@ -51,9 +51,9 @@ public sealed class SceneRenderer
         {
             var top = current.Root.Children;
             for (int i = 0; i < top.Count; i++)
-                if (!Contains(survivors, top[i])) DrawObject(top[i]);
+                if (!Contains(survivors, top[i])) DrawObject(top[i], UiSystem.ParentWorld(top[i]));
         }
-        for (int i = 0; i < survivors.Count; i++) DrawObject(survivors[i]);
+        for (int i = 0; i < survivors.Count; i++) DrawObject(survivors[i], UiSystem.ParentWorld(survivors[i]));
         if (_openList != null) DrawOptionList(_openList);
     }
 
@@ -64,10 +64,10 @@ public sealed class SceneRenderer
         return false;
     }
 
-    private void DrawObject(SceneObject o)
+    private void DrawObject(SceneObject o, in Rect parentWorld)
     {
         if (!o.Active) return;
-        var world = o.WorldRect;
+        var world = UiSystem.WorldRectUnder(o, parentWorld);
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -90,7 +90,7 @@ public sealed class SceneRenderer
             if (components[i] is Label label) DrawLabel(o, label, world);
 
         var children = o.Children;
-        for (int i = 0; i < children.Count; i++) DrawObject(children[i]);
+        for (int i = 0; i < children.Count; i++) DrawObject(children[i], world);
 
         var selected = _runtime.Ui.Selected;
         if (selected != null && selected.Object == o && _runtime.Ui.SelectionFromKeyboard && selected.Usable)

@@ -23,29 +23,26 @@ public sealed class WindowHost : IDisposable
     private readonly Log _log;
     private readonly FontAtlas _font;
     private readonly InputReader _input = new();
-    private readonly RunFigures _figures = new();
     private Runtime? _runtime;
+    private SceneLoadTimer? _loads;
     private SceneRenderer? _renderer;
     private ScenePreloader? _preloader;
     private Action? _draw;
     private CanvasView _view;
-    private long _loadStarted;
     private bool _disposed;
 
-    private WindowHost(WindowHostOptions options, Log log, FontAtlas font, IAudioDevice audio)
+    private WindowHost(WindowHostOptions options, Log log, FontAtlas font)
     {
         _options = options;
         _log = log;
         _font = font;
-        Audio = audio;
     }
 
-    /// <summary>The sound output to build the runtime with: Raylib's, or a silent one when the machine has no ready device.</summary>
-    public IAudioDevice Audio { get; }
-
-    public RunFigures Figures => _figures;
-
-    public static WindowHost Open(WindowHostOptions options, Log log)
+    /// <summary>
+    /// Opens the window and uploads the font. <paramref name="font"/> may still be rasterising on
+    /// another thread: it is waited for once the window is up, so the two overlap.
+    /// </summary>
+    public static WindowHost Open(WindowHostOptions options, Log log, Task<FontRaster> font)
     {
         RaylibTrace.SendTo(log);
         SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -54,44 +51,42 @@ public sealed class WindowHost : IDisposable
         SetWindowMinSize(options.MinWidth, options.MinHeight);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(options.Uncapped ? 0 : 60);
-        FontAtlas font;
-        try { font = new FontAtlas(options.FontPath); }
+        FontAtlas atlas;
+        try { atlas = new FontAtlas(font.GetAwaiter().GetResult()); }
         catch
         {
             CloseWindow();
             throw;
         }
-        font.UseForShapes();
-        var audio = RaylibAudioDevice.Open(log);
-        return new WindowHost(options, log, font, audio);
+        atlas.UseForShapes();
+        return new WindowHost(options, log, atlas);
     }
 
     /// <summary>
-    /// Runs the game: <paramref name="open"/> loads its first scene(s), then frames run until the
-    /// window closes, the game quits, the frame limit is reached or the screenshot is saved.
-    /// Returns the process exit status.
+    /// Runs the game, whose first scenes <paramref name="loads"/> has seen loaded (possibly on
+    /// another thread, while the window opened): frames run until the window closes, the game
+    /// quits, the frame limit is reached or the screenshot is saved. Returns the exit status.
     /// </summary>
-    public int Run(Runtime runtime, Func<bool> open)
+    public int Run(Runtime runtime, SceneLoadTimer loads)
     {
         _runtime = runtime;
+        _loads = loads;
         _renderer = new SceneRenderer(runtime, _font, _options.ContentDir);
         _preloader = new ScenePreloader(_options.ContentDir, _log, runtime.Audio);
         _draw = DrawCanvas;
         runtime.Ui.Clipboard = new RaylibClipboard();
         runtime.Ui.MeasureText = _font.Measure;
-        runtime.Scenes.Loaded += SceneLoaded;
 
-        _loadStarted = Stopwatch.GetTimestamp();
-        if (!open())
-        {
-            _log.Error("The first scene could not be opened; see the lines above.");
-            return 1;
-        }
+        // The first scenes' pictures go up now that there is a window; later loads upload their own.
+        var before = Stopwatch.GetTimestamp();
+        PreloadLoaded();
+        loads.AddToLast(Stopwatch.GetElapsedTime(before).TotalMilliseconds);
+        loads.AfterLoad = PreloadLoaded;
 
         int status = Loop(runtime);
         if (_options.MetricsPath != null)
         {
-            try { _figures.Write(_options.MetricsPath); }
+            try { loads.Figures.Write(_options.MetricsPath); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _log.Error($"Could not write the run's figures to {_options.MetricsPath}: {e.Message}");
@@ -116,7 +111,7 @@ public sealed class WindowHost : IDisposable
             _view = new CanvasView(GetScreenWidth(), GetScreenHeight());
             var input = _input.Read(_view);
             if (_input.FullScreenPressed) runtime.App.FullScreen = !runtime.App.FullScreen;
-            if (runtime.Scenes.PendingLoad != null) _loadStarted = Stopwatch.GetTimestamp();
+            if (runtime.Scenes.PendingLoad != null) _loads!.Start();
 
             BeginDrawing();
             ClearBackground(Palette.Bars);
@@ -125,11 +120,12 @@ public sealed class WindowHost : IDisposable
             if (captureThisFrame) shot = CaptureCanvas();
             EndDrawing();
 
-            _figures.FirstFramePresented();
-            _figures.Frame(ThreadCpuClock.NowMs() - cpuStart, GC.GetAllocatedBytesForCurrentThread() - allocStart);
+            var figures = _loads!.Figures;
+            figures.FirstFramePresented();
+            figures.Frame(ThreadCpuClock.NowMs() - cpuStart, GC.GetAllocatedBytesForCurrentThread() - allocStart);
 
             if (captureThisFrame) return SaveScreenshot(shot);
-            if (_options.MaxFrames is int max && _figures.Frames >= max) return 0;
+            if (_options.MaxFrames is int max && figures.Frames >= max) return 0;
 
             if (_options.ScreenshotPath != null)
             {
@@ -167,15 +163,14 @@ public sealed class WindowHost : IDisposable
         if (app.FullScreen != isFull) ToggleBorderlessWindowed();
     }
 
-    private void SceneLoaded(string name)
+    /// <summary>After a load: forget the old scene's layouts, upload the new one's pictures and decode its sounds.</summary>
+    private void PreloadLoaded()
     {
         var runtime = _runtime!;
         _renderer!.SceneChanged();
         if (runtime.Scenes.Current is Scene scene) _preloader!.Preload(scene.Root);
-        var ms = Stopwatch.GetElapsedTime(_loadStarted).TotalMilliseconds;
-        _figures.SceneLoaded(name, ms);
-        // A second load right after (the opening, then the scene asked for) is timed on its own.
-        _loadStarted = Stopwatch.GetTimestamp();
+        var survivors = runtime.Scenes.Survivors;
+        for (int i = 0; i < survivors.Count; i++) _preloader!.Preload(survivors[i]);
     }
 
     /// <summary>The canvas area of the back buffer, read before it is presented.</summary>
@@ -221,7 +216,7 @@ public sealed class WindowHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        if (_runtime != null) _runtime.Scenes.Loaded -= SceneLoaded;
+        if (_loads != null) _loads.AfterLoad = null;
         _font.Dispose();
         CloseWindow();
     }

@@ -1,12 +1,18 @@
 using Tavo.Engine;
 using Tavo.Engine.Raylib;
-using Tavo.Game;
 
 namespace Tavo;
 
-/// <summary>Runs the game in its window: log, window, sound, store, the --set writes, the first scene, the frame loop.</summary>
+/// <summary>
+/// Runs the game in its window: log, window, sound, store, the --set writes, the first scene, the
+/// frame loop. Opening the window takes the graphics driver a good while, so the font's glyphs are
+/// rasterised and the game (sound device, store, opening scene) is started on other threads
+/// meanwhile; the frame loop begins once all three are ready.
+/// </summary>
 public static class WindowRun
 {
+    private sealed record Started(Runtime Runtime, SceneLoadTimer Loads, bool Opened);
+
     public static int Run(LaunchOptions options)
     {
         using var log = new Log();
@@ -17,12 +23,16 @@ public static class WindowRun
             log.Warning($"The log file {options.LogFile} cannot be written ({e.Message}); logging to stderr only.");
         }
 
-        var font = GamePaths.FontFile(options.ContentDir);
-        if (!Directory.Exists(Path.Combine(options.ContentDir, "scenes")) || font == null)
+        var fontFile = GamePaths.FontFile(options.ContentDir);
+        if (!Directory.Exists(Path.Combine(options.ContentDir, "scenes")) || fontFile == null)
         {
             log.Error($"No game content in {options.ContentDir} (it needs scenes/ and fonts/*.ttf); give the folder with --content DIR.");
             return 1;
         }
+
+        RaylibTrace.SendTo(log);
+        var font = Task.Run(() => FontRaster.Make(fontFile));
+        var game = Task.Run(() => Start(options, log));
 
         WindowHost host;
         try
@@ -30,37 +40,72 @@ public static class WindowRun
             host = WindowHost.Open(new WindowHostOptions
             {
                 ContentDir = options.ContentDir,
-                FontPath = font,
+                FontPath = fontFile,
                 ScreenshotPath = options.Screenshot,
                 MaxFrames = options.Frames,
                 Uncapped = options.Uncapped,
                 MetricsPath = options.Metrics,
-            }, log);
+            }, log, font);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or InvalidDataException)
         {
             log.Error($"The window could not be opened: {e.Message}");
+            Finish(game);
             return 1;
         }
 
         using (host)
         {
-            int status;
-            using (var runtime = GameBoot.Create(new BootOptions
-                   {
-                       ContentDir = options.ContentDir,
-                       DataDir = options.DataDir,
-                       Log = log,
-                       Audio = host.Audio,
-                       Seed = options.Seed,
-                   }))
+            Started started;
+            try { started = game.GetAwaiter().GetResult(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
-                GameBoot.ApplySettings(runtime.Store, options.Settings);
-                log.Info($"Tavo {typeof(WindowRun).Assembly.GetName().Version?.ToString(3)}: content {options.ContentDir}, data {options.DataDir}, log {options.LogFile}.");
-                status = host.Run(runtime, () => GameBoot.Open(runtime, options.Scene));
+                log.Error($"The game could not start: {e.Message}");
+                return 1;
             }
-            // The runtime's disposal waited for the store's last save; the window closes after it.
-            return status;
+            // The runtime's disposal waits for the store's last save; the window closes after it.
+            using var runtime = started.Runtime;
+            if (!started.Opened)
+            {
+                log.Error("The first scene could not be opened; see the lines above.");
+                return 1;
+            }
+            return host.Run(runtime, started.Loads);
         }
+    }
+
+    /// <summary>Off the main thread: the sound device, the runtime with its store, the --set writes, the opening scene.</summary>
+    private static Started Start(LaunchOptions options, Log log)
+    {
+        var audio = RaylibAudioDevice.Open(log);
+        var runtime = GameBoot.Create(new BootOptions
+        {
+            ContentDir = options.ContentDir,
+            DataDir = options.DataDir,
+            Log = log,
+            Audio = audio,
+            Seed = options.Seed,
+        });
+        try
+        {
+            GameBoot.ApplySettings(runtime.Store, options.Settings);
+            log.Info($"Tavo {typeof(WindowRun).Assembly.GetName().Version?.ToString(3)}: content {options.ContentDir}, data {options.DataDir}, log {options.LogFile}.");
+            var loads = new SceneLoadTimer(runtime, new RunFigures());
+            loads.Start();
+            bool opened = GameBoot.Open(runtime, options.Scene);
+            return new Started(runtime, loads, opened);
+        }
+        catch
+        {
+            runtime.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The window did not open: let the game's start finish and close it, so the store is left whole.</summary>
+    private static void Finish(Task<Started> game)
+    {
+        try { game.GetAwaiter().GetResult().Runtime.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { }
     }
 }

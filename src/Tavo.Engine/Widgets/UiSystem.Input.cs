@@ -185,6 +185,25 @@ public sealed partial class UiSystem
         if (widget != null) widget.Hovered = true;
     }
 
+    /// <summary>
+    /// <paramref name="o"/>'s rectangle on the canvas given its parent's, as <see cref="SceneObject.WorldRect"/>
+    /// computes it; tree walks carry the parent's down instead of climbing to the root for every object.
+    /// </summary>
+    public static Rect WorldRectUnder(SceneObject o, in Rect parentWorld)
+    {
+        var p = o.Parent;
+        float sx = p == null || p.Rect.Width == 0 ? 1f : parentWorld.Width / p.Rect.Width;
+        float sy = p == null || p.Rect.Height == 0 ? 1f : parentWorld.Height / p.Rect.Height;
+        var r = o.Rect;
+        float w = r.Width * sx, h = r.Height * sy;
+        float x = parentWorld.X + r.X * sx, y = parentWorld.Y + r.Y * sy;
+        float sw = w * o.Scale.X, sh = h * o.Scale.Y;
+        return new Rect(x + (w - sw) * o.Pivot.X, y + (h - sh) * o.Pivot.Y, sw, sh);
+    }
+
+    /// <summary>The rectangle a top-level object's parent (a scene root) gives it.</summary>
+    public static Rect ParentWorld(SceneObject o) => o.Parent?.WorldRect ?? default;
+
     /// <summary>The Selectable that a press at (x, y) reaches, or null; it may be one that is not interactable (which swallows the press).</summary>
     public Selectable? WidgetAt(float x, float y)
     {
@@ -195,9 +214,9 @@ public sealed partial class UiSystem
         {
             var top = current.Root.Children;
             for (int i = 0; i < top.Count; i++)
-                if (!IsSurvivor(top[i], survivors)) hit = HitIn(top[i], x, y, hit);
+                if (!IsSurvivor(top[i], survivors)) hit = HitIn(top[i], ParentWorld(top[i]), x, y, hit);
         }
-        for (int i = 0; i < survivors.Count; i++) hit = HitIn(survivors[i], x, y, hit);
+        for (int i = 0; i < survivors.Count; i++) hit = HitIn(survivors[i], ParentWorld(survivors[i]), x, y, hit);
 
         for (var o = hit; o != null; o = o.Parent)
             if (o.GetComponent<Selectable>() is Selectable s) return s;
@@ -205,12 +224,13 @@ public sealed partial class UiSystem
     }
 
     // Later in drawing order wins, so the last hit of the walk is the topmost.
-    private static SceneObject? HitIn(SceneObject o, float x, float y, SceneObject? hit)
+    private static SceneObject? HitIn(SceneObject o, in Rect parentWorld, float x, float y, SceneObject? hit)
     {
         if (!o.Active) return hit;
-        if (DrawsSomething(o) && o.WorldRect.Contains(x, y)) hit = o;
+        var world = WorldRectUnder(o, parentWorld);
+        if (world.Contains(x, y) && DrawsSomething(o)) hit = o;
         var children = o.Children;
-        for (int i = 0; i < children.Count; i++) hit = HitIn(children[i], x, y, hit);
+        for (int i = 0; i < children.Count; i++) hit = HitIn(children[i], world, x, y, hit);
         return hit;
     }
 

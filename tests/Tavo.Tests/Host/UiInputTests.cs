@@ -320,4 +320,21 @@ public class UiInputTests
         Click(rt, 500, 500);
         Assert.Null(rt.Ui.Selected);
     }
+
+    [Fact]
+    public void Rectangles_carried_down_a_walk_match_each_objects_own()
+    {
+        // Scaled parents with pivots (the progress bars, popups) are where a shortcut would drift.
+        var root = new SceneObject("root");
+        var panel = root.AddChild(new SceneObject("panel", new Rect(40, 60, 400, 300)) { Scale = new System.Numerics.Vector3(0.5f, 2f, 1f) });
+        var bar = panel.AddChild(new SceneObject("bar", new Rect(10, 20, 200, 50)) { Scale = new System.Numerics.Vector3(0.3f, 1f, 1f), Pivot = new System.Numerics.Vector2(0, 0.5f) });
+        var leaf = bar.AddChild(new SceneObject("leaf", new Rect(5, 5, 0, 40)));
+
+        var carried = UiSystem.ParentWorld(panel);
+        foreach (var o in new[] { panel, bar, leaf })
+        {
+            carried = UiSystem.WorldRectUnder(o, carried);
+            Assert.Equal(o.WorldRect, carried);
+        }
+    }
 }
