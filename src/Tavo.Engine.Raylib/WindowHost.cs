@@ -115,7 +115,9 @@ public sealed class WindowHost : IDisposable
 
             BeginDrawing();
             ClearBackground(Palette.Bars);
-            runtime.RunFrame(MathF.Min(GetFrameTime(), MaxStep), input, _draw);
+            // The first frame's time would include the whole start-up; it gets a plain frame's step.
+            float step = _loads!.Figures.Frames == 0 ? 1 / 60f : MathF.Min(GetFrameTime(), MaxStep);
+            runtime.RunFrame(step, input, _draw);
             RImage shot = default;
             if (captureThisFrame) shot = CaptureCanvas();
             EndDrawing();
