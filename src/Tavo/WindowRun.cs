@@ -70,7 +70,13 @@ public static class WindowRun
                 log.Error("The first scene could not be opened; see the lines above.");
                 return 1;
             }
-            return host.Run(runtime, started.Loads);
+            try { return host.Run(runtime, started.Loads); }
+            catch (Exception e)
+            {
+                // Caught here so the store's last save and the window's closing still happen.
+                log.Error($"The window host stopped on {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                return 1;
+            }
         }
     }
 
