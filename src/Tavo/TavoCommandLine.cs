@@ -71,6 +71,11 @@ public static class TavoCommandLine
         }
         if (options.Headless || options.Script != null)
         {
+            if (WindowOnly(result) is string option)
+            {
+                Console.Error.WriteLine($"tavo: {option} is for the window, not for a script (a script sets keys with set-int, set-float and set-text, and loads scenes with load)");
+                return UsageError;
+            }
             if (options.Script == null)
             {
                 Console.Error.WriteLine("tavo: --headless runs a script: give it with --script FILE");
@@ -83,7 +88,20 @@ public static class TavoCommandLine
             }
             return HeadlessRun.Run(options);
         }
+        if (result.GetResult(Step) is { Implicit: false })
+        {
+            Console.Error.WriteLine("tavo: --step sets the frame step of a script run: use it with --headless --script FILE");
+            return UsageError;
+        }
         return WindowRun.Run(options);
+    }
+
+    /// <summary>The first window-only option given, if any: a script run would silently ignore it.</summary>
+    private static string? WindowOnly(ParseResult result)
+    {
+        foreach (var o in new Option[] { Scene, Set, Screenshot, Frames, Uncapped, Metrics })
+            if (result.GetResult(o) is { Implicit: false }) return o.Name;
+        return null;
     }
 
     private static LaunchOptions Read(ParseResult result)

@@ -11,6 +11,7 @@ public class CommandLineTests
     [InlineData("--frames", "-1")]
     [InlineData("--no-such-option", "x")]
     [InlineData("--headless", "")]
+    [InlineData("--step", "0.02")]                       // a script's option, without a script
     public void A_wrong_option_exits_2_before_anything_runs(string option, string value)
     {
         var dir = TestPaths.NewTempFolder();
@@ -21,6 +22,17 @@ public class CommandLineTests
 
         Assert.Equal(2, status);
         Assert.False(File.Exists(Path.Combine(dir, Tavo.Engine.PreferenceStore.FileName)), "nothing was written");
+    }
+
+    [Fact]
+    public void A_script_run_refuses_window_options_instead_of_ignoring_them()
+    {
+        var dir = TestPaths.NewTempFolder();
+        var script = Path.Combine(dir, "s.script");
+        File.WriteAllText(script, "# nothing\n");
+        foreach (var extra in new[] { new[] { "--set", "idTema=int:1" }, new[] { "--screenshot", "x.png" }, new[] { "--frames", "5" } })
+            Assert.Equal(2, Tavo.TavoCommandLine.Run(new[] { "--headless", "--script", script, "--data-dir", dir }.Concat(extra).ToArray()));
+        Assert.Equal(0, Tavo.TavoCommandLine.Run(new[] { "--headless", "--script", script, "--content", TestPaths.Content }));
     }
 
     [Fact]
