@@ -24,6 +24,9 @@ public sealed class SceneRenderer
     private int[] _bullets = new int[32];
     private CanvasView _view;
     private Dropdown? _openList;
+    private TextInput? _blinkInput;
+    private int _blinkCaret, _blinkLength;
+    private double _blinkFrom;
 
     public SceneRenderer(Runtime runtime, FontAtlas font, string contentRoot)
     {
@@ -38,6 +41,7 @@ public sealed class SceneRenderer
     public void SceneChanged()
     {
         _labels.Clear();
+        _blinkInput = null;
         if (_codepoints.Count > 4096) _codepoints.Clear();
     }
 
@@ -296,12 +300,26 @@ public sealed class SceneRenderer
             if (input.Password) _font.Draw(Bullets(input.Text.Length), new Vector2(x, y), size, color);
             else _font.Draw(Codepoints(input.Text), new Vector2(x, y), size, color);
         }
-        if (focused && ((long)(GetTime() * 2.0) & 1) == 0)
+        if (focused && CaretVisible(input))
         {
             float cx = x + ui.PrefixWidth(input, input.Caret);
             DrawRectangleRec(new Rectangle(cx, y - size * 0.05f, 3f, size * 1.1f), Palette.Text);
         }
         UnclipToCanvas();
+    }
+
+    /// <summary>The caret blinks twice a second, and shows at once whenever it moves or the text changes.</summary>
+    private bool CaretVisible(TextInput input)
+    {
+        double now = GetTime();
+        if (input != _blinkInput || input.Caret != _blinkCaret || input.Text.Length != _blinkLength)
+        {
+            _blinkInput = input;
+            _blinkCaret = input.Caret;
+            _blinkLength = input.Text.Length;
+            _blinkFrom = now;
+        }
+        return ((long)((now - _blinkFrom) * 2.0) & 1) == 0;
     }
 
     private ReadOnlySpan<int> Bullets(int count)

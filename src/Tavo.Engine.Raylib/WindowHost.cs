@@ -29,6 +29,7 @@ public sealed class WindowHost : IDisposable
     private ScenePreloader? _preloader;
     private Action? _draw;
     private CanvasView _view;
+    private MouseCursor _cursor = MouseCursor.Default;
     private bool _disposed;
 
     private WindowHost(WindowHostOptions options, Log log, FontAtlas font)
@@ -118,6 +119,7 @@ public sealed class WindowHost : IDisposable
             // The first frame's time would include the whole start-up; it gets a plain frame's step.
             float step = _loads!.Figures.Frames == 0 ? 1 / 60f : MathF.Min(GetFrameTime(), MaxStep);
             runtime.RunFrame(step, input, _draw);
+            UpdateCursor(runtime.Ui.HoveredWidget);
             RImage shot = default;
             if (captureThisFrame) shot = CaptureCanvas();
             EndDrawing();
@@ -157,6 +159,20 @@ public sealed class WindowHost : IDisposable
         _renderer!.Draw(_view);
         EndMode2D();
         EndScissorMode();
+    }
+
+    /// <summary>A hand over what can be pressed, a text beam over a field, as desktop players expect.</summary>
+    private void UpdateCursor(Selectable? hovered)
+    {
+        var want = hovered switch
+        {
+            null => MouseCursor.Default,
+            TextInput => MouseCursor.IBeam,
+            _ => MouseCursor.PointingHand,
+        };
+        if (want == _cursor) return;
+        _cursor = want;
+        SetMouseCursor(want);
     }
 
     private void ApplyFullScreen(AppState app)

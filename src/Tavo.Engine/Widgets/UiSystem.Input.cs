@@ -22,6 +22,9 @@ public sealed partial class UiSystem
     /// <summary>The selection was last moved with the keyboard: the host outlines the selected control only then.</summary>
     public bool SelectionFromKeyboard { get; private set; }
 
+    /// <summary>The usable widget under the pointer, if any.</summary>
+    public Selectable? HoveredWidget => _hovered;
+
     /// <summary>The option row of the open drop-down under the pointer or chosen with Up/Down; -1 for none.</summary>
     public int HighlightedOption => _openRow;
 
