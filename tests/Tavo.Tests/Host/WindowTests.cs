@@ -52,4 +52,17 @@ public class WindowTests
         Assert.Equal(2, store.GetInt("idAssunto"));
         Assert.Equal("Animais", store.GetText("nomeTema"));
     }
+
+    [Fact]
+    public void An_unknown_first_scene_is_named_and_the_game_exits_1()
+    {
+        using var x = XServer.Get();
+        var dir = TestPaths.NewTempFolder();
+
+        var run = GameProcess.Run(x.Display, Timeout, "--data-dir", dir, "--content", TestPaths.Content, "--scene", "nao_existe", "--screenshot", Path.Combine(dir, "s.png"));
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("\"nao_existe\" does not exist", run.Output);
+        Assert.False(File.Exists(Path.Combine(dir, "s.png")));
+    }
 }
