@@ -254,19 +254,26 @@ public sealed class SceneRenderer
 
     private void DrawOptionList(Dropdown dropdown)
     {
-        int n = dropdown.Options.Count;
-        if (n == 0) return;
-        var first = UiSystem.DropdownOptionRect(dropdown, 0);
-        var all = new Rect(first.X, first.Y, first.Width, first.Height * n);
+        var ui = _runtime.Ui;
+        var (first, count, _) = ui.VisibleOptions(dropdown);
+        if (count == 0 || !ui.TryGetOptionRect(dropdown, first, out var top)) return;
+        var all = new Rect(top.X, top.Y, top.Width, top.Height * count);
         DrawRectangleRec(ToRaylib(Grow(all, 2)), Palette.BoxBorder);
-        float size = TextSize(first);
-        int highlight = _runtime.Ui.HighlightedOption;
-        for (int i = 0; i < n; i++)
+        float size = TextSize(top);
+        int highlight = ui.HighlightedOption;
+        for (int i = first; i < first + count; i++)
         {
-            var row = UiSystem.DropdownOptionRect(dropdown, i);
+            ui.TryGetOptionRect(dropdown, i, out var row);
             DrawRectangleRec(ToRaylib(row), i == highlight ? Palette.RowHighlight : Palette.Box);
             if (i == dropdown.Value) DrawRectangleRec(new Rectangle(row.X, row.Y, 6, row.Height), Palette.Accent);
             _font.Draw(Codepoints(dropdown.Options[i]), new Vector2(row.X + UiSystem.TextInputPadding, row.Y + (row.Height - size) / 2f), size, Palette.Text);
+        }
+        int n = dropdown.Options.Count;
+        if (count < n)
+        {
+            // Where the shown rows sit in the whole list: a thumb on the right edge.
+            float h = all.Height * count / n, y = all.Y + all.Height * first / n;
+            _shapes.RoundedRect(new Rect(all.Right - 10, y + 2, 6, h - 4), 3, Palette.BoxBorder);
         }
     }
 

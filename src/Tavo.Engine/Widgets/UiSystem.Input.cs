@@ -17,6 +17,7 @@ public sealed partial class UiSystem
     private Selectable? _pressed;
     private Dropdown? _open;
     private int _openRow = -1;
+    private int _listFirst;
     private bool _pressOnOpenList;
 
     /// <summary>The selection was last moved with the keyboard: the host outlines the selected control only then.</summary>
@@ -36,11 +37,36 @@ public sealed partial class UiSystem
 
     public delegate float TextMeasure(ReadOnlySpan<char> text, float size);
 
-    /// <summary>Where option <paramref name="index"/> of an open drop-down lies: rows as tall as the box, stacked below it.</summary>
-    public static Rect DropdownOptionRect(Dropdown dropdown, int index)
+    /// <summary>The canvas height: a drop-down's list stays inside it.</summary>
+    public float CanvasHeight { get; set; } = 1280f;
+
+    /// <summary>
+    /// The rows of a drop-down's list that are shown: rows as tall as the box, below it, or above it
+    /// when only there they all fit; a list longer than the room scrolls, from <c>First</c> on.
+    /// </summary>
+    public (int First, int Count, bool Above) VisibleOptions(Dropdown dropdown)
     {
         var box = dropdown.Object.WorldRect;
-        return new Rect(box.X, box.Bottom + index * box.Height, box.Width, box.Height);
+        int n = dropdown.Options.Count;
+        if (n == 0 || box.Height <= 0) return (0, 0, false);
+        float below = CanvasHeight - box.Bottom, above = box.Y;
+        bool up = n * box.Height > below && (n * box.Height <= above || above > below);
+        int fits = Math.Max(1, (int)((up ? above : below) / box.Height));
+        int count = Math.Min(n, fits);
+        int first = dropdown == _open ? Math.Clamp(_listFirst, 0, n - count) : 0;
+        return (first, count, up);
+    }
+
+    /// <summary>Where option <paramref name="index"/> of a drop-down's list lies; false when the row is scrolled out of view.</summary>
+    public bool TryGetOptionRect(Dropdown dropdown, int index, out Rect row)
+    {
+        var (first, count, above) = VisibleOptions(dropdown);
+        row = default;
+        if (index < first || index >= first + count) return false;
+        var box = dropdown.Object.WorldRect;
+        float top = above ? box.Y - count * box.Height : box.Bottom;
+        row = new Rect(box.X, top + (index - first) * box.Height, box.Width, box.Height);
+        return true;
     }
 
     /// <summary>
@@ -94,6 +120,7 @@ public sealed partial class UiSystem
         bool overOpenBox = false;
         if (_open != null && input.MouseInside)
         {
+            if (input.Wheel != 0) ScrollList(-(int)MathF.Round(input.Wheel));
             row = OptionRowAt(_open, input.MouseX, input.MouseY);
             overOpenBox = _open.Object.WorldRect.Contains(input.MouseX, input.MouseY);
             if (row >= 0) _openRow = row;
@@ -273,11 +300,27 @@ public sealed partial class UiSystem
 
     // ---- drop-down -----------------------------------------------------------------------------
 
-    private static int OptionRowAt(Dropdown dropdown, float x, float y)
+    private int OptionRowAt(Dropdown dropdown, float x, float y)
     {
-        for (int i = 0; i < dropdown.Options.Count; i++)
-            if (DropdownOptionRect(dropdown, i).Contains(x, y)) return i;
+        var (first, count, _) = VisibleOptions(dropdown);
+        for (int i = first; i < first + count; i++)
+            if (TryGetOptionRect(dropdown, i, out var r) && r.Contains(x, y)) return i;
         return -1;
+    }
+
+    private void ScrollList(int rows)
+    {
+        var (first, count, _) = VisibleOptions(_open!);
+        _listFirst = Math.Clamp(first + rows, 0, Math.Max(0, _open!.Options.Count - count));
+    }
+
+    /// <summary>Scrolls the open list just enough to show the highlighted row.</summary>
+    private void ShowHighlighted()
+    {
+        if (_open == null || _openRow < 0) return;
+        var (first, count, _) = VisibleOptions(_open);
+        if (_openRow < first) _listFirst = _openRow;
+        else if (_openRow >= first + count) _listFirst = _openRow - count + 1;
     }
 
     private void OpenOrClose(Dropdown dropdown)
@@ -287,6 +330,8 @@ public sealed partial class UiSystem
         dropdown.Expanded = true;
         _open = dropdown;
         _openRow = dropdown.Value;
+        _listFirst = 0;
+        ShowHighlighted();
     }
 
     private void CloseOpen()
@@ -312,7 +357,13 @@ public sealed partial class UiSystem
         Dropdown? found = null;
         if (current != null) found = ExpandedIn(current.Root);
         for (int i = 0; found == null && i < survivors.Count; i++) found = ExpandedIn(survivors[i]);
-        if (found != null) _openRow = found.Value;
+        if (found != null)
+        {
+            _open = found;
+            _openRow = found.Value;
+            _listFirst = 0;
+            ShowHighlighted();
+        }
         return found;
     }
 
@@ -371,6 +422,7 @@ public sealed partial class UiSystem
         if (count == 0) return;
         if (input.Has(Keys.Down)) _openRow = Math.Min(count - 1, _openRow + 1);
         if (input.Has(Keys.Up)) _openRow = Math.Max(0, _openRow - 1);
+        ShowHighlighted();
         if ((input.Has(Keys.Enter) || input.Has(Keys.Space)) && _openRow >= 0) ChooseOpen(_openRow);
     }
 
@@ -392,6 +444,8 @@ public sealed partial class UiSystem
         Selectable? next = !seen
             ? (direction > 0 ? first : last)
             : direction > 0 ? after ?? first : before ?? last;
+        // The only usable widget keeps the selection: Tab wraps round to it.
+        if (next == null && seen) next = Selected;
         Selected = next;
         SelectionFromKeyboard = next != null;
         // Tabbing into a field continues its text, as desktop fields do.

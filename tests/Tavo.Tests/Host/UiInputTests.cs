@@ -174,7 +174,8 @@ public class UiInputTests
 
         Click(rt, 150, 30);
         Assert.True(dropdown.Expanded);
-        Assert.Equal(new Rect(0, 180, 300, 60), UiSystem.DropdownOptionRect(dropdown, 2));
+        Assert.True(rt.Ui.TryGetOptionRect(dropdown, 2, out var third));
+        Assert.Equal(new Rect(0, 180, 300, 60), third);
         Click(rt, 150, 210);                                  // the third row
         Assert.False(dropdown.Expanded);
         Assert.Equal(2, dropdown.Value);
@@ -220,6 +221,38 @@ public class UiInputTests
         rt.Scenes.Current!.Find("three")!.SetActive(false);   // a hidden selection presses nothing
         Key(rt, Keys.Enter);
         Assert.Equal(2, Calls(rt).Calls.Count);
+    }
+
+    [Fact]
+    public void A_long_list_stays_on_the_canvas_and_scrolls_with_the_wheel_and_the_keys()
+    {
+        using var rt = Start((root, r) =>
+        {
+            // Low on the canvas, thirty languages: more rows than fit above or below.
+            var d = root.AddChild(new SceneObject("d", new Rect(0, 1000, 300, 100)));
+            d.AddComponent(new Dropdown { Options = Enumerable.Range(0, 30).Select(i => $"língua {i}").ToList(), OnChanged = Bind(r, nameof(Recorder.Picked)) });
+        });
+        var dropdown = rt.Scenes.Current!.Find("d")!.GetComponent<Dropdown>()!;
+        Click(rt, 150, 1050);
+
+        var (first, count, above) = rt.Ui.VisibleOptions(dropdown);
+        Assert.True(above);                                   // more room above than below
+        Assert.Equal((0, 10), (first, count));
+        for (int i = 0; i < 30; i++)
+            if (rt.Ui.TryGetOptionRect(dropdown, i, out var row))
+                Assert.InRange(row.Y, 0, 1000 - row.Height);  // every shown row is on the canvas, above the box
+
+        Frame(rt, Pointer(150, 50) with { Wheel = -3 });      // wheel down: later rows
+        Assert.Equal(3, rt.Ui.VisibleOptions(dropdown).First);
+        Click(rt, 150, 50);                                   // the top row is now option 3
+        Assert.Equal(3, dropdown.Value);
+
+        Key(rt, Keys.Tab);
+        Key(rt, Keys.Enter);                                  // reopened on option 3, in view
+        for (int i = 0; i < 12; i++) Key(rt, Keys.Down);
+        Key(rt, Keys.Enter);
+        Assert.Equal(15, dropdown.Value);
+        Assert.Equal(new[] { "picked 3", "picked 15" }, Calls(rt).Calls);
     }
 
     [Fact]
