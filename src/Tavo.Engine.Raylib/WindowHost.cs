@@ -46,6 +46,8 @@ public sealed class WindowHost : IDisposable
     public static WindowHost Open(WindowHostOptions options, Log log, Task<FontRaster> font)
     {
         RaylibTrace.SendTo(log);
+        if (XDisplayProbe.Problem() is string problem)
+            throw new InvalidOperationException($"{problem}; start one, or run a script with --headless --script FILE");
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(options.Width, options.Height, options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display? set DISPLAY, or use --headless)");

@@ -65,4 +65,15 @@ public class WindowTests
         Assert.Contains("\"nao_existe\" does not exist", run.Output);
         Assert.False(File.Exists(Path.Combine(dir, "s.png")));
     }
+
+    [Fact]
+    public void Without_a_reachable_display_the_game_says_so_and_exits_1_instead_of_crashing()
+    {
+        var dir = TestPaths.NewTempFolder();
+
+        var run = GameProcess.Run(":59999", Timeout, "--data-dir", dir, "--content", TestPaths.Content);
+
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}:\n{run.Output}");
+        Assert.Contains("cannot be reached", run.Output);
+    }
 }

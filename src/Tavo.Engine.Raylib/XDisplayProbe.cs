@@ -1,0 +1,36 @@
+using System.Runtime.InteropServices;
+
+namespace Tavo.Engine.Raylib;
+
+/// <summary>
+/// Checks that the X display can be reached before Raylib tries: Raylib carries on after a failed
+/// platform start and crashes in its first graphics call, so a window-less machine must be caught
+/// first. Raylib's Linux library speaks X11 only.
+/// </summary>
+internal static class XDisplayProbe
+{
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    /// <summary>Null when a window can be opened, else why not.</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name)) return "there is no X display (DISPLAY is not set)";
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return $"the X display {name} cannot be reached";
+            XCloseDisplay(display);
+            return null;
+        }
+        catch (DllNotFoundException)
+        {
+            return "the X11 library (libX11.so.6) is not installed";
+        }
+    }
+}
