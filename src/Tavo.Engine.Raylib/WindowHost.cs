@@ -39,6 +39,9 @@ public sealed class WindowHost : IDisposable
         _font = font;
     }
 
+    /// <summary>Null when a window can be opened on this machine, else why not (no display).</summary>
+    public static string? WhyNoWindow() => XDisplayProbe.Problem();
+
     /// <summary>
     /// Opens the window and uploads the font. <paramref name="font"/> may still be rasterising on
     /// another thread: it is waited for once the window is up, so the two overlap.

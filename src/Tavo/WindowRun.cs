@@ -30,6 +30,12 @@ public static class WindowRun
             return 1;
         }
 
+        if (WindowHost.WhyNoWindow() is string problem)
+        {
+            log.Error($"The window could not be opened: {problem}; start one, or run a script with --headless --script FILE");
+            return 1;
+        }
+
         RaylibTrace.SendTo(log);
         var font = Task.Run(() => FontRaster.Make(fontFile));
         var game = Task.Run(() => Start(options, log));
