@@ -8,8 +8,9 @@ namespace Tavo.Engine.Raylib;
 
 /// <summary>
 /// The desktop window: opens it (resizable, portrait canvas letterboxed, Esc never closes), owns the
-/// font and the sound device, and runs a <see cref="Runtime"/> at 60 frames a second until the window
-/// is closed or the game quits. F11 and Alt+Enter switch full screen, as does the game's own switch.
+/// font, draws the scenes, reads the mouse and keyboard, and runs a <see cref="Runtime"/> at 60 frames
+/// a second until the window is closed or the game quits. F11 and Alt+Enter switch full screen, as
+/// does the game's own switch. The sound device is <see cref="RaylibAudioDevice"/>, made apart.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -53,7 +54,7 @@ public sealed class WindowHost : IDisposable
             throw new InvalidOperationException($"{problem}; start one, or run a script with --headless --script FILE");
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(options.Width, options.Height, options.Title);
-        if (!IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display? set DISPLAY, or use --headless)");
+        if (!IsWindowReady()) throw new InvalidOperationException("the graphics driver could not open a window (see Raylib's lines above)");
         SetWindowMinSize(options.MinWidth, options.MinHeight);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(options.Uncapped ? 0 : 60);

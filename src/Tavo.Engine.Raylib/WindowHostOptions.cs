@@ -11,8 +11,6 @@ public sealed class WindowHostOptions
 
     /// <summary>The content folder: pictures are read from under it.</summary>
     public required string ContentDir { get; init; }
-    /// <summary>The TTF file every text is drawn with.</summary>
-    public required string FontPath { get; init; }
 
     /// <summary>Save a PNG of the canvas here once the first scene has settled, then stop.</summary>
     public string? ScreenshotPath { get; init; }

@@ -46,7 +46,6 @@ public static class WindowRun
             host = WindowHost.Open(new WindowHostOptions
             {
                 ContentDir = options.ContentDir,
-                FontPath = fontFile,
                 ScreenshotPath = options.Screenshot,
                 MaxFrames = options.Frames,
                 Uncapped = options.Uncapped,
