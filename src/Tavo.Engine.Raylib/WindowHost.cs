@@ -83,6 +83,7 @@ public sealed class WindowHost : IDisposable
         _draw = DrawCanvas;
         runtime.Ui.Clipboard = new RaylibClipboard();
         runtime.Ui.MeasureText = _font.Measure;
+        runtime.Ui.CanvasHeight = CanvasView.CanvasHeight;
 
         // The first scenes' pictures go up now that there is a window; later loads upload their own.
         var before = Stopwatch.GetTimestamp();
