@@ -1,13 +1,19 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Tavo.Tests.Host;
 
 /// <summary>
 /// The X display a window test draws on: $DISPLAY when set, otherwise an Xvfb this process starts
-/// on a free display number and stops when disposed.
+/// (it picks a free display number itself and reports it when ready) and stops when disposed.
 /// </summary>
 public sealed class XServer : IDisposable
 {
+    private const int SigTerm = 15;
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
     private readonly Process? _xvfb;
 
     private XServer(string display, Process? xvfb)
@@ -23,40 +29,49 @@ public sealed class XServer : IDisposable
         var set = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(set)) return new XServer(set, null);
 
-        for (int n = 140; n < 200; n++)
+        Process xvfb;
+        try
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            Process xvfb;
-            try
+            // -displayfd: Xvfb chooses an unused display and writes its number once it accepts clients.
+            xvfb = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 800x1000x24 -nolisten tcp")
             {
-                xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 800x1000x24 -nolisten tcp")
-                {
-                    RedirectStandardError = true,
-                    RedirectStandardOutput = true,
-                    UseShellExecute = false,
-                })!;
-            }
-            catch (System.ComponentModel.Win32Exception e)
-            {
-                throw new InvalidOperationException("Xvfb is not installed (apt-get install xvfb), and DISPLAY is not set", e);
-            }
-            xvfb.ErrorDataReceived += (_, _) => { };
-            xvfb.BeginErrorReadLine();
-            xvfb.BeginOutputReadLine();
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !xvfb.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!xvfb.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new XServer($":{n}", xvfb);
-            if (!xvfb.HasExited) xvfb.Kill();
-            xvfb.Dispose();
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            })!;
         }
-        throw new InvalidOperationException("no free X display could be started with Xvfb");
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException("Xvfb is not installed (apt-get install xvfb), and DISPLAY is not set", e);
+        }
+        xvfb.ErrorDataReceived += (_, _) => { };
+        xvfb.BeginErrorReadLine();
+        var number = xvfb.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(number.Result, out var n))
+        {
+            Stop(xvfb);
+            throw new InvalidOperationException("Xvfb did not report a display within 15 s");
+        }
+        return new XServer($":{n}", xvfb);
     }
 
     public void Dispose()
     {
-        if (_xvfb == null) return;
-        try { if (!_xvfb.HasExited) { _xvfb.Kill(); _xvfb.WaitForExit(5000); } }
+        if (_xvfb != null) Stop(_xvfb);
+    }
+
+    /// <summary>A polite stop, so Xvfb removes its lock file and socket; a hard kill only if it lingers.</summary>
+    private static void Stop(Process xvfb)
+    {
+        try
+        {
+            if (!xvfb.HasExited)
+            {
+                Kill(xvfb.Id, SigTerm);
+                if (!xvfb.WaitForExit(5000)) xvfb.Kill();
+            }
+        }
         catch (InvalidOperationException) { }
-        _xvfb.Dispose();
+        xvfb.Dispose();
     }
 }
