@@ -76,6 +76,12 @@ public abstract class QuizCore : Component
         yield return (nameof(correta), correta.Length);
     }
 
+    /// <summary>
+    /// Lists the order is built over while the quiz counts another set: they need exactly one entry
+    /// per question, no more.
+    /// </summary>
+    internal virtual IEnumerable<(string campo, int tamanho)> ListasDoTamanhoDoConjunto() => Enumerable.Empty<(string, int)>();
+
     /// <summary>The widgets and objects this layout's steps use; none may be missing from the scene.</summary>
     internal virtual IEnumerable<(string campo, object? valor)> Referencias()
     {

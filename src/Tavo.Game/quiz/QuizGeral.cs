@@ -47,6 +47,12 @@ public abstract class QuizGeral : QuizComPerguntaImagem
         yield return (nameof(alternativasDimg), alternativasDimg.Length);
     }
 
+    // In picture mode the order is built over the pictures but the end test counts perguntas.
+    internal override IEnumerable<(string campo, int tamanho)> ListasDoTamanhoDoConjunto()
+    {
+        if (perguntasComImg) yield return (nameof(perguntasImg), perguntasImg.Length);
+    }
+
     internal override IEnumerable<(string campo, object? valor)> Referencias()
     {
         foreach (var r in base.Referencias())

@@ -41,6 +41,11 @@ public sealed class QuizSceneCheck : ISceneCheck
                 Report(campo, $"{name}.{campo} has {tamanho} entries for {n} questions in {quiz.CampoDoConjunto}",
                     $"give {campo} one entry per question (a column of the table)");
 
+        foreach (var (campo, tamanho) in quiz.ListasDoTamanhoDoConjunto())
+            if (tamanho > n)
+                Report(campo, $"{name}.{campo} has {tamanho} entries for {n} questions in {quiz.CampoDoConjunto}: the order is built over {campo} but the quiz ends after {n} questions, so a full score falls short of 10 and a random order can pick an entry without an answer",
+                    $"give {campo} exactly one entry per entry of {quiz.CampoDoConjunto} (columns of one table)");
+
         CheckLetters(quiz, Report, name);
         CheckCount(quiz.mensagem1.Length, 4, nameof(QuizCore.mensagem1), "messages", "one per star count, 0 to 3", Report, name);
         CheckCount(quiz.mensagem2.Length, 4, nameof(QuizCore.mensagem2), "messages", "one per star count, 0 to 3", Report, name);

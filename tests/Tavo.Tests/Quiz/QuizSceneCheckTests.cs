@@ -95,4 +95,24 @@ public class QuizSceneCheckTests
         Assert.Contains(problems, p => p.Message.Contains("perguntasImg has 3 entries for 4 questions in perguntas"));
         Assert.Contains(problems, p => p.Message.Contains("alternativasBimg has 1 entries"));
     }
+
+    [Theory]
+    // More pictures than question texts: the order is built over the pictures but the quiz counts
+    // the texts, so a full score falls short of 10 and a random order can pick a picture whose
+    // answer the texts' column does not have.
+    [InlineData(typeof(modoJogo), false)]
+    [InlineData(typeof(modoJogo1), true)]
+    public void A_general_quiz_in_picture_mode_needs_exactly_one_picture_per_question(Type layout, bool random)
+    {
+        void Extra<T>(T q) where T : QuizGeral
+        {
+            q.perguntasComImg = true;
+            q.perguntasAleatorias = random;
+            q.perguntasImg = q.perguntasImg.Append(new Picture("images/q4.png", 8, 8)).ToArray();
+        }
+        var problems = layout == typeof(modoJogo) ? Check<modoJogo>(Extra) : Check<modoJogo1>(Extra);
+        var p = Assert.Single(problems);
+        Assert.Contains("perguntasImg has 5 entries for 4 questions in perguntas", p.Message);
+        Assert.Equal(nameof(QuizGeral.perguntasImg).GetHashCode() & 0xFFFF, p.Line);
+    }
 }
