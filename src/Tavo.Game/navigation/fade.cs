@@ -20,6 +20,7 @@ public sealed class fade : Component
     public float step;
 
     private SequenceHandle? _fadeIn;
+    private SequenceHandle? _fadeOut;
     private bool _warnedStep;
 
     /// <summary>The scene a fade-then-load of this fade is going to, or null; the mark dies with the scene.</summary>
@@ -35,11 +36,15 @@ public sealed class fade : Component
     public void fadein()
     {
         painelTransicao!.SetActive(true);
+        // A player who leaves while the scene is still uncovering itself would otherwise see the
+        // fade-out's end hide the panel halfway through the fade-in: the old screen bare for a few
+        // frames, then the next scene. The fade-in is what the player asked for, so it alone runs.
+        _fadeOut?.Stop();
         _fadeIn = StartSequence(fadeI());
     }
 
     /// <summary>Starts the fade-out; it does not show the panel, and hides it at the end.</summary>
-    public void fadeOut() => StartSequence(fadeO());
+    public void fadeOut() => _fadeOut = StartSequence(fadeO());
 
     private IEnumerator<Wait> fadeI()
     {

@@ -89,6 +89,31 @@ public class FadeTests
     }
 
     [Fact]
+    public void Leaving_while_the_scene_still_uncovers_itself_keeps_the_panel_until_the_load()
+    {
+        using var h = new Harness()
+            .Add("a", () =>
+            {
+                var f = Fixtures.Fade(0.1f, panelShown: true);
+                f.AddComponent(new fadeOut());
+                return Fixtures.Scene("a", Fixtures.With("tela", new Tela()), f);
+            })
+            .Add("b", () => Fixtures.Scene("b", Fixtures.Fade(0.1f)));
+        h.Load("a");
+        var fade = h.Find<fade>();
+        h.Frames(3); // the fade-out has eight frames to go
+        h.Find<Tela>().Ir("b");
+        var seen = new List<(bool shown, float alpha)>();
+        for (int f = 0; f < 40 && h.Current == "a"; f++)
+            h.Frame(() => { if (h.Current == "a") seen.Add((fade.painelTransicao!.Active, fade.fume!.Color.A)); });
+
+        Assert.Equal("b", h.Current);
+        Assert.All(seen, s => Assert.True(s.shown, "the panel must cover the screen until the next scene loads"));
+        Assert.Equal(10, seen.Count);
+        Assert.Equal(0.9f, seen[^1].alpha, 4);
+    }
+
+    [Fact]
     public void A_second_request_while_one_runs_is_ignored_and_logged()
     {
         using var h = TwoScenes(0.1f);
