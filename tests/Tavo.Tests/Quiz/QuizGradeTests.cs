@@ -90,6 +90,18 @@ public class QuizGradeTests
     }
 
     [Fact]
+    public void Without_a_chosen_theme_the_quiz_runs_as_theme_0_with_thresholds_0_and_no_name()
+    {
+        using var f = QuizFixture<modoDeJogo4alt>.Start(2, store: s => s.DeleteAll());
+        Assert.Equal("", f.Quiz.nomeTemaTxt.Text);
+        f.AnswerAll(p => p == 0);
+        Assert.Equal(5, f.Quiz.notaFinal);
+        Assert.Equal(2, f.Quiz.nEstrelas); // 5 meets a two-star threshold of 0
+        Assert.Equal(5, StoredKeys.notaFinal(0).Read(f.Rt.Store));
+        Assert.Equal(new[] { "notaFinal_0" }, f.Rt.Store.All.Keys.Where(k => k.StartsWith(StoredKeys.NotaFinalPrefix)));
+    }
+
+    [Fact]
     public void The_quiz_reads_the_chosen_theme_and_shows_its_name_and_empty_progress()
     {
         using var f = QuizFixture<modoDeJogoVouF>.Start(6, buttons: 2, configure: q => q.jogarComTempo = false);

@@ -64,6 +64,17 @@ public class QuizOrderTests
         Assert.Equal("a1", f.Quiz.altAtxt.Text);
     }
 
+    [Fact]
+    public void The_picture_answers_change_with_each_question_under_its_text()
+    {
+        using var f = QuizFixture<modoDeJogoImgRes>.Start(3);
+        f.Quiz.responder("A");
+        f.Seconds(1);
+        Assert.Equal("P1", f.Pergunta);
+        Assert.Equal(new[] { "images/a1.png", "images/b1.png", "images/c1.png", "images/d1.png" },
+            new[] { f.Quiz.altAImg, f.Quiz.altBImg, f.Quiz.altCImg, f.Quiz.altDImg }.Select(i => i.Picture!.Path));
+    }
+
     [Theory]
     // The general classes count every question of the set; an order shorter than the set (qtdPerguntas
     // below it) must end after its last entry, with a full score still worth 10.
