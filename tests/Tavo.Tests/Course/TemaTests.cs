@@ -139,6 +139,9 @@ public class TemaTests
         Assert.Equal("Animais", StoredKeys.nomeTema.Read(h.Store));
         Assert.Equal(5, StoredKeys.notaMin1estrela.Read(h.Store));
         Assert.Equal(8, StoredKeys.notaMin2estrelas.Read(h.Store));
+        // The store keeps keys in the order of their first write, so this is the order of the writes.
+        Assert.Equal(new[] { "idTema", "idAssunto", "nomeTema", "notaMin1estrela", "notaMin2estrelas" },
+            h.Store.All.Keys.SkipWhile(k => k != "idTema"));
         Assert.True(lista.btnJogar.Interactable);
         Assert.Equal("Animais", lista.nomeTemaTxt!.Text);
 

@@ -113,4 +113,23 @@ public class BtnComandosTests
         Assert.IsType<NullReferenceException>(ex);
         Assert.Equal("home", h.Current);
     }
+
+    [Theory]
+    [InlineData("home", false)]  // the music rule needs the first clip: the handler ends after the click
+    [InlineData("play", true)]   // the rule does not apply, so the list is never read
+    public void IrParaCena_with_no_music_clips_clicks_and_goes_only_where_the_music_is_kept(string leaving, bool goes)
+    {
+        using var h = Game();
+        h.Load(leaving);
+        var som = h.Find<soundController>();
+        som.musicas = Array.Empty<SoundClip>();
+        var mark = h.Audio.Events.Count;
+
+        var ex = Record.Exception(() => h.Find<btnComandos>().IrParaCena("destino"));
+        h.Frames(10);
+
+        Assert.Equal("botao", Assert.Single(After(h, mark)).Clip);
+        Assert.Equal(goes ? null : typeof(IndexOutOfRangeException), ex?.GetType());
+        Assert.Equal(goes ? "destino" : leaving, h.Current);
+    }
 }

@@ -15,6 +15,29 @@ public class StoredKeysTests
         Assert.Equal(text, StoredKeys.notaFinal(idTema).Text);
 
     [Fact]
+    public void The_key_table_holds_each_key_once_with_its_one_type()
+    {
+        // Every key with the type it is written and read under; a key read under another type
+        // than it was written would read the default and lose the player's value.
+        var expected = new Dictionary<string, Type>
+        {
+            ["ingles"] = typeof(IntKey), ["espanhol"] = typeof(IntKey), ["idlogin"] = typeof(IntKey),
+            ["notificationBar"] = typeof(IntKey), ["idNivel"] = typeof(IntKey), ["idUnit"] = typeof(IntKey),
+            ["idTema"] = typeof(IntKey), ["idAssunto"] = typeof(IntKey), ["nomeTema"] = typeof(TextKey),
+            ["notaMin1estrela"] = typeof(IntKey), ["notaMin2estrelas"] = typeof(IntKey), ["idNotiDis"] = typeof(IntKey),
+            ["valoresDefault"] = typeof(IntKey), ["onOffMusica"] = typeof(IntKey), ["onOffEfeitos"] = typeof(IntKey),
+            ["volumeMusica"] = typeof(FloatKey), ["volumeEfeitos"] = typeof(FloatKey),
+        };
+        var actual = typeof(StoredKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.FieldType != typeof(string))
+            .Select(f => f.GetValue(null)!)
+            .ToDictionary(k => (string)k.GetType().GetProperty("Text")!.GetValue(k)!, k => k.GetType());
+
+        Assert.Equal(expected.OrderBy(kv => kv.Key, StringComparer.Ordinal), actual.OrderBy(kv => kv.Key, StringComparer.Ordinal));
+        Assert.IsType<IntKey>(StoredKeys.notaFinal(1));
+    }
+
+    [Fact]
     public void Every_key_has_its_own_text_and_a_missing_key_reads_its_default()
     {
         var keys = typeof(StoredKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
