@@ -94,6 +94,9 @@ public abstract class QuizCore : Component
         yield return (nameof(barraTempo), barraTempo);
     }
 
+    /// <summary>How many entries the order will hold, as the scene stands: the scene check's view of <see cref="montarListaPerguntas"/>.</summary>
+    internal virtual int TamanhoDaOrdem => Math.Clamp(qtdPerguntas, 0, TamanhoDoConjunto);
+
     /// <summary>The questions one pass asks: the progress counts to it and the quiz ends after it.</summary>
     protected virtual int PerguntasDoPasse => listaPerguntas.Count;
 
@@ -254,6 +257,7 @@ public abstract class QuizCore : Component
         int n = PerguntasDoPasse;
         percproresso = qtdRespondida / n;
         infoRespostaTxt.Text = "Você respondeu " + NumberFormat.General(qtdRespondida) + " de " + NumberFormat.Integer(n) + " perguntas.";
+        // An empty order makes 0 / 0: an empty bar rather than a NaN width.
         barraprogresso.Scale = new System.Numerics.Vector3(float.IsFinite(percproresso) ? percproresso : 0, 1, 1);
     }
 

@@ -33,6 +33,12 @@ public abstract class QuizGeral : QuizComPerguntaImagem
 
     internal override string CampoDoConjunto => nameof(perguntas);
 
+    // The order in set order need not follow qtdPerguntas (modoJogo's covers the whole set).
+    internal override int TamanhoDaOrdem =>
+        perguntasComImg ? Math.Clamp(qtdPerguntas, 0, perguntasImg.Length)
+        : perguntasAleatorias ? Math.Clamp(qtdPerguntas, 0, perguntas.Length)
+        : Math.Clamp(OrdemSequencial, 0, perguntas.Length);
+
     internal override bool MostraAlternativasTexto => utilizarAlternativa && !utilizarAlternativaComIMG;
 
     internal override IEnumerable<(string campo, int tamanho)> ListasPorPergunta()
@@ -68,6 +74,8 @@ public abstract class QuizGeral : QuizComPerguntaImagem
     /// <summary>How many indices the order holds in set order: the whole set, or the first <see cref="QuizCore.qtdPerguntas"/>.</summary>
     protected abstract int OrdemSequencial { get; }
 
+    // A scene opened without the opening scene before it has no sound controller: the quiz then
+    // plays silently (said once here) rather than failing at every answer and at a grade of 10.
     protected override void AntesDeComecar()
     {
         soundController = FindByType<soundController>();

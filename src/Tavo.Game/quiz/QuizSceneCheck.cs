@@ -29,7 +29,7 @@ public sealed class QuizSceneCheck : ISceneCheck
         if (n == 0)
             Report(quiz.CampoDoConjunto, $"{name} has no questions: {quiz.CampoDoConjunto} is empty",
                 "add one row per question to the quiz's table");
-        if (quiz.qtdPerguntas <= 0 && n > 0)
+        if (quiz.TamanhoDaOrdem == 0 && n > 0)
             Report(nameof(QuizCore.qtdPerguntas), $"{name}.qtdPerguntas is {quiz.qtdPerguntas}, so the quiz asks no question",
                 $"set qtdPerguntas to the number of questions to ask, at most {n}");
         if (quiz.listaPerguntas.Count > 0)

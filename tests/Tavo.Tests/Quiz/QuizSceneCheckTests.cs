@@ -70,6 +70,21 @@ public class QuizSceneCheckTests
         Assert.False(string.IsNullOrWhiteSpace(p.Fix));
     }
 
+    [Theory]
+    // qtdPerguntas 0 leaves the order empty, except for modoJogo in set order, which asks the whole set.
+    [InlineData(typeof(modoDeJogo4alt), false, true)]
+    [InlineData(typeof(modoJogo1), false, true)]
+    [InlineData(typeof(modoJogo), true, true)]
+    [InlineData(typeof(modoJogo), false, false)]
+    public void No_question_to_ask_is_reported_only_when_the_order_would_be_empty(Type layout, bool random, bool reported)
+    {
+        void Zero(QuizCore q) { q.qtdPerguntas = 0; q.perguntasAleatorias = random; }
+        var problems = layout == typeof(modoJogo) ? Check<modoJogo>(Zero)
+            : layout == typeof(modoJogo1) ? Check<modoJogo1>(Zero) : Check<modoDeJogo4alt>(Zero);
+        Assert.Equal(reported, problems.Any(p => p.Message.Contains("qtdPerguntas is 0, so the quiz asks no question")));
+        Assert.Equal(reported ? 1 : 0, problems.Count);
+    }
+
     [Fact]
     public void The_letter_table_is_the_layout_s_own()
     {
