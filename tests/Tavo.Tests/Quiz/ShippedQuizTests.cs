@@ -47,6 +47,10 @@ public class ShippedQuizTests
         Assert.Equal(10, StoredKeys.notaFinal(idTema).Read(rt.Store));
         Assert.All(quiz.estrela.Skip(quiz is QuizGeral ? 0 : 2), e => Assert.True(e.ActiveInHierarchy));
         Assert.Equal("Perfeito!", quiz.msg1Txt.Text);
+        // "Voltar" leads back to the theme list of the quiz's own course.
+        var voltar = rt.Scenes.Current!.Find("painelResultado/voltar")!.GetComponent<Button>()!.OnClick!;
+        Assert.Equal((nameof(btnComandos.IrParaCena), (object)(idTema > 1000 ? "temas_espanhol_0_0" : "temas_ingles_0_0")),
+            (voltar.Method.Name, voltar.Argument));
         Assert.Empty(errors);
     }
 
