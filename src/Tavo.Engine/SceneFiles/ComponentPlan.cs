@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
+using System.Reflection;
+using System.Runtime.ExceptionServices;
 
 namespace Tavo.Engine;
 
@@ -14,8 +15,23 @@ public sealed class ComponentPlan
         Key = key;
         File = file;
         Line = line;
-        Create = Factories.GetOrAdd(type, t => Expression.Lambda<Func<Component>>(Expression.New(t)).Compile());
+        Create = Factories.GetOrAdd(type, Factory);
     }
+
+    /// <summary>
+    /// The runtime caches the constructor behind <see cref="Activator.CreateInstance(Type)"/>, so this is
+    /// as quick as a compiled expression without loading the expression compiler at start-up.
+    /// </summary>
+    private static Func<Component> Factory(Type type) => () =>
+    {
+        try { return (Component)Activator.CreateInstance(type)!; }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            // The constructor's own exception, as a direct call would throw it.
+            ExceptionDispatchInfo.Throw(e.InnerException);
+            throw;
+        }
+    };
 
     public Type Type { get; }
     /// <summary>The key the file used: "label", "modoDeJogo4alt".</summary>
