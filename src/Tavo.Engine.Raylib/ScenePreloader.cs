@@ -5,7 +5,9 @@ namespace Tavo.Engine.Raylib;
 
 /// <summary>
 /// Uploads a freshly loaded scene's pictures and decodes its sounds right after the load, so the
-/// load's measured time is honest and the first frame does not stall. Pictures and clips are found
+/// load's measured time is honest and the first frame does not stall. Before the window exists
+/// (the first scenes load while it opens) it only reads: pictures are decoded into memory, to be
+/// uploaded by the window's own preloader. Pictures and clips are found
 /// on images, audio players and any component's public fields and properties that hold them (alone,
 /// in arrays or in lists); the members to look at are found once per component type.
 /// </summary>
@@ -16,11 +18,23 @@ public sealed class ScenePreloader
     private readonly Log _log;
     private readonly RaylibAudioDevice? _audio;
 
-    public ScenePreloader(string contentRoot, Log log, IAudioDevice audio)
+    private readonly bool _upload;
+
+    /// <param name="upload">False off the window's thread: pictures are decoded, not uploaded.</param>
+    public ScenePreloader(string contentRoot, Log log, IAudioDevice audio, bool upload = true)
     {
         _contentRoot = contentRoot;
         _log = log;
         _audio = audio as RaylibAudioDevice;
+        _upload = upload;
+    }
+
+    /// <summary>The current scene's pictures and sounds, and those of the objects kept across loads.</summary>
+    public void PreloadLoaded(Runtime runtime)
+    {
+        if (runtime.Scenes.Current is Scene scene) Preload(scene.Root);
+        var survivors = runtime.Scenes.Survivors;
+        for (int i = 0; i < survivors.Count; i++) Preload(survivors[i]);
     }
 
     public void Preload(SceneObject root)
@@ -41,7 +55,8 @@ public sealed class ScenePreloader
         switch (value)
         {
             case null: return;
-            case Picture p: PictureTexture.Of(p, _contentRoot, _log); return;
+            case Picture p when _upload: PictureTexture.Of(p, _contentRoot, _log); return;
+            case Picture p: PictureTexture.Decode(p, _contentRoot); return;
             case SoundClip s: _audio?.Preload(s); return;
             case IEnumerable many and not string:
                 foreach (var item in many)

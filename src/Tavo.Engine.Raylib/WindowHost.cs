@@ -134,6 +134,7 @@ public sealed class WindowHost : IDisposable
             var figures = _loads!.Figures;
             figures.FirstFramePresented();
             figures.Frame(ThreadCpuClock.NowMs() - cpuStart, GC.GetAllocatedBytesForCurrentThread() - allocStart);
+            if (figures.Frames == 1) _options.FirstFrameShown?.Invoke();
 
             if (captureThisFrame) return SaveScreenshot(shot);
             if (_options.MaxFrames is int max && figures.Frames >= max) return 0;
@@ -193,9 +194,7 @@ public sealed class WindowHost : IDisposable
     {
         var runtime = _runtime!;
         _renderer!.SceneChanged();
-        if (runtime.Scenes.Current is Scene scene) _preloader!.Preload(scene.Root);
-        var survivors = runtime.Scenes.Survivors;
-        for (int i = 0; i < survivors.Count; i++) _preloader!.Preload(survivors[i]);
+        _preloader!.PreloadLoaded(runtime);
     }
 
     /// <summary>The canvas area of the back buffer, read before it is presented.</summary>

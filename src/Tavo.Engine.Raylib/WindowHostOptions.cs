@@ -20,4 +20,6 @@ public sealed class WindowHostOptions
     public bool Uncapped { get; init; }
     /// <summary>Write the run's figures here as JSON when the host stops.</summary>
     public string? MetricsPath { get; init; }
+    /// <summary>Called once, right after the first frame is shown: work that should not slow the start-up.</summary>
+    public Action? FirstFrameShown { get; init; }
 }

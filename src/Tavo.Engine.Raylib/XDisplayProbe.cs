@@ -15,17 +15,23 @@ internal static class XDisplayProbe
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
 
+    // A display once reached is taken as there: the game checks before it starts, and the window
+    // opens a moment later; a second connection there would cost the start-up a few milliseconds.
+    private static volatile string? _reached;
+
     /// <summary>Null when a window can be opened, else why not.</summary>
     public static string? Problem()
     {
         if (!OperatingSystem.IsLinux()) return null;
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name)) return "there is no X display (DISPLAY is not set)";
+        if (name == _reached) return null;
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return $"the X display {name} cannot be reached";
             XCloseDisplay(display);
+            _reached = name;
             return null;
         }
         catch (DllNotFoundException)

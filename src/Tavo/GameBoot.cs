@@ -30,14 +30,21 @@ public static class GameBoot
     /// Loads the opening scene, then <paramref name="scene"/> at once when one is given, as if the
     /// player had come through the opening (its sound controller already lives on). False when a
     /// scene could not be loaded; the log says why. The other scene files are then read on a
-    /// worker thread, so the player's later loads only build.
+    /// worker thread, so the player's later loads only build; with <paramref name="prepareOthers"/>
+    /// false the caller starts that itself (<see cref="PrepareOthers"/>), when it suits it.
     /// </summary>
-    public static bool Open(Runtime runtime, string? scene)
+    public static bool Open(Runtime runtime, string? scene, bool prepareOthers = true)
     {
         if (!runtime.Scenes.LoadNow(TavoGame.OpeningScene)) return false;
         var opened = scene == null || scene == TavoGame.OpeningScene || runtime.Scenes.LoadNow(scene);
-        if (runtime.Scenes.Source is SceneFileSource files) files.PrepareInBackground();
+        if (prepareOthers) PrepareOthers(runtime);
         return opened;
+    }
+
+    /// <summary>Reads the scene files not yet read on a worker thread.</summary>
+    public static void PrepareOthers(Runtime runtime)
+    {
+        if (runtime.Scenes.Source is SceneFileSource files) files.PrepareInBackground();
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Tavo.Engine;
 using Tavo.Engine.Raylib;
 
@@ -6,8 +7,8 @@ namespace Tavo;
 /// <summary>
 /// Runs the game in its window: log, window, sound, store, the --set writes, the first scene, the
 /// frame loop. Opening the window takes the graphics driver a good while, so the font's glyphs are
-/// rasterised and the game (sound device, store, opening scene) is started on other threads
-/// meanwhile; the frame loop begins once all three are ready.
+/// rasterised and the game (sound device, store, opening scene, its pictures read and sounds
+/// decoded) is started on other threads meanwhile; the frame loop begins once all three are ready.
 /// </summary>
 public static class WindowRun
 {
@@ -50,6 +51,8 @@ public static class WindowRun
                 MaxFrames = options.Frames,
                 Uncapped = options.Uncapped,
                 MetricsPath = options.Metrics,
+                // The other scene files are read once the game shows, not while the window opens.
+                FirstFrameShown = () => GameBoot.PrepareOthers(game.Result.Runtime),
             }, log, font);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or InvalidDataException)
@@ -103,7 +106,15 @@ public static class WindowRun
             log.Info($"Tavo {typeof(WindowRun).Assembly.GetName().Version?.ToString(3)}: content {options.ContentDir}, data {options.DataDir}, log {options.LogFile}.");
             var loads = new SceneLoadTimer(runtime, new RunFigures());
             loads.Start();
-            bool opened = GameBoot.Open(runtime, options.Scene);
+            bool opened = GameBoot.Open(runtime, options.Scene, prepareOthers: false);
+            if (opened)
+            {
+                // The first scenes' pictures are read and their sounds decoded here, while the window
+                // still opens; the window then only uploads. It is the last load's work, timed with it.
+                var before = Stopwatch.GetTimestamp();
+                new ScenePreloader(options.ContentDir, log, audio, upload: false).PreloadLoaded(runtime);
+                loads.AddToLast(Stopwatch.GetElapsedTime(before).TotalMilliseconds);
+            }
             return new Started(runtime, loads, opened);
         }
         catch

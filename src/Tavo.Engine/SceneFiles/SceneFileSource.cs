@@ -68,7 +68,8 @@ public sealed class SceneFileSource : ISceneSource
 
     /// <summary>
     /// Reads and checks every scene not yet read, on a low-priority worker thread. A file with
-    /// problems is skipped here; its load reports them as usual.
+    /// problems is skipped here; its load reports them as usual. The window host starts it once the
+    /// first frame is shown, so it never competes with the start-up.
     /// </summary>
     public Thread PrepareInBackground()
     {
@@ -79,6 +80,10 @@ public sealed class SceneFileSource : ISceneSource
             {
                 try { Plan(name); }
                 catch (Exception) { /* reported again, with its lines, when the scene is loaded */ }
+                // Nothing else allocates while the game runs, so the reading's garbage would grow the
+                // heap to the whole first-generation budget (tens of megabytes with a large CPU
+                // cache) before any collection; one quick young collection a file keeps it small.
+                GC.Collect(0, GCCollectionMode.Forced, blocking: true);
             }
         }) { IsBackground = true, Name = "scene files", Priority = ThreadPriority.BelowNormal };
         worker.Start();
