@@ -7,7 +7,8 @@ namespace Tavo.Engine.Raylib;
 /// Uploads a freshly loaded scene's pictures and decodes its sounds right after the load, so the
 /// load's measured time is honest and the first frame does not stall. Before the window exists
 /// (the first scenes load while it opens) it only reads: pictures are decoded into memory, to be
-/// uploaded by the window's own preloader. Pictures and clips are found
+/// uploaded by the window's own preloader; the pictures are then read side by side, each on one
+/// thread, as reading a PNG and making its mipmaps needs nothing shared. Pictures and clips are found
 /// on images, audio players and any component's public fields and properties that hold them (alone,
 /// in arrays or in lists); the members to look at are found once per component type.
 /// </summary>
@@ -19,6 +20,7 @@ public sealed class ScenePreloader
     private readonly RaylibAudioDevice? _audio;
 
     private readonly bool _upload;
+    private readonly HashSet<Picture> _toDecode = new(ReferenceEqualityComparer.Instance);
 
     /// <param name="upload">False off the window's thread: pictures are decoded, not uploaded.</param>
     public ScenePreloader(string contentRoot, Log log, IAudioDevice audio, bool upload = true)
@@ -32,12 +34,26 @@ public sealed class ScenePreloader
     /// <summary>The current scene's pictures and sounds, and those of the objects kept across loads.</summary>
     public void PreloadLoaded(Runtime runtime)
     {
-        if (runtime.Scenes.Current is Scene scene) Preload(scene.Root);
+        if (runtime.Scenes.Current is Scene scene) Walk(scene.Root);
         var survivors = runtime.Scenes.Survivors;
-        for (int i = 0; i < survivors.Count; i++) Preload(survivors[i]);
+        for (int i = 0; i < survivors.Count; i++) Walk(survivors[i]);
+        DecodeFound();
     }
 
     public void Preload(SceneObject root)
+    {
+        Walk(root);
+        DecodeFound();
+    }
+
+    private void DecodeFound()
+    {
+        if (_toDecode.Count == 0) return;
+        Parallel.ForEach(_toDecode, p => PictureTexture.Decode(p, _contentRoot));
+        _toDecode.Clear();
+    }
+
+    private void Walk(SceneObject root)
     {
         foreach (var o in root.SelfAndDescendants())
             foreach (var c in o.Components)
@@ -56,7 +72,7 @@ public sealed class ScenePreloader
         {
             case null: return;
             case Picture p when _upload: PictureTexture.Of(p, _contentRoot, _log); return;
-            case Picture p: PictureTexture.Decode(p, _contentRoot); return;
+            case Picture p: _toDecode.Add(p); return;
             case SoundClip s: _audio?.Preload(s); return;
             case IEnumerable many and not string:
                 foreach (var item in many)
