@@ -2,5 +2,9 @@ namespace Tavo;
 
 public static class Program
 {
-    public static int Main(string[] args) => TavoCommandLine.Run(args);
+    public static int Main(string[] args)
+    {
+        NativeHeap.UseOneArena();
+        return TavoCommandLine.Run(args);
+    }
 }
