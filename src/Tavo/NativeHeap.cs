@@ -3,26 +3,36 @@ using System.Runtime.InteropServices;
 namespace Tavo;
 
 /// <summary>
-/// The C library's allocator gives each thread that allocates its own heap arena; the window's
-/// start reads pictures, decodes sounds and rasterises the font on several threads at once, and
-/// every arena keeps its freed pages, so the peak memory grows by a few megabytes for nothing.
-/// One arena is enough: the frame loop allocates nothing natively, and the workers are few.
+/// The C library's allocator, set for a short burst of work on several threads: the window's start
+/// reads pictures, decodes sounds and rasterises the font side by side, then the frame loop
+/// allocates nothing natively. By default each thread that allocates gets its own heap arena, and a
+/// freed large buffer raises the size above which buffers are mapped apart, so the next pictures'
+/// pixels land in arenas that keep their pages after the free; both only add to the peak memory.
 /// </summary>
 internal static class NativeHeap
 {
-    /// <summary>glibc's M_ARENA_MAX.</summary>
-    private const int ArenaMax = -8;
+    /// <summary>glibc's M_MMAP_THRESHOLD and M_ARENA_MAX.</summary>
+    private const int MmapThreshold = -3, ArenaMax = -8;
+
+    /// <summary>Buffers from this size up (a picture's pixels, a clip's samples) go back to the system when freed.</summary>
+    private const int MappedFrom = 1 << 20;
 
     [DllImport("libc.so.6", EntryPoint = "mallopt")]
     private static extern int MallOpt(int parameter, int value);
 
-    /// <summary>Called first thing, before the start's worker threads allocate. Other C libraries are left as they are.</summary>
-    public static void UseOneArena()
+    /// <summary>
+    /// Called first thing, before the start's worker threads allocate (the runtime's own few arenas
+    /// already exist). A setting of the machine's own (MALLOC_ARENA_MAX, MALLOC_MMAP_THRESHOLD_)
+    /// wins; other C libraries are left as they are.
+    /// </summary>
+    public static void KeepSmall()
     {
         if (!OperatingSystem.IsLinux()) return;
-        // A setting of the machine's own (MALLOC_ARENA_MAX) wins.
-        if (Environment.GetEnvironmentVariable("MALLOC_ARENA_MAX") != null) return;
-        try { MallOpt(ArenaMax, 1); }
+        try
+        {
+            if (Environment.GetEnvironmentVariable("MALLOC_ARENA_MAX") == null) MallOpt(ArenaMax, 1);
+            if (Environment.GetEnvironmentVariable("MALLOC_MMAP_THRESHOLD_") == null) MallOpt(MmapThreshold, MappedFrom);
+        }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 }

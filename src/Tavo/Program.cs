@@ -4,7 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        NativeHeap.UseOneArena();
+        NativeHeap.KeepSmall();
         return TavoCommandLine.Run(args);
     }
 }
