@@ -115,6 +115,10 @@ public static class WindowRun
                 new ScenePreloader(options.ContentDir, log, audio, upload: false).PreloadLoaded(runtime);
                 loads.AddToLast(Stopwatch.GetElapsedTime(before).TotalMilliseconds);
             }
+            // The --set writes and the first scenes' own go to the store's writer from here, as the
+            // end of a frame would hand them over: the store's first snapshot (its serialiser's first
+            // use, some milliseconds) is then made while the window opens, not in the first frame.
+            runtime.Store.EndFrame();
             return new Started(runtime, loads, opened);
         }
         catch
