@@ -37,48 +37,34 @@ public sealed class idioma : Component
 
     public void idiomaIng()
     {
-        ingles = 1;
-        StoredKeys.ingles.Write(Store, 1);
+        Definir(StoredKeys.ingles, ref ingles, 1);
         // A player who picks English while Spanish is still stored wants English now: only one
         // flag may stay set, or the start-up routing would later clear both.
-        if (espanhol != 0)
-        {
-            espanhol = 0;
-            StoredKeys.espanhol.Write(Store, 0);
-        }
+        if (espanhol != 0) Definir(StoredKeys.espanhol, ref espanhol, 0);
         selecionaridioma();
     }
 
     public void idiomaEsp()
     {
-        espanhol = 1;
-        StoredKeys.espanhol.Write(Store, 1);
-        if (ingles != 0)
-        {
-            ingles = 0;
-            StoredKeys.ingles.Write(Store, 0);
-        }
+        Definir(StoredKeys.espanhol, ref espanhol, 1);
+        if (ingles != 0) Definir(StoredKeys.ingles, ref ingles, 0);
         selecionaridioma();
     }
 
     public void trocarIdioma()
     {
-        if (ingles == 1)
-        {
-            ingles = 0;
-            StoredKeys.ingles.Write(Store, 0);
-            espanhol = 1;
-            StoredKeys.espanhol.Write(Store, 1);
-            StartSequence(transicao(SceneCatalog.Idioma));
-        }
-        else if (espanhol == 1)
-        {
-            ingles = 1;
-            StoredKeys.ingles.Write(Store, 1);
-            espanhol = 0;
-            StoredKeys.espanhol.Write(Store, 0);
-            StartSequence(transicao(SceneCatalog.Idioma));
-        }
+        if (ingles != 1 && espanhol != 1) return;
+        int paraIngles = ingles == 1 ? 0 : 1;
+        Definir(StoredKeys.ingles, ref ingles, paraIngles);
+        Definir(StoredKeys.espanhol, ref espanhol, 1 - paraIngles);
+        StartSequence(transicao(SceneCatalog.Idioma));
+    }
+
+    /// <summary>Sets a language flag on the screen and in the store at the same moment.</summary>
+    private void Definir(IntKey chave, ref int campo, int valor)
+    {
+        campo = valor;
+        chave.Write(Store, valor);
     }
 
     /// <summary>Goes to the course of the chosen language; with none chosen it only logs "ok".</summary>
