@@ -29,6 +29,7 @@ public sealed class Runtime : IDisposable
         Store = options.Store ?? new PreferenceStore(null, Log);
         Audio = options.Audio ?? new SilentAudioDevice();
         Random = new RandomSource(options.Seed);
+        Services = options.Services ?? new ServiceRegistry();
         Sequences = new SequenceRunner((c, where, e) => ReportError(c, where, e));
         Ui = new UiSystem(this);
         Scenes = new SceneManager(this, options.Scenes);
@@ -43,6 +44,8 @@ public sealed class Runtime : IDisposable
     public UiSystem Ui { get; }
     public SceneManager Scenes { get; }
     public AppState App { get; } = new();
+    /// <summary>The outside services (accounts, push messages, remote settings…), by interface.</summary>
+    public ServiceRegistry Services { get; }
 
     /// <summary>Frames run so far.</summary>
     public long Frame { get; private set; }
@@ -133,6 +136,8 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        // Services first: their workers may still log or read the store while they stop.
+        Services.Dispose();
         Store.Dispose();
         Audio.Dispose();
     }

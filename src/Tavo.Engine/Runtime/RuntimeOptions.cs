@@ -9,4 +9,6 @@ public sealed class RuntimeOptions
     public PreferenceStore? Store { get; init; }
     public IAudioDevice? Audio { get; init; }
     public int? Seed { get; init; }
+    /// <summary>The outside services the game's components use; an empty registry when null.</summary>
+    public ServiceRegistry? Services { get; init; }
 }
