@@ -49,7 +49,7 @@ public static class TavoCommandLine
 
     public static int Run(string[] args)
     {
-        if (args.Length > 0 && args[0] == "bench") return Tavo.Bench.BenchCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "bench") return RunBench(args[1..]);
         var result = Build().Parse(args);
         if (result.Errors.Count > 0)
         {
@@ -59,6 +59,12 @@ public static class TavoCommandLine
         }
         return result.Invoke();
     }
+
+    // Its own method, so the benchmark's assembly is loaded only when it runs, never at a game's start.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static int RunBench(string[] args) => Tavo.Bench.BenchCommand.Run(args, new Tavo.Bench.BenchedGame(
+        typeof(TavoCommandLine).Assembly,
+        content => GameBoot.Create(new BootOptions { ContentDir = content, Log = new Tavo.Engine.Log() })));
 
     private static int Launch(ParseResult result)
     {

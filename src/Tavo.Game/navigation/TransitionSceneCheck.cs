@@ -10,9 +10,6 @@ namespace Tavo.Game;
 /// </summary>
 public sealed class TransitionSceneCheck : ISceneCheck
 {
-    // The alpha a fade-in must reach before its scene loads.
-    private const float CoveredAlpha = 0.9f;
-
     public void Check(SceneCheckContext context)
     {
         var scene = context.Scene;
@@ -56,8 +53,8 @@ public sealed class TransitionSceneCheck : ISceneCheck
             return;
         }
         var alpha = LastFadeInAlpha(f.corTransicao[0], f.corTransicao[1], f.step);
-        if (alpha < CoveredAlpha)
-            Report(nameof(fade.step), $"with step {NumberFormat.General(f.step)} the fade-in ends at alpha {NumberFormat.General(alpha)}, below {NumberFormat.General(CoveredAlpha)}",
+        if (alpha < fade.CoveredAlpha)
+            Report(nameof(fade.step), $"with step {NumberFormat.General(f.step)} the fade-in ends at alpha {NumberFormat.General(alpha)}, below {NumberFormat.General(fade.CoveredAlpha)}",
                 "choose a step whose last multiple not above 1 reaches the cover (0.1, 0.05, 0.25 or 1), and a cover colour of alpha 1");
     }
 

@@ -5,11 +5,9 @@ namespace Tavo.Game;
 /// <summary>The one way screens change scenes: cover the screen with the fade, then load.</summary>
 public static class Transitions
 {
-    // The alpha the fade-in must reach before the load, compared in single precision.
-    private const float CoveredAlpha = 0.9f;
-
     /// <summary>
-    /// The fade-then-load sequence: <c>fadein()</c>, wait while the panel's alpha is below 0.9, then
+    /// The fade-then-load sequence: <c>fadein()</c>, wait while the panel's alpha is below
+    /// <see cref="fade.CoveredAlpha"/>, then
     /// load <paramref name="nomeCena"/>. With <paramref name="waitSeconds"/> above 0 it first waits that
     /// many seconds (the delayed variant of the start-up screens). Start it with the screen's own
     /// <c>StartSequence</c>. A null <paramref name="fade"/> fails in the first step.
@@ -35,7 +33,7 @@ public static class Transitions
             fade!.fadein();
             // A fade-in that ends short of the covered alpha (a scene's colours or step out of
             // range) must not hold the player on a half-covered screen for good: load anyway.
-            yield return Wait.While(() => fade.IsFadingIn && fade.Alpha < CoveredAlpha);
+            yield return Wait.While(() => fade.IsFadingIn && fade.Alpha < fade.CoveredAlpha);
             runtime.Scenes.Load(nomeCena);
             // The load replaces this scene at the start of the next frame and ends this sequence.
             // Still running next frame means it did not happen (the engine logged why): uncover the

@@ -10,6 +10,13 @@ namespace Tavo.Game;
 /// </summary>
 public sealed class fade : Component
 {
+    /// <summary>
+    /// The alpha at which the panel counts as covering the screen: a fade-then-load loads its scene
+    /// once the fade-in reaches it, and a scene's fade must be able to reach it. Compared in single
+    /// precision (a step of 0.1 ends at 0.90000010).
+    /// </summary>
+    public const float CoveredAlpha = 0.9f;
+
     /// <summary>The full-screen panel: shown by <see cref="fadein"/>, hidden at the end of a fade-out.</summary>
     public SceneObject? painelTransicao;
     /// <summary>The panel's image; the fades animate its colour.</summary>

@@ -42,6 +42,8 @@ public sealed class temaInfo : Component
     public int NotaFinal => notaFinal;
     /// <summary>The prerequisite theme's number.</summary>
     public int TemaRequisito => subTema ? idSubTema : idTema - 1;
+    /// <summary>What a press of this button hands to the lesson and the quiz.</summary>
+    public ChosenTheme Escolha => new(idTema, idAssunto, nomeTema, notamin1Estrela, notamin2Estrelas);
 
     protected override void OnStart()
     {
@@ -92,11 +94,7 @@ public sealed class temaInfo : Component
     /// <summary>Stores the theme for the lesson and the quiz, and enables the play button.</summary>
     public void selecionnarTema()
     {
-        StoredKeys.idTema.Write(Store, idTema);
-        StoredKeys.idAssunto.Write(Store, idAssunto);
-        StoredKeys.nomeTema.Write(Store, nomeTema);
-        StoredKeys.notaMin1estrela.Write(Store, notamin1Estrela);
-        StoredKeys.notaMin2estrelas.Write(Store, notamin2Estrelas);
+        Escolha.Write(Store);
         temaScene!.btnJogar!.Interactable = true;
         // The heading names the chosen theme, so the player sees what the play button will start.
         if (temaScene.nomeTemaTxt != null) temaScene.nomeTemaTxt.Text = nomeTema;

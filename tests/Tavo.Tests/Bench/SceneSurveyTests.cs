@@ -43,8 +43,7 @@ public class SceneSurveyTests
     [InlineData(1003, 3, "Frutas", 1, 0)]
     public void Theme_keys_passed_to_the_game_as_set_options_store_what_the_theme_button_would(int idTema, int idAssunto, string nome, int espanhol, int ingles)
     {
-        var keys = new ThemeKeys(idTema, idAssunto, nome, 5, 8);
-        var args = keys.SetArguments().ToList();
+        var args = QuizStart.SetArguments(new ChosenTheme(idTema, idAssunto, nome, 5, 8)).ToList();
         var fromCommandLine = new PreferenceStore(null, new Log());
         GameBoot.ApplySettings(fromCommandLine, args.Where((_, i) => i % 2 == 1));
 

@@ -17,8 +17,8 @@ public sealed class SceneSurvey
     public sealed record Entry(string Name, SceneCensus? Census, double FirstLoadMs, double WarmLoadMs, string? Error);
 
     public required IReadOnlyList<Entry> Scenes { get; init; }
-    /// <summary>Theme keys by quiz scene name, from the theme buttons of every scene.</summary>
-    public required IReadOnlyDictionary<string, ThemeKeys> Themes { get; init; }
+    /// <summary>The theme each quiz scene is started with, by scene name, from the theme buttons of every scene.</summary>
+    public required IReadOnlyDictionary<string, ChosenTheme> Themes { get; init; }
 
     public Entry? Heaviest => Scenes.Where(e => e.Census != null).OrderByDescending(e => e.Census!.Drawn).ThenBy(e => e.Name, StringComparer.Ordinal).FirstOrDefault();
 
@@ -45,7 +45,7 @@ public sealed class SceneSurvey
 
         // The opening scene first, as in the game: it leaves the sound controller the others use.
         var names = rt.Scenes.Source.Names.OrderBy(n => n == TavoGame.OpeningScene ? 0 : 1).ThenBy(n => n, StringComparer.Ordinal).ToList();
-        var themes = new Dictionary<string, ThemeKeys>(StringComparer.Ordinal);
+        var themes = new Dictionary<string, ChosenTheme>(StringComparer.Ordinal);
         var first = new Dictionary<string, double>(StringComparer.Ordinal);
         var census = new Dictionary<string, SceneCensus>(StringComparer.Ordinal);
 
@@ -57,13 +57,13 @@ public sealed class SceneSurvey
             if (rt.Scenes.CurrentName != name) continue;
             foreach (var o in rt.Scenes.Current!.Root.SelfAndDescendants())
                 if (o.GetComponent<temaInfo>() is { } t)
-                    themes.TryAdd(t.idTema.ToString(CultureInfo.InvariantCulture), ThemeKeys.From(t));
+                    themes.TryAdd(t.idTema.ToString(CultureInfo.InvariantCulture), t.Escolha);
         }
 
         foreach (var name in names)
         {
             if (errors.ContainsKey(name)) continue;
-            if (themes.TryGetValue(name, out var keys)) keys.Apply(rt.Store);
+            if (themes.TryGetValue(name, out var theme)) QuizStart.Apply(theme, rt.Store);
             if (!rt.Scenes.LoadNow(name)) continue;
             for (int f = 0; f < SettleFrames && rt.Scenes.PendingLoad == null; f++)
                 rt.RunFrame(1 / 60f, InputSnapshot.None);
@@ -76,7 +76,7 @@ public sealed class SceneSurvey
             foreach (var name in names)
             {
                 if (errors.ContainsKey(name)) continue;
-                if (themes.TryGetValue(name, out var keys)) keys.Apply(rt.Store);
+                if (themes.TryGetValue(name, out var theme)) QuizStart.Apply(theme, rt.Store);
                 warm[name].Add(TimedLoad(name));
             }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using Tavo.Engine;
 
 namespace Tavo.Bench;
@@ -7,7 +6,8 @@ namespace Tavo.Bench;
 /// <summary>
 /// `tavo bench`: the game against the floor program (bare Raylib drawing the same rectangles, texts
 /// and pictures) on the same display, several runs each, plus every shipped scene loaded in-process.
-/// It builds nothing: both programs must be built first, in the same configuration.
+/// It builds nothing: both programs must be built first, in the same configuration. The executable
+/// runs it for <c>tavo bench</c> and hands over itself as the game to measure.
 /// </summary>
 public static class BenchCommand
 {
@@ -16,7 +16,7 @@ public static class BenchCommand
     // The letter-sound quiz with its 27 letter buttons is always measured.
     private const string LetterQuiz = "5";
 
-    public static int Run(string[] args)
+    public static int Run(IReadOnlyList<string> args, BenchedGame game)
     {
         var o = Console.Out;
         BenchOptions options;
@@ -33,7 +33,7 @@ public static class BenchCommand
             return 0;
         }
 
-        var gameDll = typeof(BenchCommand).Assembly.Location;
+        var gameDll = game.Dll;
         var content = BenchPaths.Content(options.Content, gameDll);
         if (content == null)
         {
@@ -47,7 +47,7 @@ public static class BenchCommand
             return 2;
         }
 
-        var config = typeof(BenchCommand).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "?";
+        var config = game.Configuration;
         o.WriteLine($"Tavo benchmark: each scene runs in the floor program and in the game, runs of each: {options.Runs} (medians count),");
         o.WriteLine($"  {options.Frames} frames a run with no frame cap; the first 60 are start-up and are left out of the per-frame figures.");
         o.WriteLine($"  game:  {gameDll} ({config})");
@@ -57,7 +57,7 @@ public static class BenchCommand
         o.WriteLine($"  content: {content}");
 
         // 1. Every shipped scene, loaded in-process with no window.
-        var survey = SceneSurvey.Run(() => GameBoot.Create(new BootOptions { ContentDir = content, Log = new Log() }), options.WarmLoads);
+        var survey = SceneSurvey.Run(() => game.NewHeadlessRuntime(content), options.WarmLoads);
         PrintSurvey(o, survey);
         var heaviest = survey.Heaviest;
         if (heaviest == null)
@@ -151,7 +151,7 @@ public static class BenchCommand
             var dataDir = Path.Combine(work, $"data-{scene}-{run}");
             var gameFile = Path.Combine(work, $"game-{scene}-{run}.json");
             var gameArgs = new List<string> { "--scene", scene, "--data-dir", dataDir, "--content", content };
-            if (survey.Themes.TryGetValue(scene, out var keys)) gameArgs.AddRange(keys.SetArguments());
+            if (survey.Themes.TryGetValue(scene, out var theme)) gameArgs.AddRange(QuizStart.SetArguments(theme));
             var game = RunOne("game", gameDll, gameArgs.Concat(Common(options, gameFile)), env, gameFile);
             if (game == null) return null;
             gameRuns.Add(game);

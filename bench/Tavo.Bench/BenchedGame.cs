@@ -1,0 +1,16 @@
+using System.Reflection;
+using Tavo.Engine;
+
+namespace Tavo.Bench;
+
+/// <summary>
+/// The game build being measured, as the executable hands it over: the assembly the window runs
+/// are launched from (and whose configuration the report names), and a headless runtime over a
+/// content folder for the in-process survey.
+/// </summary>
+public sealed record BenchedGame(Assembly Assembly, Func<string, Runtime> NewHeadlessRuntime)
+{
+    public string Dll => Assembly.Location;
+
+    public string Configuration => Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "?";
+}
