@@ -136,7 +136,7 @@ public static class BenchCommand
             "--glyphs", census.Glyphs.ToString(Inv), "--pictures", census.Pictures.ToString(Inv),
             "--order", census.Order, "--content", content,
         };
-        foreach (var p in census.PicturePaths) { floorArgs.Add("--image"); floorArgs.Add(new ContentAssets(content).FullPath(p)); }
+        foreach (var p in census.PicturePaths) { floorArgs.Add("--image"); floorArgs.Add(new ContentAssets(content).Inside(p)!); }
 
         var floorRuns = new List<RunMetrics>();
         var gameRuns = new List<RunMetrics>();

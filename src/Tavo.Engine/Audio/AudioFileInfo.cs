@@ -6,80 +6,89 @@ namespace Tavo.Engine;
 /// Reads the length of WAV and Ogg Vorbis files from their headers, without decoding. Only the
 /// headers are read (a WAV's chunk headers, an Ogg file's first and last pages): narration files
 /// run to a megabyte, and every clip a scene names is measured when its scene file is read.
+/// A header that does not hold what its format promises is a <see cref="MediaFileException"/>,
+/// found at once: every step moves forward through the file and stops at its end.
 /// </summary>
 internal static class AudioFileInfo
 {
     // An Ogg page is at most 27 + 255 header bytes and 255 × 255 data bytes, so the last page starts in this tail.
     private const int OggTail = 27 + 255 + 255 * 255;
-    private const int OggHead = 4096;
+    private const int OggPageHeader = 27;
+    // Real files have a handful of chunks before their sound; a file of thousands is no WAV file.
+    private const int MaxWavChunks = 256;
 
+    /// <summary>The clip's length in seconds.</summary>
     public static float Duration(string path)
     {
-        try
+        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.RandomAccess);
+        Span<byte> magic = stackalloc byte[4];
+        if (Fill(f, 0, magic))
         {
-            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.RandomAccess);
-            Span<byte> magic = stackalloc byte[4];
-            if (f.Length > 12 && Fill(f, 0, magic) && magic.SequenceEqual("RIFF"u8)) return WavDuration(f);
-            if (f.Length > 4 && Fill(f, 0, magic) && magic.SequenceEqual("OggS"u8)) return OggDuration(f);
+            if (magic.SequenceEqual("RIFF"u8)) return WavDuration(f);
+            if (magic.SequenceEqual("OggS"u8)) return OggDuration(f);
         }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-        return 0f;
+        throw new MediaFileException("it is neither a WAV nor an Ogg Vorbis file");
     }
 
     private static float WavDuration(FileStream f)
     {
         long length = f.Length, pos = 12;
-        int byteRate = 0;
+        Span<byte> wave = stackalloc byte[4];
+        if (!Fill(f, 8, wave) || !wave.SequenceEqual("WAVE"u8)) throw new MediaFileException("the RIFF file is not a WAVE file");
+        uint byteRate = 0;
         Span<byte> chunk = stackalloc byte[8];
         Span<byte> rate = stackalloc byte[4];
-        while (pos + 8 <= length && Fill(f, pos, chunk))
+        for (int n = 0; n < MaxWavChunks && pos + 8 <= length && Fill(f, pos, chunk); n++)
         {
-            var size = BinaryPrimitives.ReadInt32LittleEndian(chunk[4..]);
+            // Sizes are unsigned: read signed, a size past 2 GiB would step backwards and never end.
+            var size = BinaryPrimitives.ReadUInt32LittleEndian(chunk[4..]);
             var id = chunk[..4];
             if (id.SequenceEqual("fmt "u8))
             {
-                if (pos + 20 <= length && Fill(f, pos + 16, rate)) byteRate = BinaryPrimitives.ReadInt32LittleEndian(rate);
+                if (size < 16 || !Fill(f, pos + 16, rate)) throw new MediaFileException("the WAV file's \"fmt \" chunk is cut short");
+                byteRate = BinaryPrimitives.ReadUInt32LittleEndian(rate);
+                if (byteRate == 0) throw new MediaFileException("the WAV file's \"fmt \" chunk gives 0 bytes a second");
             }
-            else if (id.SequenceEqual("data"u8) && byteRate > 0) return Math.Min(size, length - pos - 8) / (float)byteRate;
+            else if (id.SequenceEqual("data"u8))
+            {
+                if (byteRate == 0) throw new MediaFileException("the WAV file's \"data\" chunk comes before its \"fmt \" chunk");
+                // A cut-off file holds less sound than its header claims: count what is there.
+                return Math.Min(size, length - pos - 8) / (float)byteRate;
+            }
             pos += 8 + (long)size + (size & 1);
         }
-        return 0f;
+        throw new MediaFileException("the WAV file has no \"data\" chunk that its chunks lead to");
     }
 
     private static float OggDuration(FileStream f)
     {
-        // Sample rate from the Vorbis identification header; length from the last page's granule position.
-        var head = new byte[(int)Math.Min(f.Length, OggHead)];
-        Fill(f, 0, head);
-        int rate = 0;
-        for (int i = 0; i + 16 < head.Length; i++)
-            if (head[i] == 1 && head.AsSpan(i + 1, 6).SequenceEqual("vorbis"u8))
-            {
-                rate = BinaryPrimitives.ReadInt32LittleEndian(head.AsSpan(i + 12));
-                break;
-            }
-        if (rate <= 0) return 0f;
+        // The first page holds the Vorbis identification header: its sample rate.
+        Span<byte> page = stackalloc byte[OggPageHeader];
+        if (!Fill(f, 0, page) || page[4] != 0) throw new MediaFileException("the Ogg file's first page header is broken");
+        int segments = page[26];
+        Span<byte> id = stackalloc byte[16];
+        if (!Fill(f, OggPageHeader + segments, id) || id[0] != 1 || !id[1..7].SequenceEqual("vorbis"u8))
+            throw new MediaFileException("the Ogg file holds no Vorbis sound (its first page is no Vorbis identification header)");
+        var rate = BinaryPrimitives.ReadUInt32LittleEndian(id[12..]);
+        if (rate == 0 || rate > 1_000_000) throw new MediaFileException($"the Ogg file gives a sample rate of {rate}");
+
+        // The length is the granule position of the last page that ends a packet (a position of −1 ends none).
         long tailStart = Math.Max(0, f.Length - OggTail);
         var tail = new byte[(int)(f.Length - tailStart)];
-        Fill(f, tailStart, tail);
+        if (!Fill(f, tailStart, tail)) throw new MediaFileException("the Ogg file cannot be read to its end");
         for (int i = tail.Length - 14; i >= 0; i--)
-            if (tail.AsSpan(i, 4).SequenceEqual("OggS"u8))
-                return BinaryPrimitives.ReadInt64LittleEndian(tail.AsSpan(i + 6)) / (float)rate;
-        return 0f;
+        {
+            if (!tail.AsSpan(i, 4).SequenceEqual("OggS"u8) || tail[i + 4] != 0) continue;
+            var granule = BinaryPrimitives.ReadInt64LittleEndian(tail.AsSpan(i + 6));
+            if (granule >= 0) return (float)(granule / (double)rate);
+        }
+        throw new MediaFileException("the Ogg file's last pages give no length");
     }
 
     /// <summary>Reads <paramref name="into"/>.Length bytes at <paramref name="at"/>; false when the file ends first.</summary>
     private static bool Fill(FileStream f, long at, Span<byte> into)
     {
         f.Position = at;
-        int read = 0;
-        while (read < into.Length)
-        {
-            int n = f.Read(into[read..]);
-            if (n == 0) return false;
-            read += n;
-        }
-        return true;
+        return f.ReadAtLeast(into, into.Length, throwOnEndOfStream: false) == into.Length;
     }
 }

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using System.Text;
 
 namespace Tavo.Engine;
 
@@ -102,10 +101,8 @@ public sealed class SceneFileSource : ISceneSource
     {
         var problems = new List<SceneProblem>();
         var file = DisplayPath(path);
-        string text;
-        try { text = File.ReadAllText(path, Encoding.UTF8); }
-        catch (IOException e) { throw new SceneFileException(new[] { new SceneProblem(file, 1, $"the file cannot be read: {e.Message}", "check that it exists and can be read") }); }
-        var root = YamlReader.Read(text, file, problems);
+        var text = SceneFileText.Read(path, file, problems);
+        var root = text == null ? null : YamlReader.Read(text, file, problems);
         if (root == null) throw new SceneFileException(problems);
         var objects = new TemplateExpander(Templates, Registry, problems).ExpandScene(root);
         var plan = new SceneCompiler(Registry, Assets, problems).Compile(name, file, objects);

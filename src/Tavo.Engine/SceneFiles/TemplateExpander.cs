@@ -19,6 +19,13 @@ public sealed class TemplateExpander
     private readonly ComponentRegistry _registry;
     private readonly List<SceneProblem> _problems;
     private readonly Stack<string> _using = new();
+    // Templates may include templates many times over, so a few short files could stand for
+    // millions of objects; the scene's own nodes and every template's filled copy share one budget.
+    private long _nodesLeft = YamlReader.MaxNodes;
+    private bool _overBudget;
+
+    /// <summary>How deep includes and extends may go: each level is a template that uses another.</summary>
+    public const int MaxTemplateDepth = 16;
 
     public TemplateExpander(TemplateLibrary templates, ComponentRegistry registry, List<SceneProblem> problems)
     {
@@ -28,7 +35,11 @@ public sealed class TemplateExpander
     }
 
     /// <summary>The root-level objects of a scene file.</summary>
-    public List<ObjectSpec> ExpandScene(YamlNode root) => ExpandDocument(root, isTemplate: false, includedFrom: null);
+    public List<ObjectSpec> ExpandScene(YamlNode root)
+    {
+        _nodesLeft -= YamlNodeCount.Of(root, _nodesLeft);
+        return ExpandDocument(root, isTemplate: false, includedFrom: null);
+    }
 
     private List<ObjectSpec> ExpandDocument(YamlNode root, bool isTemplate, string? includedFrom)
     {
@@ -159,6 +170,12 @@ public sealed class TemplateExpander
             Problem(name, $"template \"{name.Value}\" uses itself ({string.Join(" → ", _using.Reverse().Append(template.Name))})", "remove the include or extends that leads back to it");
             return new List<ObjectSpec>();
         }
+        if (_using.Count >= MaxTemplateDepth)
+        {
+            Problem(name, $"templates here use templates {MaxTemplateDepth} levels deep ({string.Join(" → ", _using.Reverse().Append(template.Name))}), the most allowed",
+                "write the objects of some of those templates directly, so fewer templates include one another");
+            return new List<ObjectSpec>();
+        }
         foreach (var p in template.ReadProblems)
             if (!_problems.Contains(p)) _problems.Add(p);
         if (template.Root == null) return new List<ObjectSpec>();
@@ -170,9 +187,22 @@ public sealed class TemplateExpander
 
         var values = Parameters(doc, name, with);
         var filled = (YamlMapping)new TemplateSubstitution(values, template.Name, _problems).Apply(WithoutParams(doc));
+        if (!Afford(filled, name)) return new List<ObjectSpec>();
         _using.Push(template.Name);
         try { return ExpandDocument(filled, isTemplate: true, includedFrom); }
         finally { _using.Pop(); }
+    }
+
+    /// <summary>Takes the nodes of one filled template from the budget; false (reported once) when they do not fit.</summary>
+    private bool Afford(YamlNode filled, YamlScalar usedAt)
+    {
+        if (_overBudget) return false;
+        _nodesLeft -= YamlNodeCount.Of(filled, _nodesLeft);
+        if (_nodesLeft >= 0) return true;
+        _overBudget = true;
+        Problem(usedAt, $"with template \"{usedAt.Value}\" here the scene's templates stand for more than {YamlReader.MaxNodes} values in all",
+            "include large templates fewer times, or split the scene in two");
+        return false;
     }
 
     private static YamlMapping WithoutParams(YamlMapping doc) =>

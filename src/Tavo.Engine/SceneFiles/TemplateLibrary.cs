@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Tavo.Engine;
 
 /// <summary>The templates of a content folder (<c>templates/NAME.yaml</c>), each read once and shared by every scene that uses it.</summary>
@@ -27,7 +25,8 @@ public sealed class TemplateLibrary
             if (!SceneFileNames.List(_folder).TryGetValue(name, out var path)) return null;
             var problems = new List<SceneProblem>();
             var display = _display(path);
-            var root = YamlReader.Read(File.ReadAllText(path, Encoding.UTF8), display, problems);
+            var text = SceneFileText.Read(path, display, problems);
+            var root = text == null ? null : YamlReader.Read(text, display, problems);
             var doc = new TemplateDocument(name, display, root, problems);
             _read[name] = doc;
             return doc;

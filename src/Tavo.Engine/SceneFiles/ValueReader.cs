@@ -145,22 +145,30 @@ public static class ValueReader
     private static ValueRecipe? Asset(YamlScalar s, ValueContext ctx, string what, string? extension, Func<string, object> load)
     {
         var path = s.Value.Replace('\\', '/');
-        if (ctx.Assets.Exists(path))
+        var example = what == "picture" ? "images/temas/gato.png" : "audio/acerto.wav";
+        var full = ctx.Assets.Inside(path);
+        if (full == null)
+        {
+            ctx.Problem(s, $"the {what} \"{path}\" is not inside content/",
+                $"scene files take only files of their own content folder: write the path from content/, like \"{example}\", with no \"..\" or link leading out");
+            return null;
+        }
+        if (File.Exists(full))
         {
             try { return new ValueRecipe.Constant(load(path)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                ctx.Problem(s, $"the {what} \"{path}\" cannot be read: {e.Message}", extension == ".png" ? "save the picture as a PNG file" : "save the sound as a WAV or OGG file");
+                ctx.Problem(s, $"the {what} \"{path}\" cannot be read: {e.Message}", extension == ".png" ? "save the picture again as a PNG file" : "save the sound again as a WAV or Ogg Vorbis file");
                 return null;
             }
         }
-        var folder = Path.GetDirectoryName(ctx.Assets.FullPath(path));
-        var near = folder != null && Directory.Exists(folder)
+        var folder = Path.GetDirectoryName(full);
+        var near = folder != null && ContentPath.IsInside(ctx.Assets.RealRoot, folder) && Directory.Exists(folder)
             ? NameSuggestions.Closest(path, Directory.EnumerateFiles(folder)
-                .Select(f => Path.GetRelativePath(ctx.Assets.Root, f).Replace('\\', '/')).ToList())
+                .Select(f => Path.GetRelativePath(ctx.Assets.RealRoot, f).Replace('\\', '/')).ToList())
             : null;
         ctx.Problem(s, $"there is no {what} \"{path}\" under content/", near != null ? $"did you mean \"{near}\"?" :
-            $"write the path under content/, like \"{(what == "picture" ? "images/temas/gato.png" : "audio/acerto.wav")}\", and add the file");
+            $"write the path under content/, like \"{example}\", and add the file");
         return null;
     }
 

@@ -4,22 +4,29 @@ using YamlDotNet.Core.Events;
 namespace Tavo.Engine;
 
 /// <summary>
-/// Reads a YAML file into <see cref="YamlNode"/>s that keep their line numbers. Syntax errors and
-/// repeated keys become <see cref="SceneProblem"/>s naming the file and line.
+/// Reads a YAML file into <see cref="YamlNode"/>s that keep their line numbers. Syntax errors,
+/// repeated keys and files past the reader's limits become <see cref="SceneProblem"/>s naming the
+/// file and line; no file, however broken, makes the reading throw or run without end.
 /// </summary>
 public static class YamlReader
 {
+    /// <summary>The deepest nesting a file may have; the shipped files stay far shallower.</summary>
+    public const int MaxDepth = 64;
+    /// <summary>The most values a file may stand for, each alias counting all the values it repeats; the largest shipped lesson, templates filled in, has about 6,500.</summary>
+    public const int MaxNodes = 200_000;
+
     /// <summary>The file's single document, or null (with problems added) when it cannot be read.</summary>
     public static YamlNode? Read(string text, string file, List<SceneProblem> problems)
     {
+        var scanner = new Scanner(new StringReader(text), skipComments: true);
+        var parser = new Parser(scanner);
+        var builder = new YamlTreeBuilder(parser, file, problems);
         try
         {
-            var parser = new Parser(new StringReader(text));
-            var anchors = new Dictionary<string, YamlNode>(StringComparer.Ordinal);
             parser.Consume<StreamStart>();
             if (parser.Accept<StreamEnd>(out _)) return new YamlMapping(file, 1, Array.Empty<KeyValuePair<YamlScalar, YamlNode>>());
             parser.Consume<DocumentStart>();
-            var root = ReadNode(parser, file, anchors, problems);
+            var root = builder.ReadDocument();
             parser.Consume<DocumentEnd>();
             if (!parser.Accept<StreamEnd>(out _))
             {
@@ -28,6 +35,11 @@ public static class YamlReader
                     "remove the \"---\" line: one scene or template a file"));
             }
             return root;
+        }
+        catch (YamlLimitException e)
+        {
+            problems.Add(e.Problem);
+            return null;
         }
         catch (YamlException e) when (e.Message.Contains("tab", StringComparison.OrdinalIgnoreCase) && FirstTabIndent(text) is int tabLine)
         {
@@ -38,66 +50,25 @@ public static class YamlReader
         catch (YamlException e)
         {
             problems.Add(new SceneProblem(file, (int)Math.Max(1, e.Start.Line), $"the file is not valid YAML: {Tidy(e.Message)}",
-                "check the indentation, the quotes and the brackets on this line and the one before"));
+                builder.InnermostOpenFlow is var (close, openedOn) && e.Message.Contains($"'{close}'", StringComparison.Ordinal)
+                    ? $"add the \"{close}\" that closes the {(close == ']' ? "list" : "map")} opened on line {openedOn}, or check the commas and quotes in it"
+                    : "check the indentation, the quotes and the brackets on this line and the one before"));
+            return null;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException or FormatException or OverflowException)
+        {
+            // The YAML library fails this way on some broken files (a list left open at the end,
+            // for one); where its scanner stopped is the best place to look.
+            problems.Add(StoppedAt(file, (int)Math.Clamp(scanner.CurrentPosition.Line, 1, int.MaxValue), builder.InnermostOpenFlow));
             return null;
         }
     }
 
-    private static YamlNode ReadNode(IParser parser, string file, Dictionary<string, YamlNode> anchors, List<SceneProblem> problems)
-    {
-        if (parser.TryConsume<AnchorAlias>(out var alias))
-        {
-            if (anchors.TryGetValue(alias.Value.Value, out var known)) return known;
-            throw new YamlException(alias.Start, alias.End, $"the alias *{alias.Value.Value} names no anchor");
-        }
-        if (parser.TryConsume<Scalar>(out var scalar))
-        {
-            var node = new YamlScalar(file, (int)scalar.Start.Line, scalar.Value, scalar.Style != ScalarStyle.Plain);
-            Remember(anchors, scalar.Anchor, node);
-            return node;
-        }
-        if (parser.TryConsume<SequenceStart>(out var seqStart))
-        {
-            var items = new List<YamlNode>();
-            while (!parser.TryConsume<SequenceEnd>(out _)) items.Add(ReadNode(parser, file, anchors, problems));
-            var node = new YamlSequence(file, (int)seqStart.Start.Line, items);
-            Remember(anchors, seqStart.Anchor, node);
-            return node;
-        }
-        if (parser.TryConsume<MappingStart>(out var mapStart))
-        {
-            var entries = new List<KeyValuePair<YamlScalar, YamlNode>>();
-            var seen = new HashSet<string>(StringComparer.Ordinal);
-            while (!parser.TryConsume<MappingEnd>(out _))
-            {
-                var keyNode = ReadNode(parser, file, anchors, problems);
-                var value = ReadNode(parser, file, anchors, problems);
-                if (keyNode is not YamlScalar key)
-                {
-                    problems.Add(new SceneProblem(file, keyNode.Line, "a key must be a single name, not " + keyNode.Kind,
-                        "write the key as a plain name followed by a colon"));
-                    continue;
-                }
-                if (!seen.Add(key.Value))
-                {
-                    problems.Add(new SceneProblem(file, key.Line, $"\"{key.Value}\" is written twice in the same map",
-                        "keep one of them; the second would silently replace the first"));
-                    continue;
-                }
-                entries.Add(new(key, value));
-            }
-            var node = new YamlMapping(file, (int)mapStart.Start.Line, entries);
-            Remember(anchors, mapStart.Anchor, node);
-            return node;
-        }
-        var e = parser.Current!;
-        throw new YamlException(e.Start, e.End, $"unexpected {e.GetType().Name}");
-    }
-
-    private static void Remember(Dictionary<string, YamlNode> anchors, AnchorName anchor, YamlNode node)
-    {
-        if (!anchor.IsEmpty) anchors[anchor.Value] = node;
-    }
+    private static SceneProblem StoppedAt(string file, int line, (char Close, int Line)? open) => open is var (close, openedOn)
+        ? new SceneProblem(file, line, $"the file is not valid YAML: the reading stopped here, still waiting for the \"{close}\" that closes the {(close == ']' ? "list" : "map")} opened on line {openedOn}",
+            $"add the missing \"{close}\", or check the quotes and commas between line {openedOn} and this one")
+        : new SceneProblem(file, line, "the file is not valid YAML: the reading stopped here",
+            "check the indentation, the quotes and the brackets on this line and the one before");
 
     private static int? FirstTabIndent(string text)
     {

@@ -39,6 +39,30 @@ public sealed class SceneFixture
         return this;
     }
 
+    /// <summary>A WAV file of silence, 8000 bytes a second, <paramref name="seconds"/> long.</summary>
+    public SceneFixture Wav(string relative, float seconds = 0.5f)
+    {
+        var data = (int)(8000 * seconds);
+        var bytes = new byte[44 + data];
+        var w = System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian;
+        "RIFF"u8.CopyTo(bytes);
+        w(bytes.AsSpan(4), 36 + data);
+        "WAVEfmt "u8.CopyTo(bytes.AsSpan(8));
+        w(bytes.AsSpan(16), 16);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(20), 1); // PCM
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(22), 1); // mono
+        w(bytes.AsSpan(24), 8000);
+        w(bytes.AsSpan(28), 8000);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(32), 1);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(34), 8);
+        "data"u8.CopyTo(bytes.AsSpan(36));
+        w(bytes.AsSpan(40), data);
+        var path = Path.Combine(Content, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+        return this;
+    }
+
     public SceneFileSource Source() => new(new ContentAssets(Content), new[] { typeof(SceneFixture).Assembly, Tavo.Game.TavoGame.Assembly });
 
     public Scene Build(string name) => Source().Build(name, null!);

@@ -7,7 +7,7 @@ public class SceneValuesTests
     [Fact]
     public void Every_kind_of_value_reaches_its_member()
     {
-        var f = new SceneFixture().Png("images/gato.png", 64, 32).Write("audio/acerto.wav", "RIFF").Scene("s", """
+        var f = new SceneFixture().Png("images/gato.png", 64, 32).Wav("audio/acerto.wav").Scene("s", """
             objects:
               - name: quiz
                 rect: [10, 20, 300, 400]

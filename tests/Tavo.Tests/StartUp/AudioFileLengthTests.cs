@@ -49,14 +49,14 @@ public class AudioFileLengthTests
     [Theory]
     [InlineData("")]
     [InlineData("RIFF")]
+    [InlineData("RIFF\0\0\0\0WAVE")]
     [InlineData("OggS but no vorbis header")]
     [InlineData("not a sound at all, just some text")]
-    public void A_file_that_is_not_a_readable_clip_has_no_length(string content)
+    public void A_file_that_is_not_a_readable_clip_is_a_named_error(string content)
     {
         var path = Path.Combine(TestPaths.NewTempFolder(), "x.wav");
         File.WriteAllText(path, content);
-        Assert.Equal(0f, AudioFileInfo.Duration(path));
-        Assert.Equal(0f, AudioFileInfo.Duration(path + ".missing"));
+        Assert.Throws<MediaFileException>(() => AudioFileInfo.Duration(path));
     }
 
     private static byte[] Le32(int v)
