@@ -82,8 +82,8 @@ public sealed class WindowHost : IDisposable
         _preloader = new ScenePreloader(_options.ContentDir, _log, runtime.Audio);
         _draw = DrawCanvas;
         runtime.Ui.Clipboard = new RaylibClipboard();
-        runtime.Ui.MeasureText = _font.Measure;
-        runtime.Ui.CanvasHeight = CanvasView.CanvasHeight;
+        runtime.Geometry.MeasureText = _font.Measure;
+        runtime.Geometry.CanvasHeight = CanvasView.CanvasHeight;
 
         // The first scenes' pictures go up now that there is a window; later loads upload their own.
         var before = Stopwatch.GetTimestamp();
@@ -172,11 +172,11 @@ public sealed class WindowHost : IDisposable
     /// <summary>A hand over what can be pressed, a text beam over a field, as desktop players expect.</summary>
     private void UpdateCursor(Selectable? hovered)
     {
-        var want = hovered switch
+        var want = hovered?.PointerShape switch
         {
-            null => MouseCursor.Default,
-            TextInput => MouseCursor.IBeam,
-            _ => MouseCursor.PointingHand,
+            PointerShape.Hand => MouseCursor.PointingHand,
+            PointerShape.TextBeam => MouseCursor.IBeam,
+            _ => MouseCursor.Default,
         };
         if (want == _cursor) return;
         _cursor = want;

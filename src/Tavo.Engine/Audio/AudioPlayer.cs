@@ -5,6 +5,7 @@ namespace Tavo.Engine;
 /// playing without sound), play (the current clip from its beginning) and play once (a clip on top
 /// of whatever the player already plays). Without an audio device it keeps its state silently.
 /// </summary>
+[SceneKey("audio")]
 public sealed class AudioPlayer : Component
 {
     private float _volume = 1f;

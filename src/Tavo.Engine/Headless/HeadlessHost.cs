@@ -66,14 +66,8 @@ public sealed class HeadlessHost : IDisposable
         var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length == 0) return PathLookup.Missing(path, "", "", TopNames());
 
-        SceneObject? node = null;
-        var root = CurrentScene?.Root;
-        if (root != null)
-            foreach (var c in root.Children)
-                if (c.Name == parts[0]) { node = c; break; }
-        if (node == null)
-            foreach (var s in Runtime.Scenes.Survivors)
-                if (s.Name == parts[0]) { node = s; break; }
+        var tops = Runtime.Scenes.TopObjects();
+        var node = tops.Find(o => o.Name == parts[0]);
         if (node == null) return PathLookup.Missing(path, parts[0], "", TopNames());
 
         for (int i = 1; i < parts.Length; i++)
@@ -88,14 +82,7 @@ public sealed class HeadlessHost : IDisposable
         return PathLookup.Of(path, node);
     }
 
-    private List<string> TopNames()
-    {
-        var names = new List<string>();
-        if (CurrentScene != null) names.AddRange(CurrentScene.Root.Children.Select(c => c.Name));
-        foreach (var s in Runtime.Scenes.Survivors)
-            if (!names.Contains(s.Name)) names.Add(s.Name);
-        return names;
-    }
+    private List<string> TopNames() => Runtime.Scenes.TopObjects().Select(o => o.Name).Distinct().ToList();
 
     public void Dispose() => Runtime.Dispose();
 }

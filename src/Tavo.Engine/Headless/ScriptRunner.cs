@@ -95,15 +95,15 @@ public sealed class ScriptRunner
                 break;
             case "frames": Ran(s, s.Whole, _host.RunFrames(s.Whole)); break;
             case "seconds": Ran(s, _host.FramesFor(s.Number), _host.RunSeconds(s.Number)); break;
-            case "click": Act(s, With<Button>(s), b => Runtime.Ui.Click(b)); break;
-            case "type": Act(s, With<TextInput>(s), t => Runtime.Ui.Type(t, s.Text)); break;
-            case "toggle": Act(s, With<Toggle>(s), t => Runtime.Ui.SetToggle(t, s.Flag)); break;
-            case "slide": Act(s, With<Slider>(s), sl => Runtime.Ui.Slide(sl, s.Number)); break;
+            case "click": Act(s, With<Button>(s), b => b.Click()); break;
+            case "type": Act(s, With<TextInput>(s), t => t.Type(s.Text)); break;
+            case "toggle": Act(s, With<Toggle>(s), t => t.Switch(s.Flag)); break;
+            case "slide": Act(s, With<Slider>(s), sl => sl.SlideTo(s.Number)); break;
             case "choose":
                 var dropdown = With<Dropdown>(s);
                 if (dropdown != null && (s.Whole < 0 || s.Whole >= dropdown.Options.Count))
                     Fail(s, $"an option {s.Whole}", $"{dropdown.Options.Count} options (0 to {dropdown.Options.Count - 1}): {string.Join(", ", dropdown.Options.Select(o => $"\"{o}\""))}");
-                else Act(s, dropdown, d => Runtime.Ui.Choose(d, s.Whole));
+                else Act(s, dropdown, d => d.Choose(s.Whole));
                 break;
             case "expect-scene":
                 if (_host.CurrentSceneName != s.Target) Fail(s, $"scene \"{s.Target}\"", _host.CurrentScene == null ? "no scene loaded" : $"scene \"{_host.CurrentSceneName}\"");

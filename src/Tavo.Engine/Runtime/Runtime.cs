@@ -31,7 +31,7 @@ public sealed class Runtime : IDisposable
         Random = new RandomSource(options.Seed);
         Services = options.Services ?? new ServiceRegistry();
         Sequences = new SequenceRunner((c, where, e) => ReportError(c, where, e));
-        Ui = new UiSystem(this);
+        Ui = new InputRouter(this);
         Scenes = new SceneManager(this, options.Scenes);
         Scenes.Loaded += _ => _frameListStale = true;
     }
@@ -41,7 +41,10 @@ public sealed class Runtime : IDisposable
     public IAudioDevice Audio { get; }
     public RandomSource Random { get; }
     public SequenceRunner Sequences { get; }
-    public UiSystem Ui { get; }
+    /// <summary>Sends the pointer and keys to the widgets; holds the selection.</summary>
+    public InputRouter Ui { get; }
+    /// <summary>The measures the input router and the host share (text widths, the canvas height).</summary>
+    public WidgetGeometry Geometry { get; } = new();
     public SceneManager Scenes { get; }
     public AppState App { get; } = new();
     /// <summary>The outside services (accounts, push messages, remote settings…), by interface.</summary>
@@ -113,10 +116,24 @@ public sealed class Runtime : IDisposable
     {
         _frameListStale = false;
         _frameComponents.Clear();
-        foreach (var top in Scenes.TopObjects())
-            foreach (var o in top.SelfAndDescendants())
-                foreach (var c in o.Components)
-                    if (OverridesOnFrame(c.GetType())) _frameComponents.Add(c);
+        var collect = new FrameListCollector { List = _frameComponents };
+        Scenes.Visit(ref collect, shownOnly: false);
+    }
+
+    /// <summary>Every component whose class has its own per-frame hook, hidden objects included (they are skipped frame by frame).</summary>
+    private struct FrameListCollector : ISceneVisitor
+    {
+        public List<Component> List;
+
+        public VisitNext Enter(SceneObject o, in Rect world)
+        {
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (OverridesOnFrame(components[i].GetType())) List.Add(components[i]);
+            return VisitNext.Children;
+        }
+
+        public void Leave(SceneObject o, in Rect world) { }
     }
 
     private static readonly Dictionary<Type, bool> OnFrameOverrides = new();

@@ -39,7 +39,7 @@ public static class BindingReader
         var method = Method(s, type, className, methodName, argument, ctx, out var converted);
         if (method == null) return null;
         var parameters = method.GetParameters();
-        if (parameters.Length == 1 && parameters[0].Name == "nomeCena" && converted is string scene)
+        if (parameters.Length == 1 && parameters[0].IsDefined(typeof(SceneNameAttribute)) && converted is string scene)
             ctx.SceneNames.Add(new SceneNameUse(s.File, s.Line, scene, $"{className}.{methodName}"));
         return new ValueRecipe.Binding(obj, comp, method, converted);
     }
@@ -159,15 +159,7 @@ public static class BindingReader
     }
 
     /// <summary>What the widget hands a method bound without an argument: void for none, null when the engine cannot tell.</summary>
-    private static Type? WidgetValue(ValueContext ctx) => (ctx.ComponentType, ctx.Member?.Name) switch
-    {
-        (var t, "OnClick") when t == typeof(Button) => typeof(void),
-        (var t, "OnChanged") when t == typeof(Toggle) => typeof(bool),
-        (var t, "OnChanged") when t == typeof(Slider) => typeof(float),
-        (var t, "OnChanged") when t == typeof(Dropdown) => typeof(int),
-        (var t, "OnChanged") when t == typeof(TextInput) => typeof(string),
-        _ => null,
-    };
+    private static Type? WidgetValue(ValueContext ctx) => ctx.Member?.Passes;
 
     private static List<MethodInfo> PublicMethods(Type type) =>
         type.GetMethods(BindingFlags.Public | BindingFlags.Instance)

@@ -13,6 +13,8 @@ public sealed class ComponentMember
         _field = field;
         Name = field.Name;
         Type = field.FieldType;
+        SetLast = field.IsDefined(typeof(WidgetValueAttribute), inherit: true);
+        Passes = field.GetCustomAttribute<BindingPassesAttribute>(inherit: true)?.Type;
     }
 
     public ComponentMember(PropertyInfo property)
@@ -20,6 +22,8 @@ public sealed class ComponentMember
         _property = property;
         Name = property.Name;
         Type = property.PropertyType;
+        SetLast = property.IsDefined(typeof(WidgetValueAttribute), inherit: true);
+        Passes = property.GetCustomAttribute<BindingPassesAttribute>(inherit: true)?.Type;
     }
 
     public string Name { get; }
@@ -27,9 +31,13 @@ public sealed class ComponentMember
 
     /// <summary>
     /// Set after the component's other members: a widget's value depends on its limits (a slider's
-    /// value is held to min and max, an input's text to its character limit), whatever order the file uses.
+    /// value is held to min and max, an input's text to its character limit), whatever order the file
+    /// uses. Marked with <see cref="WidgetValueAttribute"/>.
     /// </summary>
-    public bool SetLast => _property != null && ComponentRegistry.IsEngineType(_property.DeclaringType!) && Name is "Value" or "Text" or "IsOn";
+    public bool SetLast { get; }
+
+    /// <summary>For a widget's binding: what the widget hands a method bound without an argument (<see cref="BindingPassesAttribute"/>); null when unknown.</summary>
+    public Type? Passes { get; }
 
     public void Set(object target, object? value)
     {

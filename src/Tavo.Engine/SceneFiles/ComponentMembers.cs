@@ -5,7 +5,8 @@ namespace Tavo.Engine;
 
 /// <summary>
 /// The settable members of a component class, looked up once per class. Names match exactly; for
-/// engine classes the first letter may also be lower case (<c>text</c> for <c>Text</c>).
+/// engine classes and classes with a short scene key the first letter may also be lower case
+/// (<c>text</c> for <c>Text</c>).
 /// </summary>
 public sealed class ComponentMembers
 {
@@ -15,7 +16,7 @@ public sealed class ComponentMembers
 
     private ComponentMembers(Type type)
     {
-        var engine = ComponentRegistry.IsEngineType(type);
+        var engine = ComponentRegistry.IsEngineType(type) || type.IsDefined(typeof(SceneKeyAttribute), inherit: false);
         foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
             if (!f.IsInitOnly && !f.IsLiteral) Add(new ComponentMember(f), engine);
         foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))

@@ -4,31 +4,31 @@ namespace Tavo.Engine;
 
 /// <summary>
 /// The component classes a scene file may name: every non-abstract <see cref="Component"/> of the
-/// engine and of the game assemblies, by class name, and the engine widgets by their short keys
-/// (<c>label</c>, <c>image</c>, <c>button</c>…).
+/// engine and of the game assemblies, by class name, and those with a <see cref="SceneKeyAttribute"/>
+/// (the widgets: <c>label</c>, <c>image</c>, <c>button</c>…) by their short key as well.
 /// </summary>
 public sealed class ComponentRegistry
 {
-    private static readonly (string Key, Type Type)[] WidgetKeys =
-    {
-        ("label", typeof(Label)), ("image", typeof(Image)), ("button", typeof(Button)), ("toggle", typeof(Toggle)),
-        ("slider", typeof(Slider)), ("dropdown", typeof(Dropdown)), ("input", typeof(TextInput)), ("audio", typeof(AudioPlayer)),
-    };
-
     private readonly Dictionary<string, Type> _byKey = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, string> _keyOf = new();
 
     public ComponentRegistry(IEnumerable<Assembly> gameAssemblies)
     {
+        var keyed = new List<(string Key, Type Type)>();
         foreach (var assembly in new[] { typeof(Component).Assembly }.Concat(gameAssemblies).Distinct())
             foreach (var t in LoadableTypes(assembly))
                 if (t.IsClass && !t.IsAbstract && !t.IsNested && typeof(Component).IsAssignableFrom(t) && !t.ContainsGenericParameters)
+                {
                     _byKey.TryAdd(t.Name, t);
-        foreach (var (key, type) in WidgetKeys)
-        {
-            _byKey[key] = type;
-            _keyOf[type] = key;
-        }
+                    if (t.GetCustomAttribute<SceneKeyAttribute>(inherit: false) is { } k) keyed.Add((k.Key, t));
+                }
+        // Short keys win over class names; the engine's come first, so a game class cannot take one.
+        foreach (var (key, type) in keyed)
+            if (!_keyOf.ContainsValue(key))
+            {
+                _byKey[key] = type;
+                _keyOf[type] = key;
+            }
     }
 
     public IReadOnlyCollection<string> Keys => _byKey.Keys;

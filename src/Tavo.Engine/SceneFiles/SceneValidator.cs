@@ -4,7 +4,7 @@ namespace Tavo.Engine;
 
 /// <summary>
 /// Checks every scene of a content folder: builds each with a fresh headless runtime, collects
-/// what the loader reports, holds every scene name a binding passes (<c>nomeCena</c>) to the scene
+/// what the loader reports, holds every scene name a binding passes (<see cref="SceneNameAttribute"/>) to the scene
 /// files, then runs each <see cref="ISceneCheck"/> the game assemblies define.
 /// </summary>
 public static class SceneValidator

@@ -72,24 +72,97 @@ public sealed class SceneManager
         if (!_survivors.Contains(top)) _survivors.Add(top);
     }
 
-    public T? FindByType<T>() where T : class
+    /// <summary>
+    /// Walks every object that is updated and drawn, in drawing order: the current scene's top
+    /// objects (the scene root's children) other than those kept across loads, then the kept ones;
+    /// parents before children, each with its rectangle on the canvas. With <paramref name="shownOnly"/>,
+    /// a hidden object and everything under it is left out. Allocates nothing.
+    /// </summary>
+    public void Visit<T>(ref T visitor, bool shownOnly = true) where T : struct, ISceneVisitor
     {
         if (Current != null)
-            foreach (var o in Current.Root.SelfAndDescendants())
-                if (o.GetComponent<T>() is T t) return t;
-        foreach (var s in _survivors)
-            foreach (var o in s.SelfAndDescendants())
-                if (o.GetComponent<T>() is T t) return t;
+        {
+            var top = Current.Root.Children;
+            var rootWorld = Current.Root.WorldRect;
+            for (int i = 0; i < top.Count; i++)
+                if (!IsKept(top[i]) && !VisitTree(top[i], rootWorld, ref visitor, shownOnly)) return;
+        }
+        for (int i = 0; i < _survivors.Count; i++)
+        {
+            var s = _survivors[i];
+            if (!VisitTree(s, s.Parent?.WorldRect ?? default, ref visitor, shownOnly)) return;
+        }
+    }
+
+    // False when the visitor stopped the walk.
+    private static bool VisitTree<T>(SceneObject o, in Rect parentWorld, ref T visitor, bool shownOnly) where T : struct, ISceneVisitor
+    {
+        if (shownOnly && !o.Active) return true;
+        var world = o.WorldRectUnder(parentWorld);
+        var next = visitor.Enter(o, world);
+        if (next == VisitNext.Stop) return false;
+        if (next == VisitNext.Children)
+        {
+            var children = o.Children;
+            for (int i = 0; i < children.Count; i++)
+                if (!VisitTree(children[i], world, ref visitor, shownOnly)) return false;
+        }
+        visitor.Leave(o, world);
+        return true;
+    }
+
+    private bool IsKept(SceneObject o)
+    {
+        for (int i = 0; i < _survivors.Count; i++)
+            if (_survivors[i] == o) return true;
+        return false;
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/>: in the current scene's tree (its root included), then among the objects kept across loads.</summary>
+    public T? FindByType<T>() where T : class
+    {
+        if (Current != null && FindIn<T>(Current.Root, null) is T found) return found;
+        return FindKept<T>();
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> on an object kept across loads, other than <paramref name="except"/>.</summary>
+    public T? FindKept<T>(T? except = null) where T : class
+    {
+        for (int i = 0; i < _survivors.Count; i++)
+            if (FindIn(_survivors[i], except) is T t) return t;
         return null;
     }
 
-    /// <summary>Every object to update and draw: the current scene's root children, then the survivors.</summary>
-    public IEnumerable<SceneObject> TopObjects()
+    private static T? FindIn<T>(SceneObject o, T? except) where T : class
     {
-        if (Current != null)
-            foreach (var c in Current.Root.Children)
-                if (!_survivors.Contains(c)) yield return c;
-        foreach (var s in _survivors) yield return s;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && t != except) return t;
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (FindIn(children[i], except) is T t) return t;
+        return null;
+    }
+
+    /// <summary>The top objects <see cref="Visit{T}"/> starts from, hidden ones included, in the same order.</summary>
+    public List<SceneObject> TopObjects()
+    {
+        var tops = new TopCollector { Found = new List<SceneObject>() };
+        Visit(ref tops, shownOnly: false);
+        return tops.Found;
+    }
+
+    private struct TopCollector : ISceneVisitor
+    {
+        public List<SceneObject> Found;
+
+        public VisitNext Enter(SceneObject o, in Rect world)
+        {
+            Found.Add(o);
+            return VisitNext.SkipChildren;
+        }
+
+        public void Leave(SceneObject o, in Rect world) { }
     }
 
     private void Replace(Scene next)

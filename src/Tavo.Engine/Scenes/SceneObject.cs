@@ -98,18 +98,21 @@ public sealed class SceneObject
     }
 
     /// <summary>The rectangle on the canvas after every parent's offset and scale.</summary>
-    public Rect WorldRect
+    public Rect WorldRect => WorldRectUnder(Parent?.WorldRect ?? default);
+
+    /// <summary>
+    /// This object's rectangle on the canvas given its parent's (<paramref name="parentWorld"/>): tree
+    /// walks carry the parent's down instead of climbing to the root for every object.
+    /// </summary>
+    public Rect WorldRectUnder(in Rect parentWorld)
     {
-        get
-        {
-            var parent = Parent?.WorldRect ?? new Rect(0, 0, 0, 0);
-            var parentScaleX = Parent == null ? 1f : Parent.Rect.Width == 0 ? 1f : parent.Width / Parent.Rect.Width;
-            var parentScaleY = Parent == null ? 1f : Parent.Rect.Height == 0 ? 1f : parent.Height / Parent.Rect.Height;
-            float w = Rect.Width * parentScaleX, h = Rect.Height * parentScaleY;
-            float x = parent.X + Rect.X * parentScaleX, y = parent.Y + Rect.Y * parentScaleY;
-            float sw = w * Scale.X, sh = h * Scale.Y;
-            return new Rect(x + (w - sw) * Pivot.X, y + (h - sh) * Pivot.Y, sw, sh);
-        }
+        var p = Parent;
+        float sx = p == null || p.Rect.Width == 0 ? 1f : parentWorld.Width / p.Rect.Width;
+        float sy = p == null || p.Rect.Height == 0 ? 1f : parentWorld.Height / p.Rect.Height;
+        float w = Rect.Width * sx, h = Rect.Height * sy;
+        float x = parentWorld.X + Rect.X * sx, y = parentWorld.Y + Rect.Y * sy;
+        float sw = w * Scale.X, sh = h * Scale.Y;
+        return new Rect(x + (w - sw) * Pivot.X, y + (h - sh) * Pivot.Y, sw, sh);
     }
 
     public override string ToString() => Path.Length == 0 ? $"(root {Name})" : Path;

@@ -1,7 +1,8 @@
 namespace Tavo.Engine;
 
 /// <summary>A picture, or a plain coloured rectangle when it has none, drawn in its object's rectangle.</summary>
-public sealed class Image : Component
+[SceneKey("image")]
+public sealed class Image : Widget
 {
     public Picture? Picture { get; set; }
     /// <summary>Multiplies the picture; the whole colour of a plain rectangle.</summary>

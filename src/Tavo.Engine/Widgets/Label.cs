@@ -4,7 +4,8 @@ public enum TextAlign { Left, Center, Right }
 public enum VerticalAlign { Top, Middle, Bottom }
 
 /// <summary>A text label drawn in its object's rectangle.</summary>
-public sealed class Label : Component
+[SceneKey("label")]
+public sealed class Label : Widget
 {
     public string Text { get; set; } = "";
     public Color Color { get; set; } = Color.Black;

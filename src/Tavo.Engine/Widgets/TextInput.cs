@@ -3,12 +3,16 @@ namespace Tavo.Engine;
 /// <summary>
 /// A one-line text field: caret, selection (from <see cref="SelectionAnchor"/> to <see cref="Caret"/>),
 /// clipboard and password mode. Editing goes through methods so tests can drive it without a window.
+/// A press puts the caret at the letter under the pointer (Shift extends the selection), a drag
+/// selects, and while it holds the selection it takes typing and the editing keys.
 /// </summary>
+[SceneKey("input")]
 public sealed class TextInput : Selectable
 {
     private string _text = "";
     private int _caret;
 
+    [WidgetValue]
     public string Text
     {
         get => _text;
@@ -27,6 +31,7 @@ public sealed class TextInput : Selectable
     public int CharacterLimit { get; set; }
     public float Size { get; set; } = 34;
     public Color Color { get; set; } = Color.Black;
+    [BindingPasses(typeof(string))]
     public MethodBinding? OnChanged { get; set; }
 
     public int Caret
@@ -127,8 +132,102 @@ public sealed class TextInput : Selectable
 
     private void Changed()
     {
-        if (OnChanged != null) Runtime?.Ui.Call(this, OnChanged, _text);
+        if (OnChanged != null) Call(OnChanged, _text);
     }
 
-    internal override void Activate() { }
+    /// <summary>
+    /// Selects the field and types <paramref name="typed"/> at its caret, as a player would; false when
+    /// it is hidden or not interactable. A field that was not selected gets its caret at the end
+    /// first, as a tap after its text would put it, so typing into a field the scene filled adds to
+    /// its text instead of going in front of it.
+    /// </summary>
+    public bool Type(string typed)
+    {
+        if (!Usable) return false;
+        if (!Selected) MoveCaretTo(_text.Length, extend: false);
+        Runtime.Ui.Select(this);
+        Insert(typed);
+        return true;
+    }
+
+    // ---- geometry ------------------------------------------------------------------------------
+
+    /// <summary>Width of the first <paramref name="count"/> letters as drawn (bullets in password mode).</summary>
+    public float PrefixWidth(int count)
+    {
+        count = Math.Clamp(count, 0, _text.Length);
+        var measure = Geometry.MeasureText;
+        return Password ? count * measure("•", Size) : measure(_text.AsSpan(0, count), Size);
+    }
+
+    /// <summary>
+    /// How far the text is shifted left so the caret stays inside the box; the host draws with the
+    /// same shift, so a click lands where the letters are.
+    /// </summary>
+    public float Scroll()
+    {
+        var box = Object.WorldRect;
+        float inner = box.Width - 2 * WidgetGeometry.TextPadding;
+        float caretX = PrefixWidth(_caret);
+        return caretX > inner ? caretX - inner : 0f;
+    }
+
+    /// <summary>The letter boundary nearest to canvas x, with the drawn shift applied.</summary>
+    public int CaretAt(float x)
+    {
+        int length = _text.Length;
+        float local = x - Object.WorldRect.X - WidgetGeometry.TextPadding + Scroll();
+        if (local <= 0 || length == 0) return 0;
+        float previous = 0;
+        for (int i = 1; i <= length; i++)
+        {
+            float w = PrefixWidth(i);
+            if (local < w) return local - previous < w - local ? i - 1 : i;
+            previous = w;
+        }
+        return length;
+    }
+
+    // ---- behaviour -----------------------------------------------------------------------------
+
+    public override PointerShape PointerShape => PointerShape.TextBeam;
+
+    protected internal override void OnPointerDown(in InputSnapshot input) => MoveCaretTo(CaretAt(input.MouseX), extend: input.Shift);
+
+    protected internal override void OnPointerDrag(in InputSnapshot input) => MoveCaretTo(CaretAt(input.MouseX), extend: true);
+
+    /// <summary>Tabbing into a field continues its text, as desktop fields do.</summary>
+    protected internal override void OnTabbedTo() => MoveCaretTo(_text.Length, extend: false);
+
+    protected internal override bool OnKeys(in InputSnapshot input)
+    {
+        var clipboard = Runtime.Ui.Clipboard;
+        if (input.Control)
+        {
+            if (input.Has(Keys.A)) SelectAll();
+            if (input.Has(Keys.C)) Copy(clipboard);
+            if (input.Has(Keys.X)) Cut(clipboard);
+            if (input.Has(Keys.V)) Paste(clipboard);
+        }
+        else if (!string.IsNullOrEmpty(input.Typed))
+        {
+            Insert(Printable(input.Typed));
+        }
+
+        if (input.Has(Keys.Backspace)) Backspace();
+        if (input.Has(Keys.Delete)) Delete();
+        if (input.Has(Keys.Left)) MoveCaret(-1, input.Shift);
+        if (input.Has(Keys.Right)) MoveCaret(1, input.Shift);
+        if (input.Has(Keys.Home)) MoveCaretTo(0, input.Shift);
+        if (input.Has(Keys.End)) MoveCaretTo(_text.Length, input.Shift);
+        // A field keeps every key while it is selected, Enter and Space included.
+        return true;
+    }
+
+    private static string Printable(string typed)
+    {
+        foreach (var ch in typed)
+            if (char.IsControl(ch)) return string.Concat(typed.Where(c => !char.IsControl(c)));
+        return typed;
+    }
 }

@@ -54,14 +54,7 @@ public sealed class soundController : Component
     public void playButton() => audioFx!.PlayOneShot(somBotao!);
     public void playVinheta() => audioFx!.PlayOneShot(vinheta3Estrelas!);
 
-    private soundController? Surviving()
-    {
-        foreach (var top in Runtime.Scenes.Survivors)
-            foreach (var o in top.SelfAndDescendants())
-                foreach (var c in o.Components)
-                    if (c is soundController s && s != this) return s;
-        return null;
-    }
+    private soundController? Surviving() => Runtime.Scenes.FindKept(except: this);
 
     private void carregarPreferencias()
     {

@@ -18,7 +18,7 @@ public sealed class btnComandos : Component
     }
 
     /// <summary>Goes to <paramref name="nomeCena"/> through the fade. Leaving any scene but "play", "basico" and "notificaçoes" restarts the first music clip.</summary>
-    public void IrParaCena(string nomeCena)
+    public void IrParaCena([SceneName] string nomeCena)
     {
         soundController!.playButton();
         // The scene being left decides, not the one being gone to.
@@ -31,7 +31,7 @@ public sealed class btnComandos : Component
     }
 
     /// <summary>Loads <paramref name="nomeCena"/> at once: no fade, no sound.</summary>
-    public void trocarDeCena(string nomeCena) => Runtime.Scenes.Load(nomeCena);
+    public void trocarDeCena([SceneName] string nomeCena) => Runtime.Scenes.Load(nomeCena);
 
     /// <summary>Loads the stored theme's quiz scene at once; nothing while no theme was chosen.</summary>
     public void jogarNovamente()

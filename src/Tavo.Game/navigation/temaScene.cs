@@ -54,7 +54,7 @@ public sealed class temaScene : Component
     }
 
     /// <summary>Fades to <paramref name="nomeCena"/> once a theme is chosen (stored "idTema" not 0).</summary>
-    public void jogar(string nomeCena)
+    public void jogar([SceneName] string nomeCena)
     {
         if (StoredKeys.idTema.Read(Store) != 0)
             StartSequence(transicao(nomeCena));

@@ -34,12 +34,12 @@ public sealed class units : Component
             Paineis[idNivel].SetActive(true);
     }
 
-    public void btnBasico(string nomeCena) => escolherNivel(0, nomeCena);
-    public void btnPre(string nomeCena) => escolherNivel(1, nomeCena);
-    public void btnInter(string nomeCena) => escolherNivel(2, nomeCena);
-    public void btnAvançado(string nomeCena) => escolherNivel(3, nomeCena);
+    public void btnBasico([SceneName] string nomeCena) => escolherNivel(0, nomeCena);
+    public void btnPre([SceneName] string nomeCena) => escolherNivel(1, nomeCena);
+    public void btnInter([SceneName] string nomeCena) => escolherNivel(2, nomeCena);
+    public void btnAvançado([SceneName] string nomeCena) => escolherNivel(3, nomeCena);
 
-    public void selecionnarUnit(string nomeCena)
+    public void selecionnarUnit([SceneName] string nomeCena)
     {
         StoredKeys.idUnit.Write(Store, idUnit);
         StartSequence(transicao(nomeCena));

@@ -133,7 +133,7 @@ public class TemaTests
         var lista = h.Find<temaScene>();
         Assert.False(lista.btnJogar!.Interactable);
 
-        Assert.True(h.Runtime.Ui.Click(Theme(h, "t2").GetComponent<Button>()!));
+        Assert.True(Theme(h, "t2").GetComponent<Button>()!.Click());
         Assert.Equal(1002, StoredKeys.idTema.Read(h.Store));
         Assert.Equal(2, StoredKeys.idAssunto.Read(h.Store));
         Assert.Equal("Animais", StoredKeys.nomeTema.Read(h.Store));
@@ -172,7 +172,7 @@ public class TemaTests
     {
         using var h = ListWith(_ => { }, 1,
             ("t", new temaInfo { idTema = 2, requernotaMinima = true, notaMinimaNecessaria = 5, notamin1Estrela = 5, notamin2Estrelas = 8 }));
-        Assert.False(h.Runtime.Ui.Click(Theme(h, "t").GetComponent<Button>()!));
+        Assert.False(Theme(h, "t").GetComponent<Button>()!.Click());
         Assert.False(h.Store.Contains(StoredKeys.idTema.Text));
         Assert.False(h.Find<temaScene>().btnJogar!.Interactable);
     }

@@ -89,7 +89,7 @@ public class ErrorContainmentTests
     {
         var (host, log, bad, good) = Fixture(b => { b.ThrowOnStart = where == "OnStart"; b.ThrowOnFrame = where == "OnFrame"; });
         using var _h = host;
-        if (where == "handler") host.Runtime.Ui.Click(bad.Object.GetComponent<Button>()!);
+        if (where == "handler") bad.Object.GetComponent<Button>()!.Click();
         host.RunFrames(3);
 
         Assert.StartsWith(expected, log.First(e => e.Level == LogLevel.Error).Message);

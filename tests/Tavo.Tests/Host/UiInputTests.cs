@@ -174,7 +174,7 @@ public class UiInputTests
 
         Click(rt, 150, 30);
         Assert.True(dropdown.Expanded);
-        Assert.True(rt.Ui.TryGetOptionRect(dropdown, 2, out var third));
+        Assert.True(dropdown.TryGetOptionRect(2, out var third));
         Assert.Equal(new Rect(0, 180, 300, 60), third);
         Click(rt, 150, 210);                                  // the third row
         Assert.False(dropdown.Expanded);
@@ -235,15 +235,15 @@ public class UiInputTests
         var dropdown = rt.Scenes.Current!.Find("d")!.GetComponent<Dropdown>()!;
         Click(rt, 150, 1050);
 
-        var (first, count, above) = rt.Ui.VisibleOptions(dropdown);
+        var (first, count, above) = dropdown.VisibleOptions();
         Assert.True(above);                                   // more room above than below
         Assert.Equal((0, 10), (first, count));
         for (int i = 0; i < 30; i++)
-            if (rt.Ui.TryGetOptionRect(dropdown, i, out var row))
+            if (dropdown.TryGetOptionRect(i, out var row))
                 Assert.InRange(row.Y, 0, 1000 - row.Height);  // every shown row is on the canvas, above the box
 
         Frame(rt, Pointer(150, 50) with { Wheel = -3 });      // wheel down: later rows
-        Assert.Equal(3, rt.Ui.VisibleOptions(dropdown).First);
+        Assert.Equal(3, dropdown.VisibleOptions().First);
         Click(rt, 150, 50);                                   // the top row is now option 3
         Assert.Equal(3, dropdown.Value);
 
@@ -314,7 +314,7 @@ public class UiInputTests
         // A click puts the caret at the nearest letter boundary: with the default measure every
         // letter is half the size wide (10 units), after the box's inner margin.
         input.Text = "abcdef";
-        Click(rt, 100 + UiSystem.TextInputPadding + 31, 130);
+        Click(rt, 100 + WidgetGeometry.TextPadding + 31, 130);
         Assert.Equal(3, input.Caret);
         Key(rt, Keys.Delete);
         Key(rt, Keys.End);
@@ -363,10 +363,10 @@ public class UiInputTests
         var bar = panel.AddChild(new SceneObject("bar", new Rect(10, 20, 200, 50)) { Scale = new System.Numerics.Vector3(0.3f, 1f, 1f), Pivot = new System.Numerics.Vector2(0, 0.5f) });
         var leaf = bar.AddChild(new SceneObject("leaf", new Rect(5, 5, 0, 40)));
 
-        var carried = UiSystem.ParentWorld(panel);
+        var carried = panel.Parent!.WorldRect;
         foreach (var o in new[] { panel, bar, leaf })
         {
-            carried = UiSystem.WorldRectUnder(o, carried);
+            carried = o.WorldRectUnder(carried);
             Assert.Equal(o.WorldRect, carried);
         }
     }

@@ -37,7 +37,7 @@ public class ShippedQuizTests
             int q = quiz.listaPerguntas[asked];
             int button = IndexOf(quiz.Letras, quiz.correta[q]);
             // The player's press: the button must be shown, and its binding must pass its own letter.
-            Assert.True(rt.Ui.Click(quiz.botoes[button]), $"question {q}: button {button} cannot be pressed");
+            Assert.True(quiz.botoes[button].Click(), $"question {q}: button {button} cannot be pressed");
             for (int f = 0; f < 600 && rt.Scenes.FindByType<QuizCore>() is { } live && Running(live, asked); f++)
                 rt.RunFrame(1 / 60f, InputSnapshot.None);
         }

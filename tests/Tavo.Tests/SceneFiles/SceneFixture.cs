@@ -101,7 +101,7 @@ public sealed class Peca : Component
     public readonly List<string> Chamadas = new();
 
     public void tocar() => Chamadas.Add("tocar");
-    public void IrParaCena(string nomeCena) => Chamadas.Add("IrParaCena:" + nomeCena);
+    public void IrParaCena([SceneName] string nomeCena) => Chamadas.Add("IrParaCena:" + nomeCena);
     public void passo(int i) => Chamadas.Add("passo:" + i);
     public void volume(float v) => Chamadas.Add("volume:" + v.ToString(System.Globalization.CultureInfo.InvariantCulture));
     public void mutar(bool sim) => Chamadas.Add("mutar:" + sim);
