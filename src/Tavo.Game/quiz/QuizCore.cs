@@ -3,21 +3,20 @@ using Tavo.Engine;
 namespace Tavo.Game;
 
 /// <summary>
-/// The behaviour every quiz layout shares: reading the chosen theme, the question order, answering,
-/// the right-answer display with its blinking, the time limit, the progress, the grade, the stars,
-/// the messages and the best-grade record. A layout class says only what differs: which set of
-/// questions it counts, how it shows a question, its letter table, how it values an answer, when
-/// it ends and how it shows its stars.
+/// The one quiz flow every layout runs: reading the chosen theme, the question order, answering, the
+/// right-answer display with its blinking, the time limit, the progress, the grade, the stars, the
+/// messages and the best-grade record. A layout is a small class that declares the fields its scene
+/// sets and builds its quiz from three parts (<see cref="EscolherPartes"/>): how a question is shown
+/// (<see cref="IPergunta"/>), how the player answers (<see cref="IRespostas"/>) and the rule that
+/// values the answers and gives the stars (<see cref="IRegraDoQuiz"/>).
 ///
-/// Life of one quiz: the scene start builds the order and shows the first question; each answer
-/// (or time-out) moves on once, after the answer was shown; moving on past the last question ends
-/// the quiz and shows the result panel. Nothing survives the scene but the best grade.
+/// Life of one quiz: the scene start chooses the parts, builds the order and shows the first
+/// question; each answer (or time-out) moves on once, after the answer was shown; moving on past
+/// the last question ends the quiz and shows the result panel. Nothing survives the scene but the
+/// best grade.
 /// </summary>
 public abstract class QuizCore : Component
 {
-    /// <summary>"A" to "D": the answer buttons of most layouts, by index.</summary>
-    protected static readonly string[] LetrasAteD = { "A", "B", "C", "D" };
-
     public Label perguntaTxt = null!;
     public Label nomeTemaTxt = null!;
     public Label infoRespostaTxt = null!;
@@ -44,7 +43,7 @@ public abstract class QuizCore : Component
     public string[] mensagem2 = Array.Empty<string>();
     public Color[] corMensagem = Array.Empty<Color>();
 
-    // Run-time state: internal so tests can read it, never set by a scene file.
+    // Run-time state: internal so tests and the parts can read it, never set by a scene file.
     internal int idResponder;
     internal int qtdAcertos;
     internal int notaMin1Estrela;
@@ -61,66 +60,54 @@ public abstract class QuizCore : Component
     internal bool exibindoCorreta;
     internal bool testeFinalizado;
 
-    /// <summary>The letter each button of <see cref="botoes"/> answers, by index.</summary>
-    public abstract IReadOnlyList<string> Letras { get; }
-
-    /// <summary>How many questions the set holds: the length of the array the order indexes.</summary>
-    public abstract int TamanhoDoConjunto { get; }
-
-    /// <summary>The name of the field that holds the question set, for the scene check's messages.</summary>
-    internal virtual string CampoDoConjunto => nameof(perguntas);
-
-    /// <summary>Every per-question list the order may index, with its length; each needs an entry per question of the set.</summary>
-    internal virtual IEnumerable<(string campo, int tamanho)> ListasPorPergunta()
-    {
-        yield return (nameof(correta), correta.Length);
-    }
+    private QuizPartes? _partes;
 
     /// <summary>
-    /// Lists the order is built over while the quiz counts another set: they need exactly one entry
-    /// per question, no more.
+    /// The layout's parts, built from its fields as they stand. The start asks once and keeps them
+    /// (a general layout chooses by its switches); the scene check asks of a scene not yet started.
     /// </summary>
-    internal virtual IEnumerable<(string campo, int tamanho)> ListasDoTamanhoDoConjunto() => Enumerable.Empty<(string, int)>();
+    protected abstract QuizPartes EscolherPartes();
 
-    /// <summary>The widgets and objects this layout's steps use; none may be missing from the scene.</summary>
-    internal virtual IEnumerable<(string campo, object? valor)> Referencias()
+    /// <summary>
+    /// The layout's own last step of the scene start, after the result panel is hidden: a single
+    /// layout sets the switch that its answers stand for.
+    /// </summary>
+    protected virtual void AoComecar() { }
+
+    /// <summary>The parts the quiz runs with: those chosen at the start, or, before it, those the fields call for now.</summary>
+    public QuizPartes Partes => _partes ?? EscolherPartes();
+
+    /// <summary>The letter each button of <see cref="botoes"/> answers, by index.</summary>
+    public IReadOnlyList<string> Letras => Partes.Respostas.Letras;
+
+    /// <summary>How many questions the quiz counts: its progress counts to no more, and it ends after them.</summary>
+    public int TamanhoDoConjunto
     {
-        yield return (nameof(nomeTemaTxt), nomeTemaTxt);
-        yield return (nameof(infoRespostaTxt), infoRespostaTxt);
-        yield return (nameof(notaFinalTxt), notaFinalTxt);
-        yield return (nameof(msg1Txt), msg1Txt);
-        yield return (nameof(msg2Txt), msg2Txt);
-        yield return (nameof(barraprogresso), barraprogresso);
-        yield return (nameof(barraTempo), barraTempo);
+        get
+        {
+            var partes = Partes;
+            return partes.Regra.ContaPerguntasEmTexto ? perguntas.Length : partes.Pergunta.TamanhoDoConjunto;
+        }
     }
 
-    /// <summary>How many entries the order will hold, as the scene stands: the scene check's view of <see cref="montarListaPerguntas"/>.</summary>
-    internal virtual int TamanhoDaOrdem => Math.Clamp(qtdPerguntas, 0, TamanhoDoConjunto);
+    /// <summary>The questions one pass asks: the whole order, unless the quiz counts fewer.</summary>
+    private int PerguntasDoPasse => Math.Min(TamanhoDoConjunto, listaPerguntas.Count);
 
-    /// <summary>The questions one pass asks: the progress counts to it and the quiz ends after it.</summary>
-    protected virtual int PerguntasDoPasse => listaPerguntas.Count;
-
-    protected override void OnStart()
+    protected sealed override void OnStart()
     {
-        AntesDeComecar();
+        var partes = EscolherPartes();
+        _partes = partes;
+        partes.Regra.Comecar(this);
         LerTema();
         barraTempo.SetActive(false);
-        MontarOrdemInicial();
+        montarListaPerguntas();
         progressaoBarra();
         controleBarraTempo();
-        ValorarNoInicio();
+        partes.Regra.Valorar(this);
         paineis[0].SetActive(true);
         paineis[1].SetActive(false);
+        AoComecar();
     }
-
-    /// <summary>The layout's first step: most force the switch that shows their alternatives on.</summary>
-    protected virtual void AntesDeComecar() { }
-
-    /// <summary>Builds the order over the layout's question set and shows the first question.</summary>
-    protected virtual void MontarOrdemInicial() => montarListaPerguntas();
-
-    /// <summary>Single layouts value each right answer against the order they built.</summary>
-    protected virtual void ValorarNoInicio() => valorQuestao = 10f / listaPerguntas.Count;
 
     private void LerTema()
     {
@@ -130,24 +117,28 @@ public abstract class QuizCore : Component
         nomeTemaTxt.Text = StoredKeys.nomeTema.Read(Store);
     }
 
-    /// <summary>Builds the order over the text set <see cref="perguntas"/> and shows the first question.</summary>
-    public virtual void montarListaPerguntas() => MontarOrdem(perguntas.Length);
-
     /// <summary>
-    /// Lowers <see cref="qtdPerguntas"/> to the set's size, values each answer at 10 / that count,
-    /// fills the order (distinct random indices, or 0, 1, … in set order) and shows the first question.
+    /// Builds the order over the question part's set and shows the first question: lowers
+    /// <see cref="qtdPerguntas"/> to the set's size, then fills the order with distinct random
+    /// indices, or 0, 1, … in set order (the first <see cref="qtdPerguntas"/>, or the whole set
+    /// where the rule says so).
     /// </summary>
-    protected void MontarOrdem(int tamanho)
+    public void montarListaPerguntas()
     {
+        var partes = Partes;
+        int tamanho = partes.Pergunta.TamanhoDoConjunto;
         if (qtdPerguntas > tamanho) qtdPerguntas = tamanho;
-        valorQuestao = 10f / qtdPerguntas;
         if (perguntasAleatorias) SortearOrdem(tamanho, qtdPerguntas);
-        else for (int i = 0; i < qtdPerguntas; i++) listaPerguntas.Add(i);
+        else
+        {
+            int emOrdem = partes.Regra.OrdemCobreOConjunto ? tamanho : qtdPerguntas;
+            for (int i = 0; i < emOrdem; i++) listaPerguntas.Add(i);
+        }
         MostrarPergunta(listaPerguntas[idResponder]);
     }
 
     /// <summary>Appends distinct random indices below <paramref name="tamanho"/> until the order holds <paramref name="quantas"/>.</summary>
-    protected void SortearOrdem(int tamanho, int quantas)
+    private void SortearOrdem(int tamanho, int quantas)
     {
         // Never more than the set holds, or the draw could not finish.
         quantas = Math.Min(quantas, tamanho);
@@ -158,24 +149,31 @@ public abstract class QuizCore : Component
         }
     }
 
-    /// <summary>Shows question <paramref name="q"/> (an index into the per-question arrays).</summary>
-    protected abstract void MostrarPergunta(int q);
+    /// <summary>Shows question <paramref name="q"/> (an index into the per-question arrays): the question, then its answers.</summary>
+    private void MostrarPergunta(int q)
+    {
+        var partes = Partes;
+        partes.Pergunta.Mostrar(q);
+        partes.Respostas.Mostrar(q);
+    }
 
-    /// <summary>Bound to the answer buttons; each passes its own letter. Ignored while an answer shows.</summary>
+    /// <summary>
+    /// The one way an answer reaches the quiz: bound to the answer buttons, each passing its own
+    /// letter, and called by any other source of answers. Ignored while an answer shows.
+    /// </summary>
     public void responder(string alternativa)
     {
         if (exibindoCorreta) return;
+        var partes = Partes;
         int q = listaPerguntas[idResponder];
-        if (correta[q] == alternativa)
-        {
-            qtdAcertos++;
-            AoAcertar();
-        }
-        else AoErrar();
+        bool acertou = partes.Respostas.Acertou(correta[q], alternativa);
+        if (acertou) qtdAcertos++;
+        partes.Regra.AoResponder(this, acertou);
 
         // A letter outside the table keeps the previous question's button.
-        for (int i = 0; i < Letras.Count; i++)
-            if (Letras[i] == correta[q]) { idBtnCorreta = i; break; }
+        var letras = partes.Respostas.Letras;
+        for (int i = 0; i < letras.Count; i++)
+            if (letras[i] == correta[q]) { idBtnCorreta = i; break; }
 
         if (!mostrarCorreta)
         {
@@ -188,9 +186,6 @@ public abstract class QuizCore : Component
         Colorir(botoes[idBtnCorreta], corAcerto);
         StartSequence(mostrarAlternativaCorreta());
     }
-
-    protected virtual void AoAcertar() { }
-    protected virtual void AoErrar() { }
 
     private IEnumerator<Wait> aguardarProxima()
     {
@@ -222,7 +217,7 @@ public abstract class QuizCore : Component
         idResponder++;
         qtdRespondida++;
         progressaoBarra();
-        AoSeguir();
+        Partes.Regra.AoSeguir(this);
         if (idResponder >= PerguntasDoPasse)
         {
             calcularNotafinal();
@@ -231,10 +226,7 @@ public abstract class QuizCore : Component
         MostrarPergunta(listaPerguntas[idResponder]);
     }
 
-    /// <summary>Runs after the progress is drawn, before the end test.</summary>
-    protected virtual void AoSeguir() { }
-
-    protected override void OnFrame(float elapsed)
+    protected sealed override void OnFrame(float elapsed)
     {
         if (!jogarComTempo || exibindoCorreta || testeFinalizado) return;
         temptime += elapsed;
@@ -263,53 +255,31 @@ public abstract class QuizCore : Component
 
     private void calcularNotafinal()
     {
+        var regra = Partes.Regra;
         testeFinalizado = true;
         notaFinal = MathF.Round(valorQuestao * qtdAcertos, MidpointRounding.ToEven);
 
         var recorde = StoredKeys.notaFinal(idTema);
         if (notaFinal > recorde.Read(Store)) recorde.Write(Store, (int)notaFinal);
 
-        ContarEstrelas();
+        regra.ContarEstrelas(this);
         notaFinalTxt.Text = NumberFormat.General(notaFinal);
         notaFinalTxt.Color = corMensagem[nEstrelas];
-        MostrarMensagens();
+        regra.MostrarMensagens(this);
 
         foreach (var e in estrela) e.SetActive(false);
-        MostrarEstrelas();
+        regra.MostrarEstrelas(this);
 
         paineis[0].SetActive(false);
         paineis[1].SetActive(true);
     }
 
-    /// <summary>
-    /// Single layouts: 3 at a grade of 10; else 2 from the two-star grade; else 1 from the one-star
-    /// grade when above 0. A grade of 0 without stars shows the first messages at once.
-    /// </summary>
-    protected virtual void ContarEstrelas()
-    {
-        if (notaFinal == 10) nEstrelas = 3;
-        else if (notaFinal >= notaMin2Estrelas) nEstrelas = 2;
-        else if (notaFinal > 0 && notaFinal >= notaMin1Estrela) nEstrelas = 1;
-        else if (notaFinal == 0) Mensagens(0);
-    }
-
-    /// <summary>Single layouts leave the scene's messages when the grade is 0.</summary>
-    protected virtual void MostrarMensagens()
-    {
-        if (notaFinal > 0) Mensagens(nEstrelas);
-    }
-
-    protected void Mensagens(int i)
+    /// <summary>Shows the two result messages for <paramref name="i"/> stars, in that count's colour.</summary>
+    internal void Mensagens(int i)
     {
         msg1Txt.Text = mensagem1[i];
         msg2Txt.Text = mensagem2[i];
         msg1Txt.Color = corMensagem[i];
         msg2Txt.Color = corMensagem[i];
-    }
-
-    /// <summary>Single layouts have one display per star count: only that one shows.</summary>
-    protected virtual void MostrarEstrelas()
-    {
-        if (nEstrelas >= 1) estrela[nEstrelas - 1].SetActive(true);
     }
 }

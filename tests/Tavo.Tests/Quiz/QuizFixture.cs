@@ -88,22 +88,17 @@ internal sealed class QuizFixture<T> : IDisposable where T : QuizCore, new()
     {
         string[] Texts(string letter) => Enumerable.Range(0, n).Select(i => $"{letter}{i}").ToArray();
         Picture[] Pictures(string tag) => Enumerable.Range(0, n).Select(i => new Picture($"images/{tag}{i}.png", 8, 8)).ToArray();
-        if (q is QuizComAlternativasTexto t)
+        foreach (var letter in "abcd")
         {
-            t.alternativasA = Texts("a"); t.alternativasB = Texts("b"); t.alternativasC = Texts("c"); t.alternativasD = Texts("d");
+            SetIfDeclared(q, $"alternativas{char.ToUpperInvariant(letter)}", () => Texts(letter.ToString()));
+            SetIfDeclared(q, $"alternativas{char.ToUpperInvariant(letter)}img", () => Pictures(letter.ToString()));
         }
-        if (q is QuizComPerguntaImagem p) p.perguntasImg = Pictures("q");
-        if (q is modoDeJogoImgRes r)
-        {
-            r.alternativasAimg = Pictures("a"); r.alternativasBimg = Pictures("b"); r.alternativasCimg = Pictures("c"); r.alternativasDimg = Pictures("d");
-        }
-        if (q is QuizGeral g)
-        {
-            g.alternativasAimg = Pictures("a"); g.alternativasBimg = Pictures("b"); g.alternativasCimg = Pictures("c"); g.alternativasDimg = Pictures("d");
-        }
-        if (q is modoDeJogoSomPerg s)
-            s.perguntaEmSom = Enumerable.Range(0, n).Select(i => new SoundClip($"audio/letras/s{i}.wav", $"/nowhere/s{i}.wav", 1f)).ToArray();
+        SetIfDeclared(q, "perguntasImg", () => Pictures("q"));
+        SetIfDeclared(q, "perguntaEmSom", () => Enumerable.Range(0, n).Select(i => new SoundClip($"audio/letras/s{i}.wav", $"/nowhere/s{i}.wav", 1f)).ToArray());
     }
+
+    /// <summary>Sets the layout's field of that name, when its class declares one: the fixture serves every layout.</summary>
+    private static void SetIfDeclared(T q, string field, Func<object> value) => typeof(T).GetField(field)?.SetValue(q, value());
 
     /// <summary>The scene's objects, built but not started: what the scene check sees.</summary>
     public static SceneObject Build(Action<T> configure, int buttons, bool withSound)
@@ -133,21 +128,13 @@ internal sealed class QuizFixture<T> : IDisposable where T : QuizCore, new()
             b.AddComponent(new Image { Color = CorDaCena });
             return b.AddComponent(new Button());
         }).ToArray();
-        if (quiz is QuizComAlternativasTexto t)
+        foreach (var letter in "ABCD")
         {
-            t.altAtxt = L(pergunta, "altA"); t.altBtxt = L(pergunta, "altB"); t.altCtxt = L(pergunta, "altC"); t.altDtxt = L(pergunta, "altD");
+            SetIfDeclared(quiz, $"alt{letter}txt", () => L(pergunta, $"alt{letter}"));
+            SetIfDeclared(quiz, $"alt{letter}Img", () => I(pergunta, $"alt{letter}Img"));
         }
-        if (quiz is QuizComPerguntaImagem p) p.perguntaImg = I(pergunta, "perguntaImg");
-        if (quiz is modoDeJogoImgRes r)
-        {
-            r.altAImg = I(pergunta, "altAImg"); r.altBImg = I(pergunta, "altBImg"); r.altCImg = I(pergunta, "altCImg"); r.altDImg = I(pergunta, "altDImg");
-        }
-        if (quiz is QuizGeral g)
-        {
-            g.altAImg = I(pergunta, "altAImg"); g.altBImg = I(pergunta, "altBImg"); g.altCImg = I(pergunta, "altCImg"); g.altDImg = I(pergunta, "altDImg");
-        }
-        if (quiz is modoDeJogoSomPerg s)
-            s.perguntaSomReprodutor = root.AddChild(new SceneObject("somPergunta")).AddComponent(new AudioPlayer());
+        SetIfDeclared(quiz, "perguntaImg", () => I(pergunta, "perguntaImg"));
+        SetIfDeclared(quiz, "perguntaSomReprodutor", () => root.AddChild(new SceneObject("somPergunta")).AddComponent(new AudioPlayer()));
         configure(quiz);
         root.AddChild(new SceneObject("quiz")).AddComponent(quiz);
 

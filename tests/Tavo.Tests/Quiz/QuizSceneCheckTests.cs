@@ -5,7 +5,7 @@ namespace Tavo.Tests.Quiz;
 
 public class QuizSceneCheckTests
 {
-    private static List<SceneProblem> Check<T>(Action<T> configure, int buttons = 4, int n = 4) where T : QuizCore, new()
+    internal static List<SceneProblem> Check<T>(Action<T> configure, int buttons = 4, int n = 4) where T : QuizCore, new()
     {
         var root = QuizFixture<T>.Build(q => QuizFixture<T>.Fill(q, n, configure), buttons, withSound: false);
         var problems = new List<SceneProblem>();

@@ -1,7 +1,7 @@
 namespace Tavo.Game;
 
 /// <summary>The general quiz whose order, in set order, holds the first <see cref="QuizCore.qtdPerguntas"/> questions.</summary>
-public class modoJogo1 : QuizGeral
+public sealed class modoJogo1 : QuizGeral
 {
-    protected override int OrdemSequencial => qtdPerguntas;
+    public modoJogo1() : base(ordemCobreOConjunto: false) { }
 }

@@ -1,0 +1,40 @@
+using Tavo.Engine;
+
+namespace Tavo.Game;
+
+/// <summary>
+/// The letter-sound quiz: a picture, four hint lines and a recorded sound played on demand; the
+/// player answers with one of 27 letter buttons, "A" to "Z" and "~". Every right answer is worth 2,
+/// whatever the number of questions, so a set of more than five can grade above 10.
+/// </summary>
+public sealed class modoDeJogoSomPerg : QuizCore
+{
+    public Image perguntaImg = null!;
+    public AudioPlayer perguntaSomReprodutor = null!;
+    public Picture[] perguntasImg = [];
+    public SoundClip[] perguntaEmSom = [];
+    public Label altAtxt = null!, altBtxt = null!, altCtxt = null!, altDtxt = null!;
+    public bool utilizarAlternativa;
+    public string[] alternativasA = [], alternativasB = [], alternativasC = [], alternativasD = [];
+
+    protected override QuizPartes EscolherPartes() => new(Pergunta(), BotoesDeLetras.Alfabeto, RegraUnica.ValendoDois);
+
+    private PerguntaSom Pergunta() => new(
+        new PerguntaImagem(perguntaImg, perguntasImg),
+        new AlternativasTexto(altAtxt, altBtxt, altCtxt, altDtxt, alternativasA, alternativasB, alternativasC, alternativasD),
+        perguntaSomReprodutor, perguntaEmSom);
+
+    // The hint lines always show; the switch says so to whoever reads the quiz.
+    protected override void AoComecar() => utilizarAlternativa = true;
+
+    /// <summary>Builds the order over the picture set and shows the first question (the start does it once).</summary>
+    public void montarListaPerguntasIMG() => montarListaPerguntas();
+
+    /// <summary>Bound to the sound button: plays the current question's sound once more.</summary>
+    public void btnPrguntaSom()
+    {
+        var som = perguntaEmSom[listaPerguntas[idResponder]];
+        perguntaSomReprodutor.Clip = som;
+        perguntaSomReprodutor.PlayOneShot(som);
+    }
+}

@@ -1,0 +1,14 @@
+namespace Tavo.Game;
+
+/// <summary>How a layout shows its question: a text, a picture, or a picture with a sound and hint lines.</summary>
+public interface IPergunta : IParteDoQuiz
+{
+    /// <summary>The field of the set the order is built over, named in the scene check's messages.</summary>
+    string CampoDoConjunto { get; }
+
+    /// <summary>How many questions that set holds: the order draws its indices below it.</summary>
+    int TamanhoDoConjunto { get; }
+
+    /// <summary>Shows question <paramref name="q"/>, an index into the per-question arrays.</summary>
+    void Mostrar(int q);
+}

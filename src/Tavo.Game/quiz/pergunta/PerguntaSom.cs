@@ -1,0 +1,41 @@
+using Tavo.Engine;
+
+namespace Tavo.Game;
+
+/// <summary>
+/// A sound question: a picture with four hint lines (the word with a letter hidden, its meaning,
+/// hints: the alternatives A to D as texts) and a recorded sound per question, which the layout's
+/// sound button plays on demand. Nothing plays by itself.
+/// </summary>
+public sealed class PerguntaSom : IPergunta
+{
+    private const string CampoReprodutor = "perguntaSomReprodutor", CampoSons = "perguntaEmSom";
+
+    private readonly PerguntaImagem _imagem;
+    private readonly AlternativasTexto _linhas;
+    private readonly AudioPlayer _reprodutor;
+    private readonly SoundClip[] _sons;
+
+    public PerguntaSom(PerguntaImagem imagem, AlternativasTexto linhas, AudioPlayer reprodutor, SoundClip[] sons)
+    {
+        _imagem = imagem;
+        _linhas = linhas;
+        _reprodutor = reprodutor;
+        _sons = sons;
+    }
+
+    public string CampoDoConjunto => _imagem.CampoDoConjunto;
+    public int TamanhoDoConjunto => _imagem.TamanhoDoConjunto;
+
+    public void Mostrar(int q)
+    {
+        _imagem.Mostrar(q);
+        _linhas.Mostrar(q);
+    }
+
+    public IEnumerable<(string campo, int tamanho)> ListasPorPergunta =>
+        _linhas.ListasPorPergunta.Append((CampoSons, _sons.Length));
+
+    public IEnumerable<(string campo, object? valor)> Referencias =>
+        _linhas.Referencias.Concat(_imagem.Referencias).Append((CampoReprodutor, _reprodutor));
+}

@@ -1,0 +1,24 @@
+namespace Tavo.Game;
+
+/// <summary>
+/// How the player answers: which letter each answer button passes, what the buttons show with each
+/// question, and when an answer is right. Every answer, from a button or any other source, reaches
+/// the quiz through <see cref="QuizCore.responder"/>.
+/// </summary>
+public interface IRespostas : IParteDoQuiz
+{
+    /// <summary>The letter each button of <see cref="QuizCore.botoes"/> answers, by index; the right answer's button is found here.</summary>
+    IReadOnlyList<string> Letras { get; }
+
+    /// <summary>Shows what the answers of question <paramref name="q"/> look like (nothing for bare letter buttons).</summary>
+    void Mostrar(int q);
+
+    /// <summary>Whether <paramref name="alternativa"/> answers a question whose right answer is <paramref name="correta"/>: the same characters, case and accents included.</summary>
+    bool Acertou(string correta, string alternativa) => correta == alternativa;
+
+    /// <summary>
+    /// Whether <see cref="QuizCore.correta"/> holds button letters, which the scene check holds to
+    /// <see cref="Letras"/>; an answer given in words (a spoken phrase) holds the expected words instead.
+    /// </summary>
+    bool CorretaEmLetras => true;
+}
