@@ -1,0 +1,7 @@
+namespace Tavo.Game;
+
+/// <summary>The permission names the game asks for.</summary>
+public static class Permissions
+{
+    public const string Microphone = "android.permission.RECORD_AUDIO";
+}

@@ -1,0 +1,79 @@
+using System.Runtime.InteropServices;
+
+namespace Tavo.Services;
+
+/// <summary>The microphone through OpenAL's capture extension (libopenal.so.1): the second route when PulseAudio's fails.</summary>
+internal sealed class OpenAlCapture(string? device = null) : ICaptureDevice
+{
+    private const int FormatMono16 = 0x1101;
+    private const int CaptureSamples = 0x312;
+
+    public string Name => "OpenAL";
+
+    public ICaptureStream Open()
+    {
+        if (!NativeLibraries.IsPresent(NativeLibraries.OpenAl, out var missing))
+            throw new CaptureException($"OpenAL is not installed ({missing})");
+        // A second of buffer: the reader drains it every few milliseconds.
+        var handle = alcCaptureOpenDevice(device, PulseCapture.SampleRate, FormatMono16, PulseCapture.SampleRate);
+        if (handle == IntPtr.Zero) throw new CaptureException("OpenAL could not open a capture device");
+        alcCaptureStart(handle);
+        return new Stream(handle);
+    }
+
+    private sealed class Stream(IntPtr handle) : ICaptureStream
+    {
+        private IntPtr _handle = handle;
+
+        public unsafe int Read(Span<short> samples)
+        {
+            int filled = 0;
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (filled < samples.Length && _handle != IntPtr.Zero)
+            {
+                int available = 0;
+                alcGetIntegerv(_handle, CaptureSamples, 1, ref available);
+                if (available <= 0)
+                {
+                    // A device that delivers nothing for two seconds has gone away.
+                    if (waited.ElapsedMilliseconds > 2000) throw new CaptureException("OpenAL's capture device stopped delivering");
+                    Thread.Sleep(5);
+                    continue;
+                }
+                int take = Math.Min(available, samples.Length - filled);
+                fixed (short* p = samples[filled..]) alcCaptureSamples(_handle, p, take);
+                filled += take;
+                waited.Restart();
+            }
+            return filled;
+        }
+
+        public void Dispose()
+        {
+            if (_handle == IntPtr.Zero) return;
+            alcCaptureStop(_handle);
+            alcCaptureCloseDevice(_handle);
+            _handle = IntPtr.Zero;
+        }
+    }
+
+    static OpenAlCapture() => NativeLibraries.Register();
+
+    [DllImport(NativeLibraries.OpenAl)]
+    private static extern IntPtr alcCaptureOpenDevice([MarshalAs(UnmanagedType.LPUTF8Str)] string? name, uint frequency, int format, int bufferSamples);
+
+    [DllImport(NativeLibraries.OpenAl)]
+    private static extern void alcCaptureStart(IntPtr device);
+
+    [DllImport(NativeLibraries.OpenAl)]
+    private static extern void alcCaptureStop(IntPtr device);
+
+    [DllImport(NativeLibraries.OpenAl)]
+    private static extern byte alcCaptureCloseDevice(IntPtr device);
+
+    [DllImport(NativeLibraries.OpenAl)]
+    private static extern void alcGetIntegerv(IntPtr device, int parameter, int size, ref int value);
+
+    [DllImport(NativeLibraries.OpenAl)]
+    private static extern unsafe void alcCaptureSamples(IntPtr device, void* buffer, int samples);
+}

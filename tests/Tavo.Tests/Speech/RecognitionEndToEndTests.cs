@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Tavo.Engine;
+using Tavo.Game;
+using Tavo.Services;
+
+namespace Tavo.Tests.Speech;
+
+/// <summary>
+/// Speech made by espeak-ng goes through a microphone (the test's own PulseAudio with a pipe
+/// source) into the real recogniser, each phrase against a grammar of its theme's phrases, as a
+/// spoken quiz asks. Totals are asserted, not each phrase: a synthetic voice is not a child, and
+/// one miss in ten is within what the model does.
+/// </summary>
+[Collection(nameof(SpeechCollection))]
+public class RecognitionEndToEndTests
+{
+    private static readonly string[] EnglishColours = { "red", "blue", "green", "yellow", "black" };
+    private static readonly string[] EnglishNumbers = { "one", "two", "three", "four", "five" };
+    private static readonly string[] EnglishGreetings = { "Hello", "Good morning", "Thank you", "Goodbye", "Good night" };
+    private static readonly string[] SpanishColours = { "rojo", "azul", "verde", "amarillo", "negro" };
+    private static readonly string[] SpanishNumbers = { "uno", "dos", "tres", "cuatro", "cinco" };
+    private static readonly string[] SpanishGreetings = { "Hola", "Buenos días", "Gracias", "Adiós", "Buenas noches" };
+
+    public static IEnumerable<(string Said, string[] Grammar)> English() =>
+        new[] { ("red", EnglishColours), ("yellow", EnglishColours), ("green", EnglishColours), ("two", EnglishNumbers), ("three", EnglishNumbers),
+                ("five", EnglishNumbers), ("Hello", EnglishGreetings), ("Good morning", EnglishGreetings), ("Thank you", EnglishGreetings), ("Good night", EnglishGreetings) };
+
+    public static IEnumerable<(string Said, string[] Grammar)> Spanish() =>
+        new[] { ("rojo", SpanishColours), ("amarillo", SpanishColours), ("verde", SpanishColours), ("dos", SpanishNumbers), ("tres", SpanishNumbers),
+                ("cuatro", SpanishNumbers), ("Hola", SpanishGreetings), ("Buenos días", SpanishGreetings), ("Gracias", SpanishGreetings), ("Buenas noches", SpanishGreetings) };
+
+    [SkippableFact]
+    public void English_through_PulseAudio_is_recognised_nine_times_in_ten()
+    {
+        SpeechPrerequisites.Require();
+        using var pulse = new PrivatePulseAudio();
+        var (right, heard) = Run(pulse, new PulseCapture(pulse.Server), "en", SpeechModelsEnglish, English());
+        Assert.True(right >= 9, $"{right} of 10 English phrases recognised:\n{heard}");
+    }
+
+    [SkippableFact]
+    public void Spanish_through_PulseAudio_is_recognised_seven_times_in_ten()
+    {
+        SpeechPrerequisites.Require();
+        using var pulse = new PrivatePulseAudio();
+        var (right, heard) = Run(pulse, new PulseCapture(pulse.Server), "es", SpeechModelsSpanish, Spanish());
+        Assert.True(right >= 7, $"{right} of 10 Spanish phrases recognised:\n{heard}");
+    }
+
+    [SkippableFact]
+    public void English_through_OpenAL_is_recognised_nine_times_in_ten()
+    {
+        SpeechPrerequisites.Require(SpeechPrerequisites.OpenAl);
+        using var pulse = new PrivatePulseAudio();
+        // OpenAL finds its PulseAudio server through the process environment only.
+        setenv("PULSE_SERVER", pulse.Server, 1);
+        try
+        {
+            var (right, heard) = Run(pulse, new OpenAlCapture(), "en", SpeechModelsEnglish, English());
+            Assert.True(right >= 9, $"{right} of 10 English phrases recognised through OpenAL:\n{heard}");
+        }
+        finally { unsetenv("PULSE_SERVER"); }
+    }
+
+    private const string SpeechModelsEnglish = "en-US";
+    private const string SpeechModelsSpanish = "es-419";
+
+    [DllImport("libc")]
+    private static extern int setenv(string name, string value, int overwrite);
+
+    [DllImport("libc")]
+    private static extern int unsetenv(string name);
+
+    private static (int Right, string Heard) Run(PrivatePulseAudio pulse, ICaptureDevice microphone, string voice, string language, IEnumerable<(string Said, string[] Grammar)> items)
+    {
+        var folder = TestPaths.NewTempFolder();
+        var log = new Log();
+        using var recogniser = PocketSphinxRecognizer.WithCapture(microphone, null, log);
+        Assert.True(recogniser.RecognitionExists, recogniser.WhyNoRecognition);
+        recogniser.SetDetectionLanguage(language);
+        int right = 0;
+        var heard = new System.Text.StringBuilder();
+        foreach (var (said, grammar) in items)
+        {
+            var speech = Voices.Say(voice, said, folder);
+            recogniser.SetPhrases(grammar);
+            recogniser.StartListening();
+            pulse.Say(speech);
+            var result = Await(recogniser);
+            heard.AppendLine($"  said \"{said}\", heard {result}");
+            if (result == $"\"{said}\"") right++;
+        }
+        Directory.Delete(folder, recursive: true);
+        return (right, heard.ToString());
+    }
+
+    /// <summary>What one listening gave: the recognised phrase in quotes, or how it ended.</summary>
+    private static string Await(PocketSphinxRecognizer recogniser)
+    {
+        string? result = null;
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            while (recogniser.TryTakeEvent(out var e))
+            {
+                if (e is SpeechEvent.FinalResult f) result = $"\"{f.Text}\"";
+                if (e is SpeechEvent.ListeningEnded end) return result ?? $"nothing ({end.Why} {end.Detail})";
+            }
+            Thread.Sleep(10);
+        }
+        return "nothing within 30 s";
+    }
+}
+
+/// <summary>The recognition tests run one at a time: each starts its own sound server and keeps a core busy.</summary>
+[CollectionDefinition(nameof(SpeechCollection), DisableParallelization = true)]
+public class SpeechCollection;

@@ -1,0 +1,21 @@
+using System.Diagnostics;
+using Tavo.Services;
+
+namespace Tavo.Tests.Speech;
+
+/// <summary>Speech made by espeak-ng through tools/voices/say.sh, as 16 kHz mono samples.</summary>
+public static class Voices
+{
+    public static short[] Say(string language, string phrase, string folder)
+    {
+        var wav = Path.Combine(folder, $"{language}-{Guid.NewGuid():N}.wav");
+        var script = Path.Combine(TestPaths.RepoRoot, "tools", "voices", "say.sh");
+        var start = new ProcessStartInfo("bash") { RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { script, language, phrase, wav }) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var errors = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"say.sh {language} \"{phrase}\" failed: {errors}");
+        return WavReader.Read16kMono(wav);
+    }
+}
