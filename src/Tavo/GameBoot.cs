@@ -16,7 +16,7 @@ public static class GameBoot
         var assets = new ContentAssets(options.ContentDir);
         var scenes = new SceneFileSource(assets, new[] { TavoGame.Assembly }.Concat(options.ExtraComponents));
         var store = new PreferenceStore(options.DataDir, log);
-        return new Runtime(new RuntimeOptions
+        var runtime = new Runtime(new RuntimeOptions
         {
             Scenes = scenes,
             Log = log,
@@ -24,6 +24,8 @@ public static class GameBoot
             Audio = options.Audio ?? new SilentAudioDevice(),
             Seed = options.Seed,
         });
+        GameServices.AddTo(runtime, options.ContentDir, options.DataDir);
+        return runtime;
     }
 
     /// <summary>

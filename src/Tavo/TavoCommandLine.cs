@@ -41,6 +41,7 @@ public static class TavoCommandLine
         var validate = new Command("validate", "Check every scene file of the content folder; each problem with its file, line and fix");
         validate.SetAction(result => ValidateCommand.Run(ResolveContent(result), Console.Out));
         root.Subcommands.Add(validate);
+        root.Subcommands.Add(NotifyCommand.Build(ResolveContent));
 
         // Only listed here for --help: Program hands "bench" and its own arguments to the benchmark.
         root.Subcommands.Add(new Command("bench", "Measure start-up, frame time, allocations, memory and scene loads against a bare Raylib program"));

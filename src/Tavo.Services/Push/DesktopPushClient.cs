@@ -1,0 +1,226 @@
+using Tavo.Engine;
+using Tavo.Game;
+
+namespace Tavo.Services;
+
+/// <summary>
+/// The push-messaging client of a desktop machine. Its registration token is made once per
+/// installation and kept in its folder; its messages come from an inbox folder, looked at every
+/// second while the game runs (a poll, which also serves network shares, whose changes raise no
+/// file events). Each new message is added to the received list, saved, and then raised with
+/// <see cref="MessageReceived"/> on the watching thread, never the game's. A file that is not a
+/// message is reported once and looked at again when it changes.
+/// </summary>
+public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisposable
+{
+    private static readonly TimeSpan PollEvery = TimeSpan.FromSeconds(1);
+
+    private readonly string _inbox;
+    private readonly string _receivedFile;
+    private readonly Log _log;
+    private readonly TimeProvider _clock;
+    private readonly string _token;
+    private readonly object _gate = new();
+    private readonly List<ReceivedMessage> _received;
+    private readonly HashSet<string> _known;
+    private readonly Dictionary<string, DateTime> _reported = new(StringComparer.Ordinal);
+    private readonly SemaphoreSlim _scanning = new(1, 1);
+    private readonly CancellationTokenSource _stop = new();
+    private Task? _loop;
+    private EventHandler<TokenReceivedEventArgs>? _tokenReceived;
+    private int _count;
+    private int _unread;
+
+    /// <param name="folder">this installation's push folder: the token and the received list live here</param>
+    /// <param name="inbox">the folder messages are dropped into</param>
+    public DesktopPushClient(string folder, string inbox, Log log, TimeProvider? clock = null)
+    {
+        _inbox = inbox;
+        _log = log;
+        _clock = clock ?? TimeProvider.System;
+        Directory.CreateDirectory(folder);
+        _token = RegistrationToken.LoadOrCreate(Path.Combine(folder, "token"), log);
+        _receivedFile = Path.Combine(folder, "received.json");
+        _received = LoadReceived();
+        _known = new HashSet<string>(_received.Select(r => r.Message.Id), StringComparer.Ordinal);
+        _count = _received.Count;
+        _unread = _received.Count(r => !r.Read);
+    }
+
+    public event EventHandler<MessageReceivedEventArgs>? MessageReceived;
+
+    /// <summary>Each handler added hears the token once, on a worker thread, as a phone's client tells every listener.</summary>
+    public event EventHandler<TokenReceivedEventArgs>? TokenReceived
+    {
+        add
+        {
+            if (value == null) return;
+            lock (_gate) _tokenReceived += value;
+            var args = new TokenReceivedEventArgs(_token);
+            ThreadPool.QueueUserWorkItem(_ =>
+            {
+                bool still;
+                lock (_gate) still = _tokenReceived?.GetInvocationList().Contains(value) == true;
+                if (still) Raise(() => value(this, args), "token-received");
+            });
+        }
+        remove
+        {
+            lock (_gate) _tokenReceived -= value;
+        }
+    }
+
+    /// <summary>Starts watching the inbox; messages already waiting there arrive at once.</summary>
+    public void Start()
+    {
+        if (_loop != null) return;
+        try { Directory.CreateDirectory(_inbox); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Push inbox {_inbox} cannot be made ({e.Message}); messages arrive once it exists.");
+        }
+        _loop = Task.Run(WatchAsync);
+    }
+
+    /// <summary>Delivers what the inbox holds now and returns once every event was raised (scripts and tests).</summary>
+    public int DeliverNow() => Task.Run(ScanAsync).GetAwaiter().GetResult();
+
+    public IReadOnlyList<ReceivedMessage> NewestFirst()
+    {
+        lock (_gate)
+            return _received.OrderByDescending(r => r.Message.Sent).ThenByDescending(r => r.Arrived).ToList();
+    }
+
+    // Read every frame by the marker's count: plain fields, no walk over the list.
+    public int Count => Volatile.Read(ref _count);
+    public int UnreadCount => Volatile.Read(ref _unread);
+
+    public void MarkAllRead()
+    {
+        lock (_gate)
+        {
+            if (_unread == 0) return;
+            for (int i = 0; i < _received.Count; i++) _received[i] = _received[i] with { Read = true };
+            Volatile.Write(ref _unread, 0);
+            Save();
+        }
+    }
+
+    private async Task WatchAsync()
+    {
+        var stop = _stop.Token;
+        while (!stop.IsCancellationRequested)
+        {
+            try { await ScanAsync(); }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                _log.Error($"Push inbox {_inbox}: {e.GetType().Name}: {e.Message}");
+            }
+            try { await Task.Delay(PollEvery, stop); }
+            catch (OperationCanceledException) { return; }
+        }
+    }
+
+    private async Task<int> ScanAsync()
+    {
+        await _scanning.WaitAsync();
+        try
+        {
+            if (!Directory.Exists(_inbox)) return 0;
+            var delivered = 0;
+            var files = Directory.GetFiles(_inbox, "*.json");
+            Array.Sort(files, StringComparer.Ordinal);
+            foreach (var path in files)
+            {
+                var name = Path.GetFileName(path);
+                var id = PushMessageFile.IdOf(name);
+                lock (_gate)
+                    if (id != null && _known.Contains(id)) continue;
+                if (Read(path, name) is not PushMessage message) continue;
+                var arrived = new ReceivedMessage(message, _clock.GetUtcNow(), Read: false);
+                lock (_gate)
+                {
+                    if (!_known.Add(message.Id)) continue;
+                    _received.Add(arrived);
+                    Volatile.Write(ref _count, _count + 1);
+                    Volatile.Write(ref _unread, _unread + 1);
+                    Save();
+                }
+                delivered++;
+                var args = new MessageReceivedEventArgs(message);
+                Raise(() => MessageReceived?.Invoke(this, args), "message-received");
+            }
+            return delivered;
+        }
+        finally { _scanning.Release(); }
+    }
+
+    private PushMessage? Read(string path, string name)
+    {
+        DateTime written;
+        byte[] bytes;
+        try
+        {
+            written = File.GetLastWriteTimeUtc(path);
+            lock (_gate)
+                if (_reported.TryGetValue(name, out var seen) && seen == written) return null;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null; // gone or still locked: the next look finds it
+        }
+        try
+        {
+            var message = PushMessageFile.Parse(bytes);
+            if (PushMessageFile.IdOf(name) is string named && named != message.Id) throw new FormatException($"its name carries the id {named} and it holds {message.Id}");
+            return message;
+        }
+        catch (FormatException e)
+        {
+            lock (_gate) _reported[name] = written;
+            _log.Warning($"Push inbox: {path} is not a message ({e.Message}); it is left where it is and read again when it changes.");
+            return null;
+        }
+    }
+
+    private List<ReceivedMessage> LoadReceived()
+    {
+        if (!File.Exists(_receivedFile)) return new();
+        try { return ReceivedMessageFile.Parse(File.ReadAllBytes(_receivedFile)); }
+        catch (FormatException e)
+        {
+            // Kept aside: its messages would be delivered again from the inbox, but nothing is lost.
+            DataFiles.MoveAside(_receivedFile, "The received push messages", e.Message, _log);
+            return new();
+        }
+    }
+
+    // Under _gate.
+    private void Save()
+    {
+        try { DataFiles.WriteAtomically(_receivedFile, ReceivedMessageFile.Serialize(_received)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"The received push messages could not be saved to {_receivedFile}: {e.Message}");
+        }
+    }
+
+    private void Raise(Action raise, string which)
+    {
+        // A handler's fault must not end the watching, nor reach a thread with nobody to catch it.
+        try { raise(); }
+        catch (Exception e) { _log.Error($"A push {which} handler failed: {e.GetType().Name}: {e.Message}"); }
+    }
+
+    private int _disposed;
+
+    public void Dispose()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) == 1) return;
+        _stop.Cancel();
+        try { _loop?.Wait(TimeSpan.FromSeconds(2)); }
+        catch (AggregateException) { }
+        _stop.Dispose();
+    }
+}

@@ -1,0 +1,63 @@
+using System.Text.Json;
+using Tavo.Game;
+
+namespace Tavo.Services;
+
+/// <summary>The file of the messages that arrived on this installation: each message, when it arrived and whether it was read.</summary>
+internal static class ReceivedMessageFile
+{
+    public static byte[] Serialize(IEnumerable<ReceivedMessage> messages)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("version", 1);
+            json.WriteStartArray("messages");
+            foreach (var r in messages)
+            {
+                json.WriteStartObject();
+                json.WriteString("id", r.Message.Id);
+                json.WriteString("from", r.Message.From);
+                json.WriteString("title", r.Message.Title);
+                json.WriteString("body", r.Message.Body);
+                json.WriteString("sent", r.Message.Sent);
+                json.WriteString("arrived", r.Arrived);
+                json.WriteBoolean("read", r.Read);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    /// <summary>Reads the file; throws <see cref="FormatException"/> saying what is wrong.</summary>
+    public static List<ReceivedMessage> Parse(byte[] bytes)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(bytes); }
+        catch (JsonException e) { throw new FormatException($"not valid JSON ({e.Message})"); }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("messages", out var list) || list.ValueKind != JsonValueKind.Array)
+                throw new FormatException("no \"messages\" list at the top level");
+            var result = new List<ReceivedMessage>();
+            int n = 0;
+            foreach (var item in list.EnumerateArray())
+            {
+                n++;
+                try
+                {
+                    // The same checks as a message from the inbox: the file is as outside as the inbox is.
+                    var message = PushMessageFile.Parse(JsonSerializer.SerializeToUtf8Bytes(item));
+                    if (!item.TryGetProperty("arrived", out var a) || !a.TryGetDateTimeOffset(out var arrived)) throw new FormatException("\"arrived\" is not a date and time");
+                    var read = item.TryGetProperty("read", out var r) && r.ValueKind == JsonValueKind.True;
+                    result.Add(new ReceivedMessage(message, arrived, read));
+                }
+                catch (FormatException e) { throw new FormatException($"message {n}: {e.Message}"); }
+            }
+            return result;
+        }
+    }
+}

@@ -1,0 +1,30 @@
+using System.Security.Cryptography;
+using System.Text;
+using Tavo.Engine;
+
+namespace Tavo.Services;
+
+/// <summary>
+/// This installation's push registration token: 32 random bytes in hex, made once and kept in the
+/// data folder, readable by its owner only. It addresses the installation, so it is never logged.
+/// </summary>
+internal static class RegistrationToken
+{
+    private const int Bytes = 32;
+
+    public static string LoadOrCreate(string file, Log log)
+    {
+        if (File.Exists(file))
+        {
+            var text = File.ReadAllText(file).Trim();
+            if (IsValid(text)) return text;
+            // Kept aside rather than overwritten; the line names the files, never the contents.
+            DataFiles.MoveAside(file, "The push registration token", $"it does not hold {Bytes * 2} hex digits; a new token is made", log);
+        }
+        var token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(Bytes));
+        DataFiles.WriteAtomically(file, Encoding.ASCII.GetBytes(token + "\n"), ownerOnly: true);
+        return token;
+    }
+
+    private static bool IsValid(string text) => text.Length == Bytes * 2 && text.All(Uri.IsHexDigit);
+}

@@ -1,0 +1,68 @@
+using Tavo.Engine;
+using Tavo.Game;
+using Tavo.Services;
+
+namespace Tavo;
+
+/// <summary>
+/// The outside services of this desktop build, put into a runtime: the push client over the
+/// inbox, the remote settings with their background refresh, and the test-mode advertising SDK
+/// on the game's frame clock. Without a data folder (tests, scripts) they keep their files in a
+/// temporary folder that goes with the runtime.
+/// </summary>
+public sealed class GameServices
+{
+    private GameServices(GameSettings settings, DesktopPushClient push, RemoteSettingsService remote, TestModeAdvertising adverts, string dataDir)
+    {
+        Settings = settings;
+        Push = push;
+        Remote = remote;
+        Adverts = adverts;
+        DataDir = dataDir;
+    }
+
+    public GameSettings Settings { get; }
+    public DesktopPushClient Push { get; }
+    public RemoteSettingsService Remote { get; }
+    public TestModeAdvertising Adverts { get; }
+    /// <summary>The folder the services keep their files in.</summary>
+    public string DataDir { get; }
+
+    public static GameServices AddTo(Runtime runtime, string contentDir, string? dataDir)
+    {
+        var log = runtime.Log;
+        if (dataDir == null)
+        {
+            var temp = new TemporaryFolder();
+            runtime.Services.Add(temp); // added first, so it is removed after every service that uses it
+            dataDir = temp.Path;
+        }
+        var settings = GameSettings.Read(contentDir, dataDir, log);
+        var push = new DesktopPushClient(Path.Combine(dataDir, "push"), settings.PushInbox, log);
+        var remote = new RemoteSettingsService(settings.RemoteSettings, Path.Combine(dataDir, "remote", "copy.json"), log,
+            new RemoteSettingsOptions { RefreshEvery = settings.RemoteSettingsRefresh });
+        var adverts = new TestModeAdvertising(log, new FrameClock(runtime));
+        runtime.Services
+            .Add(push).Add<IPushMessaging>(push).Add<IReceivedMessages>(push)
+            .Add(remote).Add<IRemoteSettings>(remote)
+            .Add(adverts).Add<IAdvertising>(adverts)
+            .Add(new AdvertSettings(settings.AdvertGameId));
+        var services = new GameServices(settings, push, remote, adverts, dataDir);
+        runtime.Services.Add(services);
+        push.Start();
+        remote.Start();
+        return services;
+    }
+
+    /// <summary>A folder of its own under the system's temporary folder, removed when disposed.</summary>
+    private sealed class TemporaryFolder : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("tavo-").FullName;
+
+        public void Dispose()
+        {
+            try { Directory.Delete(Path, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+}

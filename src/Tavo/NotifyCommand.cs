@@ -1,0 +1,97 @@
+using System.CommandLine;
+using Tavo.Engine;
+using Tavo.Services;
+
+namespace Tavo;
+
+/// <summary>
+/// <c>tavo notify</c>: the notices from outside the game. <c>send</c> drops one push message into
+/// the game's inbox (the one its settings name, by default in the data folder); <c>announce</c>
+/// flips the remote notice toggle "idNotiServ" in the local remote-settings document, as a school
+/// publishing a new notice would. A game running on that data folder sees either within seconds.
+/// </summary>
+public static class NotifyCommand
+{
+    public const string NoticeKey = "idNotiServ";
+
+    public static Command Build(Func<ParseResult, string> resolveContent)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "The game's data folder (by default the platform's)", HelpName = "DIR", Recursive = true };
+        var from = new Option<string>("--from") { Description = "Who sends it, as the player sees it: \"Professora Ana\"", HelpName = "SENDER", Required = true };
+        var title = new Option<string>("--title") { Description = "The message's title", HelpName = "TITLE", DefaultValueFactory = _ => "" };
+        var body = new Option<string>("--body") { Description = "The message's text", HelpName = "TEXT", DefaultValueFactory = _ => "" };
+
+        var send = new Command("send", "Write one push message into the game's inbox");
+        send.Options.Add(from);
+        send.Options.Add(title);
+        send.Options.Add(body);
+        send.SetAction(r => Send(resolveContent(r), DataDir(r.GetValue(dataDir)), r.GetValue(from)!, r.GetValue(title) ?? "", r.GetValue(body) ?? "", Console.Out, Console.Error));
+
+        var announce = new Command("announce", $"Flip \"{NoticeKey}\" in the local remote-settings document: players see the notice marker again");
+        announce.SetAction(r => Announce(resolveContent(r), DataDir(r.GetValue(dataDir)), Console.Out, Console.Error));
+
+        var notify = new Command("notify", "Send a push message to the game, or announce a new notice (flip the remote toggle)");
+        notify.Options.Add(dataDir);
+        notify.Subcommands.Add(send);
+        notify.Subcommands.Add(announce);
+        return notify;
+    }
+
+    public static int Send(string contentDir, string dataDir, string from, string title, string body, TextWriter output, TextWriter error)
+    {
+        var settings = ReadSettings(contentDir, dataDir, error);
+        try
+        {
+            var message = PushInbox.Send(settings.PushInbox, from, title, body, DateTimeOffset.Now);
+            output.WriteLine($"Sent a message from \"{message.From}\" to {Path.Combine(settings.PushInbox, PushMessageFile.FileName(message))}.");
+            return 0;
+        }
+        catch (ArgumentException e)
+        {
+            error.WriteLine($"tavo notify send: {e.Message}");
+            return TavoCommandLine.UsageError;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"tavo notify send: the inbox {settings.PushInbox} cannot be written ({e.Message})");
+            return 1;
+        }
+    }
+
+    public static int Announce(string contentDir, string dataDir, TextWriter output, TextWriter error)
+    {
+        var settings = ReadSettings(contentDir, dataDir, error);
+        if (settings.RemoteSettings.File is not string file)
+        {
+            error.WriteLine($"tavo notify announce: the remote settings come from {settings.RemoteSettings.Address}; flip \"{NoticeKey}\" in the document published there.");
+            return 1;
+        }
+        try
+        {
+            var before = File.Exists(file) ? File.ReadAllBytes(file) : Array.Empty<byte>();
+            var was = before.Length > 0 && RemoteDocument.Parse(before).TryGetValue(NoticeKey, out var v) && v;
+            DataFiles.WriteAtomically(file, RemoteDocument.With(before, NoticeKey, !was));
+            output.WriteLine($"\"{NoticeKey}\" is now {(!was ? "true" : "false")} in {file} (it was {(was ? "true" : "false")}): a new notice is announced.");
+            return 0;
+        }
+        catch (FormatException e)
+        {
+            error.WriteLine($"tavo notify announce: {file} is not a settings document ({e.Message}); nothing was changed — fix it, or remove it to start afresh");
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"tavo notify announce: {file} cannot be changed ({e.Message})");
+            return 1;
+        }
+    }
+
+    private static string DataDir(string? given) => given != null ? Path.GetFullPath(given) : GamePaths.DefaultDataDir();
+
+    private static GameSettings ReadSettings(string contentDir, string dataDir, TextWriter error)
+    {
+        using var log = new Log();
+        using var _ = log.Listen(e => { if (e.Level != LogLevel.Info) error.WriteLine(e.Message); });
+        return GameSettings.Read(contentDir, dataDir, log);
+    }
+}

@@ -1,0 +1,52 @@
+using Tavo.Engine;
+using Tavo.Game;
+using Tavo.Tests.Foundation;
+
+namespace Tavo.Tests.Notices;
+
+public class NoticeSceneCheckTests
+{
+    private static List<SceneProblem> Check(SceneObject root, SceneObject? opening = null)
+    {
+        var source = new CodeSceneSource().Add("home", () => root);
+        if (opening != null) source.Add("abertura", () => opening);
+        using var runtime = new Runtime(new RuntimeOptions { Scenes = source });
+        var scene = new Scene("home", root);
+        foreach (var c in scene.Components) typeof(Component).GetProperty(nameof(Component.Runtime))!.SetValue(c, runtime);
+        var problems = new List<SceneProblem>();
+        new NoticeSceneCheck().Check(new SceneCheckContext(scene, "content/scenes/home.yaml", new[] { "home", "abertura" }, (_, _, _) => 1, problems));
+        return problems;
+    }
+
+    private static SceneObject Home(bool icons = true, bool withFade = true, string? target = "notificaçoes")
+    {
+        var root = withFade ? NoticeScenes.Screen("home") : Fixtures.Scene("home", Fixtures.With("avisos", new notificacao()), new SceneObject("ponto"), new SceneObject("contagem"));
+        var n = root.Find("avisos")!.GetComponent<notificacao>()!;
+        if (icons) (n.NotiIcon, n.NotiIcon2) = (root.Find("ponto"), root.Find("contagem"));
+        var botao = root.AddChild(new SceneObject("botao"));
+        botao.AddComponent(new Button { OnClick = new MethodBinding(n, typeof(notificacao).GetMethod(nameof(notificacao.IrParaNotificacao))!, target) });
+        return root;
+    }
+
+    private static SceneObject Opening(params string[] musicas) => Fixtures.Scene("abertura", Fixtures.SoundController(musicas), Fixtures.Fade(0.1f));
+
+    public static TheoryData<string, Func<SceneObject>, Func<SceneObject?>, string?> Cases => new()
+    {
+        { "whole", () => Home(), () => Opening(), null },
+        { "no marker objects", () => Home(icons: false), () => Opening(), "NotiIcon is not set" },
+        { "no fade", () => Home(withFade: false), () => Opening(), "has none" },
+        { "no opening scene", () => Home(), () => null, "needs the sound controller" },
+        { "no music", () => Home(), () => { var o = Opening(); o.Find("som")!.GetComponent<soundController>()!.musicas = Array.Empty<SoundClip>(); return o; }, "first music clip" },
+        { "no scene name", () => Home(target: ""), () => Opening(), "without a scene name" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_scene_with_the_marker_holds_what_its_button_needs(string what, Func<SceneObject> home, Func<SceneObject?> opening, string? problem)
+    {
+        _ = what;
+        var found = Check(home(), opening());
+        if (problem == null) Assert.Empty(found);
+        else Assert.Contains(found, p => p.Message.Contains(problem, StringComparison.Ordinal) && p.Fix.Length > 0);
+    }
+}
