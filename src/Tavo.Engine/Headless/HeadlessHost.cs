@@ -54,6 +54,30 @@ public sealed class HeadlessHost : IDisposable
         return (int)Math.Max(0, frames);
     }
 
+    /// <summary>
+    /// A player's click on <paramref name="target"/>: the pointer moves to the centre of its rectangle
+    /// and goes down there for one frame and up for the next, through the same input path as the
+    /// window, so whatever is drawn over the target takes the press instead. The pointer then rests
+    /// there. Returns where the press went; null when the game had asked to quit and no frame ran.
+    /// </summary>
+    public PointerPress? ClickAt(SceneObject target)
+    {
+        var r = target.WorldRect;
+        float x = r.X + r.Width / 2f, y = r.Y + r.Height / 2f;
+        var resting = new InputSnapshot
+        {
+            MouseX = x, MouseY = y, Typed = "",
+            MouseInside = x >= 0 && y >= 0 && x < SceneCanvas.Width && y < SceneCanvas.Height,
+        };
+        Input = resting with { MouseDown = true, MousePressed = true };
+        bool pressed = RunFrames(1) == 1;
+        var press = Runtime.Ui.LastPress;
+        Input = resting with { MouseReleased = true };
+        RunFrames(1);
+        Input = resting;
+        return pressed ? press : null;
+    }
+
     /// <summary>Loads a scene at once, between frames. False (and the error logged) when it does not exist or fails to build.</summary>
     public bool LoadNow(string scene) => Runtime.Scenes.LoadNow(scene);
 

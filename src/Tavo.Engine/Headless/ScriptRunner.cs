@@ -95,7 +95,7 @@ public sealed class ScriptRunner
                 break;
             case "frames": Ran(s, s.Whole, _host.RunFrames(s.Whole)); break;
             case "seconds": Ran(s, _host.FramesFor(s.Number), _host.RunSeconds(s.Number)); break;
-            case "click": Act(s, With<Button>(s), b => b.Click()); break;
+            case "click": Click(s); break;
             case "type": Act(s, With<TextInput>(s), t => t.Type(s.Text)); break;
             case "toggle": Act(s, With<Toggle>(s), t => t.Switch(s.Flag)); break;
             case "slide": Act(s, With<Slider>(s), sl => sl.SlideTo(s.Number)); break;
@@ -144,8 +144,33 @@ public sealed class ScriptRunner
     private void Act<T>(ScriptStep s, T? widget, Func<T, bool> act) where T : Selectable
     {
         if (widget == null) return;
-        if (!act(widget))
-            Print($"      nothing happened: \"{s.Target}\" is {(widget.Object.ActiveInHierarchy ? "not interactable" : HiddenBecause(widget.Object))}");
+        if (!act(widget)) NothingHappened(s, widget);
+    }
+
+    private void NothingHappened(ScriptStep s, Selectable widget) =>
+        Print($"      nothing happened: \"{s.Target}\" is {(widget.Object.ActiveInHierarchy ? "not interactable" : HiddenBecause(widget.Object))}");
+
+    /// <summary>
+    /// A player's click: through the pointer at the widget's centre. On a hidden or dead widget
+    /// nothing is sent (a player's press does nothing there either); a press that something drawn
+    /// over the widget takes instead is a failed check that says what it hit.
+    /// </summary>
+    private void Click(ScriptStep s)
+    {
+        var widget = With<Selectable>(s, "a widget to press");
+        if (widget == null) return;
+        if (!widget.Usable)
+        {
+            NothingHappened(s, widget);
+            return;
+        }
+        var press = _host.ClickAt(widget.Object);
+        if (press == null) Print("      the game asked to quit; no frame ran for the click");
+        else if (press.Value.Widget != widget)
+        {
+            ChecksRun++;
+            Fail(s, $"the press to reach \"{widget.Object.Path}\"", press.Value.Describe());
+        }
     }
 
     private void ExpectText(ScriptStep s)
@@ -219,13 +244,13 @@ public sealed class ScriptRunner
         return lookup.Found;
     }
 
-    private T? With<T>(ScriptStep s) where T : class
+    private T? With<T>(ScriptStep s, string? what = null) where T : class
     {
         var o = Object(s);
         if (o == null) return null;
         if (o.GetComponent<T>() is T t) return t;
         if (!s.IsCheck) ChecksRun++;
-        Fail(s, $"a {typeof(T).Name} on \"{s.Target}\"", ComponentsOf(o));
+        Fail(s, $"{what ?? $"a {typeof(T).Name}"} on \"{s.Target}\"", ComponentsOf(o));
         return null;
     }
 

@@ -7,15 +7,15 @@ namespace Tavo.Engine;
 /// </summary>
 public readonly record struct PointerPress(float X, float Y, SceneObject? Hit, Selectable? Widget, Selectable? Popup)
 {
-    /// <summary>What the press reached, for a message: "the open list of \"a/b\"", "\"a/b\" (Image)", "nothing".</summary>
+    /// <summary>What the press reached, for a message: "\"a/b\" (Image)", "the open popup of \"d\"", "nothing drawn".</summary>
     public string Describe()
     {
-        if (Popup != null) return $"the open popup of \"{Popup.Object.Path}\"";
-        if (Hit == null) return "nothing drawn";
-        var what = string.Join(", ", Hit.Components.OfType<Widget>().Select(c => c.GetType().Name));
-        var at = $"\"{Hit.Path}\" ({what})";
+        var where = $"the press at ({NumberFormat.General(X)}, {NumberFormat.General(Y)})";
+        if (Popup != null) return $"{where} went to the open popup of \"{Popup.Object.Path}\"";
+        if (Hit == null) return $"{where} hit nothing drawn";
+        var at = $"{where} hit \"{Hit.Path}\" ({string.Join(", ", Hit.Components.OfType<Widget>().Select(c => c.GetType().Name))})";
         if (Widget == null) return at;
-        if (Widget.Object == Hit) return $"{at}{(Widget.Interactable ? "" : ", not interactable")}";
-        return $"{at}, inside \"{Widget.Object.Path}\" ({Widget.GetType().Name}{(Widget.Interactable ? "" : ", not interactable")})";
+        var dead = Widget.Interactable ? "" : ", not interactable";
+        return Widget.Object == Hit ? $"{at}{dead}" : $"{at}, inside \"{Widget.Object.Path}\" ({Widget.GetType().Name}{dead})";
     }
 }

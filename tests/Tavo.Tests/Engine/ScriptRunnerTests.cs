@@ -20,9 +20,10 @@ public class ScriptRunnerTests
         public void Mudou(bool on) => Log.Info($"mudou {on}");
     }
 
+    // Each button has its own row, so a click through the pointer at its centre finds it.
     private static Button AddButton(SceneObject parent, string name, Painel target, string method, object? arg = null)
     {
-        var o = parent.AddChild(new SceneObject(name));
+        var o = parent.AddChild(new SceneObject(name, new Rect(0, 100 * parent.Children.Count, 300, 80)));
         o.AddComponent(new Image());
         var b = o.AddComponent(new Button { OnClick = new MethodBinding(target, typeof(Painel).GetMethod(method)!, arg) });
         o.AddChild(new SceneObject("texto")).AddComponent(new Label { Text = name });
@@ -124,6 +125,36 @@ public class ScriptRunnerTests
         Assert.Contains("found:    no key \"presses\"", output);
         // A broken path names the missing part and lists what exists there.
         Assert.Contains("no \"sumir\" under \"painel\"; the children of \"painel\" are: \"somar\", \"escondido\", \"morto\", \"ir\"", output);
+    }
+
+    [Theory]
+    [InlineData("panel", "the press at (150, 40) hit \"aviso\" (Image)")]
+    [InlineData("dead button", "the press at (150, 40) hit \"aviso\" (Image, Button), not interactable")]
+    [InlineData("hidden panel", null)]
+    public void A_click_goes_through_the_pointer_and_fails_when_something_drawn_over_the_button_takes_it(string cover, string? found)
+    {
+        var scenes = Fixture().Add("coberta", () =>
+        {
+            var root = Fixture().Build("menu", null!).Root;
+            // Drawn after the painel, over its first button (its centre is at 150, 40).
+            var aviso = root.AddChild(new SceneObject("aviso", new Rect(0, 0, 720, 400)) { Active = cover != "hidden panel" });
+            aviso.AddComponent(new Image());
+            if (cover == "dead button") aviso.AddComponent(new Button { Interactable = false });
+            return root;
+        });
+        using var host = new HeadlessHost(new Runtime(new RuntimeOptions { Scenes = scenes }));
+        var output = new StringWriter();
+        var runner = new ScriptRunner(host, output);
+        var status = runner.Run("load coberta\nclick painel/somar\nexpect-int presses 1\n", "t.script");
+
+        if (found == null)
+        {
+            Assert.True(status == ScriptExit.Passed, output.ToString());
+            return;
+        }
+        Assert.Equal(ScriptExit.CheckFailed, status);
+        Assert.Contains($"FAIL t.script:2: click painel/somar\n  expected: the press to reach \"painel/somar\"\n  found:    {found}", output.ToString());
+        Assert.Equal(2, runner.Failures.Count);              // and the button was not pressed
     }
 
     [Theory]

@@ -28,6 +28,9 @@ public class ShippedQuizTests
         StoredKeys.notaMin2estrelas.Write(rt.Store, 8);
         Assert.True(GameBoot.Open(rt, SceneCatalog.Quiz(idTema)), string.Join("\n", errors));
         var quiz = rt.Scenes.FindByType<QuizCore>()!;
+        var host = new HeadlessHost(rt);
+        // The scene uncovers itself first; until then a press lands on its cover.
+        for (int f = 0; f < 60 && rt.Scenes.FindByType<fade>()!.painelTransicao!.ActiveInHierarchy; f++) host.RunFrames(1);
         var size = quiz.TamanhoDoConjunto;
         Assert.InRange(size, 5, 8);
         Assert.Equal(quiz is modoDeJogoSomPerg ? 5 : size, quiz.listaPerguntas.Count);
@@ -36,8 +39,10 @@ public class ShippedQuizTests
         {
             int q = quiz.listaPerguntas[asked];
             int button = IndexOf(quiz.Letras, quiz.correta[q]);
-            // The player's press: the button must be shown, and its binding must pass its own letter.
-            Assert.True(quiz.botoes[button].Click(), $"question {q}: button {button} cannot be pressed");
+            // The player's press, through the pointer: the button must be shown and uncovered, and its
+            // binding must pass its own letter.
+            var press = host.ClickAt(quiz.botoes[button].Object);
+            Assert.True(press?.Widget == quiz.botoes[button], $"question {q}: button {button} cannot be pressed: {press?.Describe()}");
             for (int f = 0; f < 600 && rt.Scenes.FindByType<QuizCore>() is { } live && Running(live, asked); f++)
                 rt.RunFrame(1 / 60f, InputSnapshot.None);
         }
