@@ -93,8 +93,8 @@ public static class GameBoot
     private static Log NewLog(BootOptions options)
     {
         var log = new Log();
-        if (options.LogFile != null) log.OpenFile(options.LogFile);
         log.EchoToConsole(options.EchoLog);
+        if (options.LogFile != null) log.OpenFile(options.LogFile);
         return log;
     }
 }

@@ -18,11 +18,7 @@ public static class WindowRun
     {
         using var log = new Log();
         log.EchoToConsole(true);
-        try { log.OpenFile(options.LogFile); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"The log file {options.LogFile} cannot be written ({e.Message}); logging to stderr only.");
-        }
+        log.OpenFile(options.LogFile);
 
         var fontFile = GamePaths.FontFile(options.ContentDir);
         if (!Directory.Exists(Path.Combine(options.ContentDir, "scenes")) || fontFile == null)

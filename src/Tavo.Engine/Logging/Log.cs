@@ -3,13 +3,15 @@ namespace Tavo.Engine;
 /// <summary>
 /// The one log of the process. Accepts lines from any thread; each line goes to every sink in the
 /// order it was written. Sinks are stderr, the log file and, in scripts and tests, a listener.
+/// Writing a line never throws for the disk's sake: a full disk or a closed stderr loses lines,
+/// not the game (the file says how many it lost once it can write again).
 /// </summary>
 public sealed class Log : IDisposable
 {
     private readonly object _gate = new();
     private readonly List<Action<LogEntry>> _listeners = new();
     private TextWriter? _console;
-    private StreamWriter? _file;
+    private LogFile? _file;
 
     /// <summary>A log that writes nowhere until sinks are added (tests).</summary>
     public Log() { }
@@ -23,17 +25,27 @@ public sealed class Log : IDisposable
 
     public string? FilePath { get; private set; }
 
-    /// <summary>Appends to <paramref name="path"/>, creating its folder.</summary>
-    public void OpenFile(string path)
+    /// <summary>
+    /// Appends to <paramref name="path"/>, creating its folder; the file turns over at about 1 MiB,
+    /// keeping three old ones (<c>.1</c> to <c>.3</c>). False, with a warning on the other sinks,
+    /// when it cannot be opened: the log goes on without it.
+    /// </summary>
+    public bool OpenFile(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        LogFile file;
+        try { file = LogFile.Open(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warning($"The log file {path} cannot be written ({e.Message}); logging to stderr only.");
+            return false;
+        }
         lock (_gate)
         {
             _file?.Dispose();
-            _file = new StreamWriter(stream) { AutoFlush = true };
+            _file = file;
             FilePath = path;
         }
+        return true;
     }
 
     public void EchoToConsole(bool on)
@@ -59,7 +71,9 @@ public sealed class Log : IDisposable
             if (_console != null || _file != null)
             {
                 var line = entry.Format();
-                _console?.WriteLine(line);
+                // A closed or full stderr must not take the game down with it.
+                try { _console?.WriteLine(line); }
+                catch (Exception e) when (e is IOException or ObjectDisposedException) { _console = null; }
                 _file?.WriteLine(line);
             }
             foreach (var listener in _listeners) listener(entry);

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 using Tavo.Engine;
 
 namespace Tavo.Tests.Engine;
@@ -141,7 +142,7 @@ public class PreferenceStoreTests
     [Theory]
     [InlineData("{\"version\":1,\"keys\":{\"idTema\":{\"in")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{\"version\":1,\"keys\":{\"idTema\":{\"int\":\"três\"}}}")]
+    [InlineData("{\"version\":1,\"chaves\":{}}")]
     [InlineData("\u0000\u0001garbage")]
     public void A_store_file_that_cannot_be_read_is_moved_aside_with_its_bytes_and_the_store_starts_empty(string content)
     {
@@ -155,7 +156,7 @@ public class PreferenceStoreTests
         using var store = new PreferenceStore(folder, log);
 
         Assert.Empty(store.All);
-        var aside = Directory.GetFiles(folder).Single(f => f != StoreFile(folder));
+        var aside = Assert.Single(SetAside(folder));
         Assert.Equal(bytes, File.ReadAllBytes(aside));
         var error = Assert.Single(errors);
         Assert.Contains(StoreFile(folder), error);
@@ -168,6 +169,51 @@ public class PreferenceStoreTests
         Assert.Equal(bytes, File.ReadAllBytes(aside));
     }
 
+    [Theory]
+    [InlineData("{\"int\":4294967296}", "is no 32-bit whole number")]
+    [InlineData("{\"int\":\"três\"}", "is no 32-bit whole number")]
+    [InlineData("{\"int\":1.5}", "is no 32-bit whole number")]
+    [InlineData("{\"float\":1e300}", "is no 32-bit number")]
+    [InlineData("{\"text\":3}", "is not a text")]
+    [InlineData("{\"bool\":true}", "holds no int, float or text")]
+    [InlineData("[1]", "holds no object")]
+    public void One_odd_value_sets_aside_that_key_alone_and_every_grade_is_kept(string odd, string why)
+    {
+        var folder = TestPaths.NewTempFolder();
+        File.WriteAllText(StoreFile(folder),
+            $"{{\"version\":1,\"keys\":{{\"notaFinal_1\":{{\"int\":9}},\"futuro\":{odd},\"nomeTema\":{{\"text\":\"Cores\"}}}}}}");
+        var log = new Log();
+        var errors = new List<string>();
+        log.Listen(e => { if (e.Level == LogLevel.Error) errors.Add(e.Message); });
+
+        using (var store = new PreferenceStore(folder, log))
+        {
+            Assert.Equal(9, store.GetInt("notaFinal_1"));
+            Assert.Equal("Cores", store.GetText("nomeTema"));
+            Assert.False(store.Contains("futuro"));
+        }
+
+        // The odd key alone, as it was written, in a copy the log names; the store file lost only it.
+        var aside = Assert.Single(SetAside(folder));
+        Assert.Contains(".broken-keys-", aside);
+        using (var copy = JsonDocument.Parse(File.ReadAllBytes(aside)))
+        {
+            var keys = copy.RootElement.GetProperty("keys");
+            Assert.Equal(new[] { "futuro" }, keys.EnumerateObject().Select(k => k.Name));
+            Assert.Equal(JsonDocument.Parse(odd).RootElement.GetRawText(), keys.GetProperty("futuro").GetRawText());
+        }
+        var error = Assert.Single(errors);
+        Assert.Contains("\"futuro\"", error);
+        Assert.Contains(why, error);
+        Assert.Contains(aside, error);
+        Assert.DoesNotContain("futuro", File.ReadAllText(StoreFile(folder)));
+
+        // Set aside once: the next start finds nothing odd.
+        using var again = new PreferenceStore(folder, new Log());
+        Assert.Equal(9, again.GetInt("notaFinal_1"));
+        Assert.Single(SetAside(folder));
+    }
+
     [Fact]
     public void A_second_broken_file_does_not_overwrite_the_first_one_moved_aside()
     {
@@ -176,9 +222,12 @@ public class PreferenceStoreTests
         new PreferenceStore(folder, new Log()).Dispose();
         File.WriteAllText(StoreFile(folder), "segundo");
         new PreferenceStore(folder, new Log()).Dispose();
-        var moved = Directory.GetFiles(folder).Where(f => f != StoreFile(folder)).Select(File.ReadAllText).OrderBy(t => t).ToArray();
+        var moved = SetAside(folder).Select(File.ReadAllText).OrderBy(t => t).ToArray();
         Assert.Equal(new[] { "primeiro", "segundo" }, moved);
     }
+
+    /// <summary>The copies the store set aside in <paramref name="folder"/>.</summary>
+    private static string[] SetAside(string folder) => Directory.GetFiles(folder, PreferenceStore.FileName + ".broken-*");
 
     /// <summary>Reads the store file as another process would, without the live store's writer.</summary>
     private static string CopyOf(string folder)
