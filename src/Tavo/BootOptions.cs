@@ -19,6 +19,8 @@ public sealed class BootOptions
     public IAudioDevice? Audio { get; init; }
     /// <summary>Fixes the random source, for scripts and tests that must repeat.</summary>
     public int? Seed { get; init; }
+    /// <summary>Started for the game's developers (<c>--debug</c>): the test buttons show.</summary>
+    public bool Debug { get; init; }
     /// <summary>Assemblies whose components scene files may name besides the game's (test fixtures).</summary>
     public IReadOnlyList<System.Reflection.Assembly> ExtraComponents { get; init; } = Array.Empty<System.Reflection.Assembly>();
 }

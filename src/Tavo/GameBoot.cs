@@ -24,7 +24,14 @@ public static class GameBoot
             Audio = options.Audio ?? new SilentAudioDevice(),
             Seed = options.Seed,
         });
-        GameServices.AddTo(runtime, options.ContentDir, options.DataDir);
+        runtime.App.DeveloperMode = options.Debug;
+        try { GameServices.AddTo(runtime, options.ContentDir, options.DataDir); }
+        catch
+        {
+            // A settings file that cannot be used stops the start; what was made goes with it.
+            runtime.Dispose();
+            throw;
+        }
         return runtime;
     }
 

@@ -1,13 +1,14 @@
 using Tavo.Engine;
 using Tavo.Game;
 using Tavo.Services;
+using Tavo.Services.Accounts;
 
 namespace Tavo;
 
 /// <summary>
 /// The outside services of this desktop build, put into a runtime: the push client over the
-/// inbox, the remote settings with their background refresh, and the test-mode advertising SDK
-/// on the game's frame clock. Without a data folder (tests, scripts) they keep their files in a
+/// inbox, the remote settings with their background refresh, the test-mode advertising SDK
+/// on the game's frame clock, the accounts, and the window's bars. Without a data folder (tests, scripts) they keep their files in a
 /// temporary folder that goes with the runtime.
 /// </summary>
 public sealed class GameServices
@@ -49,8 +50,12 @@ public sealed class GameServices
             .Add(new AdvertSettings(settings.AdvertGameId));
         var services = new GameServices(settings, push, remote, adverts, dataDir);
         runtime.Services.Add(services);
+        var accounts = AccountServices.Create(dataDir, SettingsFile.InDataFolder(dataDir), log);
+        runtime.Services.Add(accounts).Add<IAuthClient>(accounts);
+        runtime.Services.Add<ISystemBarControl>(new SystemBarControl(runtime.App.Bars));
         push.Start();
         remote.Start();
+        accounts.RestoreSession();
         return services;
     }
 

@@ -12,6 +12,7 @@ public static class HeadlessRun
             LogFile = options.DataDirGiven ? options.LogFile : null,
             EchoLog = false,
             Seed = options.Seed,
+            Debug = options.Debug,
         };
         return ScriptCommand.Run(options.Script!, boot, options.Step, Console.Out);
     }

@@ -9,6 +9,8 @@ public sealed class LaunchOptions
     /// <summary>--data-dir was given (scripts keep their store in memory otherwise).</summary>
     public bool DataDirGiven { get; init; }
     public required string LogFile { get; init; }
+    /// <summary>--debug: the developers' test buttons show.</summary>
+    public bool Debug { get; init; }
     public string? Scene { get; init; }
     public IReadOnlyList<string> Settings { get; init; } = Array.Empty<string>();
     public string? Screenshot { get; init; }

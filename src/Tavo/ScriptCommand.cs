@@ -32,6 +32,7 @@ public static class ScriptCommand
             EchoLog = false,
             Audio = options.Audio,
             Seed = options.Seed,
+            Debug = options.Debug,
         };
 
         Runtime runtime;

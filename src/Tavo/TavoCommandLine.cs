@@ -23,6 +23,7 @@ public static class TavoCommandLine
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the first scene once it has settled, then exit", HelpName = "FILE" };
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Keep the store and the log in this folder", HelpName = "DIR" };
     private static readonly Option<string?> Content = new("--content") { Description = "Read scenes, pictures and sounds from this folder", HelpName = "DIR", Recursive = true };
+    private static readonly Option<bool> Debug = new("--debug") { Description = "Show the developers' test buttons" };
     private static readonly Option<int?> Seed = new("--seed") { Description = "Fix the random source", HelpName = "N" };
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window or sound (with --script)" };
     private static readonly Option<string?> Script = new("--script") { Description = "Run this script on the headless host", HelpName = "FILE" };
@@ -34,7 +35,7 @@ public static class TavoCommandLine
     public static RootCommand Build()
     {
         var root = new RootCommand("Tavo — a language-learning quiz game: Portuguese-speaking children learn English or Spanish.");
-        foreach (var o in new Option[] { Scene, Set, Screenshot, DataDir, Content, Seed, Headless, Script, Step, Frames, Uncapped, Metrics })
+        foreach (var o in new Option[] { Scene, Set, Screenshot, DataDir, Content, Debug, Seed, Headless, Script, Step, Frames, Uncapped, Metrics })
             root.Options.Add(o);
         root.SetAction(result => Launch(result));
 
@@ -42,6 +43,8 @@ public static class TavoCommandLine
         validate.SetAction(result => ValidateCommand.Run(ResolveContent(result), Console.Out));
         root.Subcommands.Add(validate);
         root.Subcommands.Add(NotifyCommand.Build(ResolveContent));
+
+        root.Subcommands.Add(AccountCommand.Build());
 
         // Only listed here for --help: Program hands "bench" and its own arguments to the benchmark.
         root.Subcommands.Add(new Command("bench", "Measure start-up, frame time, allocations, memory and scene loads against a bare Raylib program"));
@@ -129,6 +132,7 @@ public static class TavoCommandLine
             DataDir = dataDirGiven != null ? Path.GetFullPath(dataDirGiven) : GamePaths.DefaultDataDir(),
             DataDirGiven = dataDirGiven != null,
             LogFile = GamePaths.LogFile(dataDirGiven != null ? Path.GetFullPath(dataDirGiven) : null),
+            Debug = result.GetValue(Debug),
             Scene = result.GetValue(Scene),
             Settings = settings,
             Screenshot = result.GetValue(Screenshot),

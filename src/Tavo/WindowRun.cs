@@ -95,6 +95,7 @@ public static class WindowRun
             Log = log,
             Audio = audio,
             Seed = options.Seed,
+            Debug = options.Debug,
         });
         try
         {

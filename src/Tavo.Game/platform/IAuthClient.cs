@@ -1,0 +1,25 @@
+namespace Tavo.Game;
+
+/// <summary>
+/// The e-mail and password authentication client: who is signed in, and the requests that change
+/// it. Create and sign-in answer asynchronously; their tasks complete, fault or are cancelled on a
+/// worker thread, and a continuation attached to them runs there too, never on the main thread.
+/// A faulted task carries <see cref="AuthException"/>s that say what was refused.
+/// </summary>
+public interface IAuthClient
+{
+    /// <summary>The signed-in user, or null. Safe to read from any thread.</summary>
+    AuthUser? CurrentUser { get; }
+
+    /// <summary>Creates an account and signs it in; completes with the new user.</summary>
+    Task<AuthUser> CreateUserWithEmailAndPasswordAsync(string email, string password);
+
+    /// <summary>Signs in; completes with the user.</summary>
+    Task<AuthUser> SignInWithEmailAndPasswordAsync(string email, string password);
+
+    /// <summary>Sends the address a one-time code that lets its owner choose a new password.</summary>
+    Task SendPasswordResetEmailAsync(string email);
+
+    /// <summary>Signs the current user out on this machine; nothing happens when nobody is signed in.</summary>
+    void SignOut();
+}

@@ -1,0 +1,17 @@
+using Tavo.Engine;
+using Tavo.Services.Mail;
+
+namespace Tavo.Services.Accounts;
+
+/// <summary>What an account service is made of; <see cref="AccountServices.Create"/> fills it from the data folder and the settings file.</summary>
+public sealed class AccountServiceOptions
+{
+    /// <summary>Opens the database and makes its tables; called on the first request's worker thread.</summary>
+    public required Func<AccountDatabase> OpenDatabase { get; init; }
+    public required string SessionFile { get; init; }
+    public required string OutboxFolder { get; init; }
+    public MailSettings Mail { get; init; } = new(MailSettings.DefaultFrom, null);
+    public TimeSpan ResetCodeLifetime { get; init; } = AccountSettings.DefaultCodeLifetime;
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+    public required Log Log { get; init; }
+}

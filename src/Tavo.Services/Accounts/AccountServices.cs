@@ -1,0 +1,36 @@
+using Tavo.Engine;
+using Tavo.Services.Mail;
+
+namespace Tavo.Services.Accounts;
+
+/// <summary>Builds the account service the settings file names, with its files in the data folder.</summary>
+public static class AccountServices
+{
+    /// <summary>Reads the settings (a wrong one throws <see cref="SettingsException"/>), but opens nothing yet.</summary>
+    public static AccountService Create(string dataDir, SettingsFile settings, Log log, TimeProvider? time = null)
+    {
+        var accounts = AccountSettings.Read(settings);
+        var mail = MailSettings.Read(settings);
+        if ((accounts.Postgres?.Password != null || mail.Smtp?.Password != null) && settings.ReadableByOthers())
+            log.Warning($"The settings file {settings.Path} holds a password and other users can read it: make it readable by its owner only (chmod 600).");
+        return new AccountService(new AccountServiceOptions
+        {
+            OpenDatabase = () =>
+            {
+                var db = accounts.Open(dataDir, log.Warning);
+                if (db is PostgresAccountDatabase)
+                {
+                    try { db.EnsureSchema(); }
+                    catch { db.Dispose(); throw; }
+                }
+                return db;
+            },
+            SessionFile = Path.Combine(dataDir, SessionFile.FileName),
+            OutboxFolder = Path.Combine(dataDir, Outbox.FolderName),
+            Mail = mail,
+            ResetCodeLifetime = accounts.ResetCodeLifetime,
+            Time = time ?? TimeProvider.System,
+            Log = log,
+        });
+    }
+}

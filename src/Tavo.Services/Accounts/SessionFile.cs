@@ -1,0 +1,83 @@
+using System.Security.Cryptography;
+using System.Text;
+using Tavo.Game;
+
+namespace Tavo.Services.Accounts;
+
+/// <summary>
+/// The sign-in this machine keeps between runs: a small file in the data folder, readable by its
+/// owner only, holding a random session token and the account it was made for, one value a line.
+/// The database keeps only the token's hash, so the file is what proves the sign-in; signing out
+/// deletes both. Reading it costs the game's start nothing worth measuring.
+/// </summary>
+public sealed class SessionFile
+{
+    public const string FileName = "session";
+    private const string Header = "tavo-session 1";
+
+    public SessionFile(string path) => Path = path;
+
+    public string Path { get; }
+
+    public sealed record Saved(string Token, string UserId, string Email, string DisplayName)
+    {
+        public AuthUser User => new(UserId, DisplayName, Email);
+
+        /// <summary>The token is a secret: records print their members.</summary>
+        public override string ToString() => $"sign-in of {Email} ({UserId})";
+    }
+
+    /// <summary>A new random token (256 bits, URL-safe text).</summary>
+    public static string NewToken() => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+
+    /// <summary>The hash the database keeps of <paramref name="token"/>.</summary>
+    public static string HashToken(string token) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
+
+    /// <summary>The kept sign-in, or null when there is none. A file that cannot be read is kept aside as <c>.broken</c> and reported.</summary>
+    public Saved? Read(Action<string> warn)
+    {
+        string[] lines;
+        try
+        {
+            if (!File.Exists(Path)) return null;
+            lines = File.ReadAllLines(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            warn($"The kept sign-in {Path} could not be read ({e.Message}); nobody is signed in.");
+            return null;
+        }
+        if (lines.Length == 5 && lines[0] == Header && lines[1].Length > 0 && lines[2].Length > 0 && lines[3].Length > 0)
+            return new Saved(lines[1], lines[2], lines[3], lines[4]);
+        var aside = Path + ".broken";
+        try { File.Move(Path, aside, overwrite: true); }
+        catch (IOException) { }
+        warn($"The kept sign-in {Path} is not in the form this version writes; it was moved to {aside} and nobody is signed in.");
+        return null;
+    }
+
+    /// <summary>Writes the file owner-only, atomically (a temporary file renamed over it).</summary>
+    public void Write(Saved saved)
+    {
+        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!;
+        Directory.CreateDirectory(dir);
+        var temp = Path + ".tmp";
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using (var stream = new FileStream(temp, options))
+        using (var writer = new StreamWriter(stream, new UTF8Encoding(false)))
+        {
+            writer.Write(string.Join('\n', Header, saved.Token, saved.UserId, OneLine(saved.Email), OneLine(saved.DisplayName)) + "\n");
+            writer.Flush();
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, Path, overwrite: true);
+    }
+
+    public void Delete()
+    {
+        if (File.Exists(Path)) File.Delete(Path);
+    }
+
+    private static string OneLine(string text) => text.Replace('\r', ' ').Replace('\n', ' ');
+}
