@@ -194,7 +194,7 @@ public sealed class WindowHost : IDisposable
     {
         var runtime = _runtime!;
         _renderer!.SceneChanged();
-        _preloader!.PreloadLoaded(runtime);
+        if (runtime.Scenes.Current is Scene scene) _preloader!.Preload(scene);
     }
 
     /// <summary>The canvas area of the back buffer, read before it is presented.</summary>

@@ -103,13 +103,17 @@ public static class WindowRun
             log.Info($"Tavo {typeof(WindowRun).Assembly.GetName().Version?.ToString(3)}: content {options.ContentDir}, data {options.DataDir}, log {options.LogFile}.");
             var loads = new SceneLoadTimer(runtime, new RunFigures());
             loads.Start();
+            // The first scenes' pictures are read and their sounds decoded here, while the window
+            // still opens; the window then only uploads. It is the last load's work, timed with it.
+            var preloader = new ScenePreloader(options.ContentDir, log, audio, upload: false);
+            void Take(string _) => preloader.Take(runtime.Scenes.Current!);
+            runtime.Scenes.Loaded += Take;
             bool opened = GameBoot.Open(runtime, options.Scene, prepareOthers: false);
+            runtime.Scenes.Loaded -= Take;
             if (opened)
             {
-                // The first scenes' pictures are read and their sounds decoded here, while the window
-                // still opens; the window then only uploads. It is the last load's work, timed with it.
                 var before = Stopwatch.GetTimestamp();
-                new ScenePreloader(options.ContentDir, log, audio, upload: false).PreloadLoaded(runtime);
+                preloader.LoadTaken();
                 loads.AddToLast(Stopwatch.GetElapsedTime(before).TotalMilliseconds);
             }
             // The --set writes and the first scenes' own go to the store's writer from here, as the

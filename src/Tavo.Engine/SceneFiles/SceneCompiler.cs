@@ -39,7 +39,7 @@ public sealed class SceneCompiler
             for (int c = 0; c < spec.Components.Count; c++)
                 if (types[i][c] is Type type) objects[i].Components.Add(CompileComponent(spec.Components[c], type, ctx));
         }
-        return new ScenePlan(name, file, objects, sceneNames);
+        return new ScenePlan(name, file, objects, sceneNames) { Media = ctx.Media };
     }
 
     private void Flatten(List<ObjectSpec> level, int parent, string parentPath, Vector2 parentSize, SceneIndex index,

@@ -20,6 +20,8 @@ public sealed class ScenePlan
     /// <summary>Every object, parents before children, in file order.</summary>
     public IReadOnlyList<ObjectPlan> Objects { get; }
     public IReadOnlyList<SceneNameUse> SceneNames { get; }
+    /// <summary>The pictures and clips the file names, for the host to load with the scene.</summary>
+    public SceneMedia Media { get; init; } = SceneMedia.None;
 
     public Scene Build() => Build(out _);
 
@@ -56,7 +58,7 @@ public sealed class ScenePlan
                     }
                 }
             }
-        return new Scene(Name, root) { SourceFile = File };
+        return new Scene(Name, root) { SourceFile = File, Media = Media };
     }
 
     private static Component Create(ComponentPlan plan)

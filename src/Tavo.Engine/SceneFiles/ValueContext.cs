@@ -12,6 +12,8 @@ public sealed class ValueContext
     public int ObjectIndex { get; set; }
     public Type? ComponentType { get; set; }
     public ComponentMember? Member { get; set; }
+    /// <summary>Every picture and clip the file names, each once, in the order first named: the plan carries them for the host to load ahead.</summary>
+    public SceneMedia Media { get; } = new();
 
     public void Problem(YamlNode at, string message, string fix) => Problems.Add(new SceneProblem(at.File, at.Line, message, fix));
 }

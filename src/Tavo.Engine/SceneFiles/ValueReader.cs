@@ -63,8 +63,8 @@ public static class ValueReader
             ctx.Problem(s, $"{What(ctx)} has no choice \"{s.Value}\"", $"use one of: {string.Join(", ", names)}");
             return null;
         }
-        if (type == typeof(Picture)) return Asset(s, ctx, "picture", ".png", p => ctx.Assets.Picture(p));
-        if (type == typeof(SoundClip)) return Asset(s, ctx, "sound", null, p => ctx.Assets.Clip(p));
+        if (type == typeof(Picture)) return Asset(s, ctx, "picture", ".png", p => ctx.Media.Add(ctx.Assets.Picture(p)));
+        if (type == typeof(SoundClip)) return Asset(s, ctx, "sound", null, p => ctx.Media.Add(ctx.Assets.Clip(p)));
         if (type == typeof(SceneObject))
             return FindObject(s, ctx) is int i ? new ValueRecipe.ObjectAt(i) : null;
         if (typeof(Component).IsAssignableFrom(type))
