@@ -74,7 +74,10 @@ internal sealed class Tela : Component
 internal sealed class Harness : IDisposable
 {
     public readonly CodeSceneSource Source = new();
-    public readonly List<LogEntry> Lines = new();
+    // Handlers of outside services log from their own threads: the lines are kept under a lock and
+    // read as a copy, so a check never enumerates the list while a worker adds to it.
+    private readonly List<LogEntry> _lines = new();
+    public IReadOnlyList<LogEntry> Lines { get { lock (_lines) return _lines.ToArray(); } }
     public readonly List<string> Loads = new();
     public readonly SilentAudioDevice Audio = new();
     private Runtime? _runtime;
@@ -84,7 +87,7 @@ internal sealed class Harness : IDisposable
     private Runtime Start()
     {
         var rt = new Runtime(new RuntimeOptions { Scenes = Source, Log = new Log(), Audio = Audio });
-        rt.Log.Listen(Lines.Add);
+        rt.Log.Listen(line => { lock (_lines) _lines.Add(line); });
         rt.Scenes.Loaded += Loads.Add;
         return rt;
     }
