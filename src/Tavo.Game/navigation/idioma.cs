@@ -8,7 +8,7 @@ namespace Tavo.Game;
 /// </summary>
 public sealed class idioma : Component
 {
-    public const string Saudacao = "Seja bem vindo ao Tavo!\r\nEscolha o idioma e vamos aprender!";
+    public const string Saudacao = "Seja bem-vindo ao Tavo!\r\nEscolha o idioma e vamos aprender!";
     public const string Pergunta = "Qual idioma você gostaria de aprender agora?";
 
     /// <summary>Copy of the stored English flag, read when the screen starts.</summary>

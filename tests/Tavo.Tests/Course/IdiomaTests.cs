@@ -21,7 +21,7 @@ public class IdiomaTests
     public void A_fresh_store_greets_logs_ok_and_stays_until_a_language_is_pressed()
     {
         using var h = Screen();
-        Assert.Equal("Seja bem vindo ao Tavo!\r\nEscolha o idioma e vamos aprender!", Message(h));
+        Assert.Equal("Seja bem-vindo ao Tavo!\r\nEscolha o idioma e vamos aprender!", Message(h));
         Assert.Contains(h.Lines, l => l.Message == "ok");
         Assert.False(h.Find<idioma>().btnTrocarIdioma!.Active);
         h.Frames(40);

@@ -33,7 +33,7 @@ public class WindowTests
         var metrics = Path.Combine(dir, "run.json");
 
         var run = GameProcess.Run(x.Display, Timeout, "--data-dir", dir, "--content", TestPaths.Content,
-            "--scene", "explicacao_ingles", "--set", "idAssunto=int:2", "--set", "nomeTema=text:Animais",
+            "--scene", "explicacao_ingles_0_0", "--set", "idAssunto=int:2", "--set", "nomeTema=text:Animais",
             "--frames", "80", "--uncapped", "--metrics", metrics);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
@@ -45,7 +45,7 @@ public class WindowTests
         Assert.True(root.GetProperty("peak_memory_bytes").GetInt64() > 0);
         var loads = root.GetProperty("scene_loads");
         Assert.True(loads.TryGetProperty("abertura", out _), run.Output);
-        Assert.True(loads.TryGetProperty("explicacao_ingles", out _), run.Output);
+        Assert.True(loads.TryGetProperty("explicacao_ingles_0_0", out _), run.Output);
 
         // The settings reached the store before the first scene and the store was on disk at exit.
         using var store = new Tavo.Engine.PreferenceStore(dir, new Tavo.Engine.Log());

@@ -6,11 +6,12 @@ namespace Tavo.Tests.Quiz;
 /// <summary>The shipped quiz scenes: each one loads clean and plays to a full score through its own buttons.</summary>
 public class ShippedQuizTests
 {
+    /// <summary>Every quiz scene shipped: the scene files named by a theme number.</summary>
     public static TheoryData<int> Themes()
     {
         var data = new TheoryData<int>();
-        foreach (var first in new[] { 1, 1001 })
-            for (int i = 0; i < 7; i++) data.Add(first + i);
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(TestPaths.Content, "scenes"), "*.yaml").Order(StringComparer.Ordinal))
+            if (int.TryParse(Path.GetFileNameWithoutExtension(file), out var idTema)) data.Add(idTema);
         return data;
     }
 
@@ -32,7 +33,7 @@ public class ShippedQuizTests
         // The scene uncovers itself first; until then a press lands on its cover.
         for (int f = 0; f < 60 && rt.Scenes.FindByType<fade>()!.painelTransicao!.ActiveInHierarchy; f++) host.RunFrames(1);
         var size = quiz.TamanhoDoConjunto;
-        Assert.InRange(size, 5, 8);
+        Assert.InRange(size, 5, 12);
         Assert.Equal(quiz is modoDeJogoSomPerg ? 5 : size, quiz.listaPerguntas.Count);
 
         for (int asked = 0; asked < quiz.listaPerguntas.Count; asked++)
@@ -52,10 +53,11 @@ public class ShippedQuizTests
         Assert.Equal(10, StoredKeys.notaFinal(idTema).Read(rt.Store));
         Assert.All(quiz.estrela.Skip(quiz is QuizGeral ? 0 : 2), e => Assert.True(e.ActiveInHierarchy));
         Assert.Equal("Perfeito!", quiz.msg1Txt.Text);
-        // "Voltar" leads back to the theme list of the quiz's own course.
+        // "Voltar" leads back to the theme list that holds the quiz's theme.
         var voltar = rt.Scenes.Current!.Find("painelResultado/voltar")!.GetComponent<Button>()!.OnClick!;
-        Assert.Equal((nameof(btnComandos.IrParaCena), (object)(idTema > 1000 ? "temas_espanhol_0_0" : "temas_ingles_0_0")),
-            (voltar.Method.Name, voltar.Argument));
+        Assert.Equal(nameof(btnComandos.IrParaCena), voltar.Method.Name);
+        Assert.True(GameBoot.Open(rt, (string)voltar.Argument!), string.Join("\n", errors));
+        Assert.Contains(rt.Scenes.Current!.Components.OfType<temaInfo>(), t => t.idTema == idTema);
         Assert.Empty(errors);
     }
 

@@ -1,0 +1,953 @@
+#!/usr/bin/env python3
+"""Makes both courses from their source tables (ingles.py, espanhol.py; pictures in figuras.py):
+
+  * the pictures: Twemoji graphics (CC-BY 4.0) from the npm package @twemoji/svg, rasterised by
+    rsvg-convert to 256 px PNG files in content/images/quiz/, with their LICENSE.md;
+  * the narration of every lesson page (Portuguese by espeak-ng's pt-br voice, the words being
+    learnt by the course's voice) and the words of the letter-sound quizzes, joined by sox and
+    written as Ogg Vorbis (quality 2, mono, 22050 Hz) under content/audio/licoes/ and
+    content/audio/letras/; sox runs without dither (-D) and in repeatable mode (-R), so a run
+    repeats byte for byte;
+  * the scenes: the level and unit screen "play", the activity screen "basico", and for each
+    level N (0-3) and unit U (0-2) of a course its theme list temas_COURSE_N_U, its lessons
+    explicacao_COURSE_N_U and one quiz scene per theme, named by the theme's number.
+
+Run from the repository root:
+
+    python3 tools/course/curso.py [--no-audio] [--no-images]
+
+Needs Python 3, espeak-ng and sox (Debian packages), npm and rsvg-convert (librsvg2-bin). Edit the
+tables, never the generated files. The question orders, the wrong answers and the answer letters
+come from a random source seeded by the theme's number, so they too repeat from run to run.
+"""
+import os
+import random
+import shutil
+import subprocess
+import sys
+import tempfile
+
+HERE = os.path.dirname(os.path.abspath(__file__))
+sys.path.insert(0, HERE)
+import espanhol  # noqa: E402
+import ingles  # noqa: E402
+from figuras import DECORACOES, FIGURAS  # noqa: E402
+
+ROOT = os.path.abspath(os.path.join(HERE, "..", ".."))
+CONTENT = os.path.join(ROOT, "content")
+SCENES = os.path.join(CONTENT, "scenes")
+COURSES = {"ingles": ingles, "espanhol": espanhol}
+NIVEIS = ["básico", "pré-intermediário", "intermediário", "avançado"]
+NIVEL_CHAVE = ["basico", "pre", "inter", "avancado"]
+NIVEL_BOTAO = ["btnBasico", "btnPre", "btnInter", "btnAvançado"]
+NIVEL_COR = ["#43A047", "#1E88E5", "#8E24AA", "#E65100"]
+TEMA_CORES = ["#EF5350", "#AB47BC", "#FB8C00", "#00897B", "#1E88E5", "#D81B60", "#6D4C41", "#3949AB",
+              "#7CB342", "#F4511E", "#00ACC1", "#5E35B1"]
+TWEMOJI_VERSION = "15.0.0"
+OGG = ["-C", "2"]
+
+
+def q(text):
+    return '"' + str(text).replace("\\", "\\\\").replace('"', '\\"') + '"'
+
+
+# ---------------------------------------------------------------- the tables
+
+class Tema:
+    """One theme as the generator sees it: its number, place, rows and quiz."""
+
+    def __init__(self, course, nivel, unidade, pos, numero, spec):
+        self.course, self.nivel, self.unidade, self.pos, self.numero = course, nivel, unidade, pos, numero
+        self.spec = spec
+        self.nome = spec["nome"]
+        self.tipo = spec["tipo"]
+        self.linhas = [Linha(r) for r in spec.get("linhas", [])]
+
+    @property
+    def mostrado(self):
+        return self.numero - COURSES[self.course].BASE
+
+
+class Linha:
+    """One row of a lesson: the Portuguese, the word or sentence learnt, and what shows beside it."""
+
+    def __init__(self, row):
+        self.pt, self.alvo = row[0], row[1]
+        self.fig = row[2] if len(row) > 2 else None
+        # The word spoken in the letter-sound quiz, without its article (Spanish nouns carry one).
+        self.falada = row[3] if len(row) > 3 else sem_artigo(self.alvo)
+
+    @property
+    def figura(self):
+        return self.fig if self.fig and not self.fig.startswith(("#", "n:")) else None
+
+
+ARTIGOS = ("el ", "la ", "los ", "las ", "un ", "una ", "the ", "a ", "an ")
+
+
+def sem_artigo(text):
+    low = text.lower()
+    for a in ARTIGOS:
+        if low.startswith(a):
+            return text[len(a):]
+    return text
+
+
+def temas_of(course):
+    mod = COURSES[course]
+    numero = mod.BASE
+    for n, nivel in enumerate(mod.NIVEIS):
+        for u, unidade in enumerate(nivel["unidades"]):
+            for p, spec in enumerate(unidade["temas"]):
+                numero += 1
+                yield Tema(course, n, u, p, numero, spec)
+
+
+def unidades_of(course):
+    """(level, unit, unit table, its themes) in course order."""
+    temas = list(temas_of(course))
+    mod = COURSES[course]
+    for n, nivel in enumerate(mod.NIVEIS):
+        for u, unidade in enumerate(nivel["unidades"]):
+            yield n, u, unidade, [t for t in temas if t.nivel == n and t.unidade == u]
+
+
+def check_tables():
+    shapes = {c: [(n, u, un["titulo"], un["resumo"]) for n, u, un, _ in unidades_of(c)] for c in COURSES}
+    assert shapes["ingles"] == shapes["espanhol"], "both courses share the activity screen: same units, titles and summaries"
+    for c, mod in COURSES.items():
+        temas = list(temas_of(c))
+        assert temas[4].tipo == "som", f"{c}: theme 5 is the letter-sound quiz the benchmark measures"
+        for t in temas:
+            for l in t.linhas:
+                if l.figura:
+                    assert l.figura in FIGURAS, f"{c} theme {t.numero}: no picture named {l.figura!r}"
+        for n in range(len(mod.NIVEIS)):
+            tipos = {t.tipo for t in temas if t.nivel == n}
+            falta = {"4alt", "imgperg", "imgres", "vouf", "som", "texto", "imagem"} - tipos
+            assert not falta, f"{c} level {n} has no theme of layout {sorted(falta)}"
+        assert all(t.numero - mod.BASE < 90 for t in temas), "theme numbers 90-99 are kept for spoken themes"
+
+
+# ---------------------------------------------------------------- quizzes
+
+def letras_distribuidas(rng, count, letras="ABCD"):
+    """Answer letters for count questions: each letter as often as the others, in a shuffled order
+    with no letter three times running, so a child cannot learn where the answers sit."""
+    while True:
+        out = [letras[i % len(letras)] for i in range(count)]
+        rng.shuffle(out)
+        if all(not (out[i] == out[i - 1] == out[i - 2]) for i in range(2, count)):
+            return out
+
+
+def alternativas(rng, certa, todas, letra):
+    """Four choices with the right one at letter; the wrong ones are other answers of the theme."""
+    outras = [x for x in dict.fromkeys(todas) if x != certa]
+    rng.shuffle(outras)
+    erradas = outras[:3]
+    assert len(erradas) == 3, f"not enough different answers beside {certa!r}"
+    i = "ABCD".index(letra)
+    return erradas[:i] + [certa] + erradas[i:]
+
+
+def quiz_rows(t, lingua):
+    """The rows of the theme's quiz table for its layout."""
+    rng = random.Random(t.numero)
+    spec = t.spec
+    tipo = t.tipo
+    if tipo in ("4alt", "texto"):
+        if "perguntas" in spec:
+            itens = list(spec["perguntas"])
+            letras = letras_distribuidas(rng, len(itens))
+            rows = []
+            for (pergunta, certa, *erradas), letra in zip(itens, letras):
+                alts = list(erradas)
+                alts.insert("ABCD".index(letra), certa)
+                rows.append([pergunta, letra, *alts])
+            return rows
+        linhas = t.linhas[:10]
+        letras = letras_distribuidas(rng, len(linhas))
+        rows = []
+        for k, (l, letra) in enumerate(zip(linhas, letras)):
+            if k % 2 == 0:
+                pergunta = f"Como se diz '{l.pt}' em {lingua}?"
+                alts = alternativas(rng, l.alvo, [x.alvo for x in t.linhas], letra)
+            else:
+                pergunta = f"O que quer dizer '{l.alvo}'?"
+                alts = alternativas(rng, l.pt, [x.pt for x in t.linhas], letra)
+            rows.append([pergunta, letra, *alts])
+        return rows
+    if tipo == "vouf":
+        if "afirmacoes" in spec:
+            itens = list(spec["afirmacoes"])
+            return [[texto, "A" if certo else "B"] for texto, certo in itens]
+        linhas = list(t.linhas)
+        rng.shuffle(linhas)
+        modelo = spec.get("modelo", "'{alvo}' quer dizer '{pt}'.")
+        # Twelve statements, six true and six false, none twice: each row is said once, and when
+        # there are fewer than twelve rows the first ones come back in the other version.
+        verdadeiras = linhas[:6]
+        falsas = (linhas[6:] + linhas)[:6]
+        fila = {"A": list(verdadeiras), "B": list(falsas)}
+        rows = []
+        for letra in letras_distribuidas(rng, 12, "AB"):
+            l = fila[letra].pop(0)
+            if letra == "A":
+                pt = l.pt
+            else:
+                outras = [x.pt for x in t.linhas if x.pt != l.pt]
+                pt = outras[rng.randrange(len(outras))]
+            rows.append([modelo.format(alvo=l.alvo, pt=pt), letra])
+        return rows
+    com_figura = [l for l in t.linhas if l.figura]
+    if tipo in ("imgperg", "imagem"):
+        linhas = com_figura[:10]
+        letras = letras_distribuidas(rng, len(linhas))
+        rows = []
+        for l, letra in zip(linhas, letras):
+            alts = alternativas(rng, l.alvo, [x.alvo for x in com_figura], letra)
+            if tipo == "imagem":
+                rows.append([l.pt, f"images/quiz/{l.figura}.png", letra, *alts])
+            else:
+                rows.append([f"images/quiz/{l.figura}.png", letra, *alts])
+        return rows
+    if tipo == "imgres":
+        linhas = com_figura[:10]
+        letras = letras_distribuidas(rng, len(linhas))
+        modelo = spec.get("modelo", "Toque na figura de '{alvo}'.")
+        rows = []
+        for l, letra in zip(linhas, letras):
+            alts = alternativas(rng, l.figura, [x.figura for x in com_figura], letra)
+            rows.append([modelo.format(alvo=l.alvo), letra, *[f"images/quiz/{a}.png" for a in alts]])
+        return rows
+    if tipo == "som":
+        rows = []
+        for l in palavras_do_som(t):
+            letra = inicial(l.falada)
+            resposta = "~" if letra == "Ñ" else letra
+            # The meaning line is left out where it would spell the answer's first letter.
+            significado = "" if inicial(l.pt) == letra else l.pt
+            dica = "Dica: é uma vogal." if letra in "AEIOU" else (
+                "Dica: é uma letra que o português não tem." if letra == "Ñ" else "Dica: é uma consoante.")
+            rows.append([f"images/quiz/{l.figura}.png", f"audio/letras/{clip_letra(t, l)}", resposta,
+                         "_" + l.falada[1:], significado, dica, "Toque em Ouvir quantas vezes quiser."])
+        return rows
+    raise ValueError(f"theme {t.numero}: unknown layout {tipo!r}")
+
+
+def palavras_do_som(t):
+    return [l for l in t.linhas if l.figura][:8]
+
+
+def inicial(text):
+    first = sem_artigo(text).strip()[0].upper()
+    return {"Á": "A", "É": "E", "Í": "I", "Ó": "O", "Ú": "U", "Â": "A", "Ê": "E", "Ô": "O", "Ã": "A", "Õ": "O"}.get(first, first)
+
+
+def clip_letra(t, l):
+    prefixo = "en" if t.course == "ingles" else "es"
+    base = "".join(ch for ch in sem_artigo(l.falada).lower() if ch.isalnum() or ch == " ").replace(" ", "-")
+    base = base.translate(str.maketrans("áéíóúüñ", "aeiouun"))
+    return f"{prefixo}-{base}.ogg"
+
+
+LAYOUTS = {
+    "4alt": ("quiz-4alt", "modoDeJogo4alt", ["perguntas", "correta", "alternativasA", "alternativasB", "alternativasC", "alternativasD"]),
+    "texto": ("quiz-geral-texto", "modoJogo", ["perguntas", "correta", "alternativasA", "alternativasB", "alternativasC", "alternativasD"]),
+    "imgperg": ("quiz-imgperg", "modoDeJogoImgPerg", ["perguntasImg", "correta", "alternativasA", "alternativasB", "alternativasC", "alternativasD"]),
+    "imagem": ("quiz-geral-imagem", "modoJogo1", ["perguntas", "perguntasImg", "correta", "alternativasA", "alternativasB", "alternativasC", "alternativasD"]),
+    "imgres": ("quiz-imgres", "modoDeJogoImgRes", ["perguntas", "correta", "alternativasAimg", "alternativasBimg", "alternativasCimg", "alternativasDimg"]),
+    "vouf": ("quiz-vouf", "modoDeJogoVouF", ["perguntas", "correta"]),
+    "som": (None, "modoDeJogoSomPerg", ["perguntasImg", "perguntaEmSom", "correta", "alternativasA", "alternativasB", "alternativasC", "alternativasD"]),
+}
+
+DESCRICAO = {
+    "4alt": "a text question with four text answers",
+    "texto": "the general quiz in text mode, with right and wrong sounds",
+    "imgperg": "a picture question with four text answers",
+    "imagem": "the general quiz in picture mode, with right and wrong sounds",
+    "imgres": "a text question with four picture answers",
+    "vouf": "true (A) or false (B)",
+    "som": "hear a word and press its first letter; five of the words, each right letter worth 2",
+}
+
+
+def quiz_yaml(t):
+    mod = COURSES[t.course]
+    template, classe, columns = LAYOUTS[t.tipo]
+    if t.tipo == "som":
+        template = f"quiz-som-{t.course}"
+    voltar = temas_scene(t.course, t.nivel, t.unidade)
+    w = [f"# {'English' if t.course == 'ingles' else 'Spanish'} theme {t.numero}, \"{t.nome}\": {DESCRICAO[t.tipo]}.",
+         "# Generated by tools/course/curso.py from the course's table: edit it there.",
+         f"extends: {template}"]
+    withs = [f"voltar: {voltar}", f"cor: \"{mod.COR_QUIZ}\""]
+    if t.tipo in ("imgperg", "imagem"):
+        withs.append(f"enunciado: {q(t.spec.get('enunciado', f'O que é isto? Responda em {mod.NOME}.'))}")
+    w.append("with: { " + ", ".join(withs) + " }")
+    w += ["set:", "  quiz:", f"    {classe}:"]
+    # The general quizzes of the first and third levels keep the table's order; every other quiz
+    # asks in a random order. From the third level on, each question has 20 seconds.
+    aleatorio = t.spec.get("aleatorio", t.tipo not in ("texto", "imagem") or t.nivel % 2 == 1)
+    if aleatorio:
+        w.append("      perguntasAleatorias: true")
+    if t.tipo == "som":
+        w.append("      qtdPerguntas: 5")
+    tempo = t.spec.get("tempo", 20 if t.nivel >= 2 and t.tipo != "som" else None)
+    if tempo:
+        w.append("      jogarComTempo: true")
+        w.append(f"      tempoResponder: {tempo}")
+    if t.tipo == "vouf" and t.nivel % 2 == 1:
+        # The answer is not shown: the next statement comes a second later.
+        w.append("      mostrarCorreta: false")
+    w += ["      table:", f"        columns: [{', '.join(columns)}]", "        rows:"]
+    for row in quiz_rows(t, mod.NOME):
+        w.append("          - [" + ", ".join(q(x) for x in row) + "]")
+    return "\n".join(w) + "\n"
+
+
+# ---------------------------------------------------------------- theme lists
+
+def temas_scene(course, n, u):
+    return f"temas_{course}_{n}_{u}"
+
+
+def licoes_scene(course, n, u):
+    return f"explicacao_{course}_{n}_{u}"
+
+
+# Themes after which the next one asks for more than half the grade: guessing true or false
+# gives about 5, so those quizzes unlock their successor only at 8.
+def minimo_para(anterior):
+    return 8 if anterior is not None and anterior.tipo == "vouf" else 5
+
+
+def temas_yaml(course, n, u, unidade, temas, anterior_de):
+    mod = COURSES[course]
+    pages = [temas[i:i + 4] for i in range(0, len(temas), 4)]
+    w = [f"# The {mod.NOME} course's theme list of level {n} ({NIVEIS[n]}), unit {u} (Unidade {u + 1}, \"{unidade['titulo']}\").",
+         "# Generated by tools/course/curso.py. A theme opens once the theme before it in the course has",
+         "# a best grade of at least 5 (8 after a true-or-false quiz); the course's first theme is open.",
+         "objects:",
+         "  - include: curso-fundo",
+         "  - include: curso-cabecalho",
+         f"    with: {{ titulo: \"Temas\", subtitulo: \"{mod.NOME.capitalize()}: {NIVEIS[n]}, unidade {u + 1}\", cor: \"{mod.COR}\" }}",
+         "  - include: curso-voltar",
+         "    with: { acao: \"comandos:btnComandos.IrParaCena('basico')\" }",
+         "  - name: comandos",
+         "    btnComandos: {}",
+         "",
+         "  - name: aviso",
+         "    rect: [40, 216, 640, 70]",
+         f"    label: {{ text: \"Selecione um tema!\", size: 46, color: \"{mod.COR_ESCURA}\" }}",
+         "",
+         "  - name: paginas",
+         "    children:"]
+    spots = [(40, 300), (380, 300), (40, 660), (380, 660)]
+    for p, page in enumerate(pages):
+        w.append(f"      - name: pagina{p + 1}")
+        if p > 0:
+            w.append("        active: false")
+        w.append("        children:")
+        for k, t in enumerate(page):
+            x, y = spots[k]
+            if len(page) == 3 and k == 2:
+                x = 210
+            if len(page) == 1:
+                x = 210
+            nome = f"tema{t.mostrado}"
+            prev = anterior_de.get(t.numero)
+            extra = ""
+            if prev is None:
+                extra = ", requer: false"
+            else:
+                m = minimo_para(prev)
+                if m != 5:
+                    extra += f", minimo: {m}"
+                if prev.numero != t.numero - 1:
+                    extra += f", subTema: true, idSubTema: {prev.numero}"
+            w.append("          - include: curso-tema")
+            w.append(f"            rect: [{x}, {y}]")
+            w.append(f"            with: {{ nome: {nome}, caminho: paginas/pagina{p + 1}/{nome}, idTema: {t.numero}, idAssunto: {t.pos + 1}, "
+                     f"nomeTema: {q(t.nome)}{extra}, cor: \"{TEMA_CORES[(t.mostrado - 1) % len(TEMA_CORES)]}\", numero: \"{t.mostrado}\" }}")
+        if len(pages) > 1:
+            w += ["          - name: numeroPagina",
+                  "            rect: [160, 1016, 400, 60]",
+                  f"            label: {{ text: \"Página {p + 1} de {len(pages)}\", size: 32, color: \"#455A64\" }}"]
+    for name, x, step, pic in (("anterior", 40, -1, "seta-esquerda"), ("proxima", 588, 1, "seta-direita")):
+        w += ["",
+              f"  - name: {name}",
+              f"    rect: [{x}, 1000, 92, 92]",
+              f"    image: {{ color: \"{mod.COR}\", cornerRadius: 46 }}",
+              f"    button: {{ onClick: \"lista:temaScene.btnPagina({step})\" }}",
+              "    children:",
+              f"      - {{ name: seta, rect: [18, 18, 56, 56], image: {{ picture: \"images/curso/{pic}.png\" }} }}"]
+    w += ["",
+          "  - name: jogar",
+          "    rect: [160, 1124, 400, 120]",
+          "    image: { color: \"#43A047\", cornerRadius: 60 }",
+          f"    button: {{ onClick: \"lista:temaScene.jogar('{licoes_scene(course, n, u)}')\" }}",
+          "    children:",
+          "      - name: texto",
+          "        label: { text: \"Jogar\", size: 56, color: \"#FFFFFF\" }",
+          "",
+          "  - name: lista",
+          "    temaScene:",
+          "      nomeTemaTxt: aviso",
+          "      btnJogar: jogar",
+          "      btnPaginacao: [anterior, proxima]",
+          "      painelTemas: [" + ", ".join(f"paginas/pagina{p + 1}" for p in range(len(pages))) + "]",
+          "",
+          "  - include: fade"]
+    return "\n".join(w) + "\n"
+
+
+# ---------------------------------------------------------------- lessons
+
+LETRAS_NOMES = {
+    "espanhol": {"A": "a", "B": "be", "C": "ce", "D": "de", "E": "e", "F": "efe", "G": "ge", "H": "hache",
+                 "I": "i", "J": "jota", "K": "ka", "L": "ele", "M": "eme", "N": "ene", "Ñ": "eñe", "O": "o",
+                 "P": "pe", "Q": "cu", "R": "erre", "S": "ese", "T": "te", "U": "u", "V": "ve",
+                 "W": "doble ve", "X": "equis", "Y": "ye", "Z": "zeta"},
+}
+
+
+def paginas_of(t):
+    """The lesson's pages: (title, intro, kind, items, note); kind is "linhas", "letras" or "sons"."""
+    mod = COURSES[t.course]
+    spec = t.spec
+    pages = []
+    if spec.get("alfabeto"):
+        for k, letras in enumerate(mod.ALFABETO):
+            intro = (f"Estas são as letras em {mod.NOME}. Ouça como cada uma se fala." if k == 0
+                     else "E estas são as outras letras.")
+            pages.append((f"As letras de {letras[0]} a {letras[-1]}", intro, "letras", letras, None))
+    notas = spec.get("notas", {})
+    linhas = palavras_do_som(t) if t.tipo == "som" else t.linhas
+    por_pagina = 4 if t.tipo == "som" else 5
+    if "paginas" in spec:
+        chunks, at = [], 0
+        for count in spec["paginas"]:
+            chunks.append(linhas[at:at + count])
+            at += count
+        assert at == len(linhas), f"theme {t.numero}: the page sizes cover {at} of {len(linhas)} rows"
+    else:
+        chunks = [linhas[i:i + por_pagina] for i in range(0, len(linhas), por_pagina)]
+    titulos = spec.get("titulos", [])
+    for k, chunk in enumerate(chunks):
+        titulo = titulos[k] if k < len(titulos) else (t.nome if k == 0 else f"{t.nome} ({k + 1})")
+        if k == 0:
+            intro = spec.get("intro", f"Vamos aprender em {mod.NOME}! Ouça e repita.")
+        else:
+            intro = spec.get("intro2", "Continue: ouça e repita.")
+        if t.tipo == "som":
+            intro = (spec.get("intro_som", "Ouça cada palavra e a letra com que ela começa.") if k == 0
+                     else "Mais palavras: ouça a primeira letra de cada uma.")
+        pages.append((titulo, intro, "sons" if t.tipo == "som" else "linhas", chunk, notas.get(k)))
+    return pages
+
+
+def clip_licao(t, k):
+    return f"{t.course}_{t.mostrado}_{k + 1}.ogg"
+
+
+def longa(l):
+    return len(l.pt) > 15 or len(l.alvo) > 14
+
+
+def licoes_yaml(course, n, u, unidade, temas):
+    mod = COURSES[course]
+    cor, clara = mod.COR, mod.CLARA
+    w = [f"# The {mod.NOME} course's lessons of level {n} ({NIVEIS[n]}), unit {u}: lesson k is the k-th theme of",
+         f"# {temas_scene(course, n, u)} (its idAssunto). Generated by tools/course/curso.py: edit the lessons there.",
+         "# Each lesson is hidden until the screen shows it; its children are its pages, one shown at a",
+         "# time, and each page's audio button plays that page's narration.",
+         "objects:",
+         "  - name: fundo",
+         "    rect: [0, 0, 720, 1280]",
+         f"    image: {{ color: \"{clara}\" }}",
+         "  - name: topo",
+         "    rect: [0, 0, 720, 190]",
+         f"    image: {{ color: \"{cor}\" }}",
+         "    children:",
+         "      - name: titulo",
+         "        rect: [40, 40, 640, 70]",
+         f"        label: {{ text: \"Lição de {mod.NOME}\", size: 58, color: \"#FFFFFF\" }}",
+         "      - name: subtitulo",
+         "        rect: [40, 112, 640, 50]",
+         "        label: { text: \"Leia, ouça e depois jogue o quiz!\", size: 32, color: \"#FFFFFFDD\" }",
+         "  - name: comandos",
+         "    btnComandos: {}",
+         "  - name: narracao",
+         "    audio: { volume: 1 }",
+         "  - name: licoes",
+         "    children:"]
+    clips = []
+    for li, t in enumerate(temas):
+        w += [f"      - name: licao{li + 1}", "        active: false", "        children:"]
+        for k, (titulo, intro, kind, items, nota) in enumerate(paginas_of(t)):
+            clips.append(f"audio/licoes/{clip_licao(t, k)}")
+            w += [f"          - name: pagina{k + 1}",
+                  "            rect: [40, 220, 640, 820]",
+                  "            image: { color: \"#FFFFFF\", cornerRadius: 40 }",
+                  "            children:",
+                  "              - name: tema",
+                  "                rect: [30, 24, 580, 44]",
+                  f"                label: {{ text: \"Tema {t.mostrado}\", size: 30, color: \"{cor}\" }}",
+                  "              - name: titulo",
+                  "                rect: [30, 66, 580, 64]",
+                  f"                label: {{ text: {q(titulo)}, size: 46, color: \"#37474F\" }}",
+                  "              - name: texto",
+                  "                rect: [40, 134, 560, 90]",
+                  f"                label: {{ text: {q(intro)}, size: 30, color: \"#546E7A\", wrap: true }}"]
+            if kind == "letras":
+                cols, size, gap = 5, 100, 14
+                x0 = (640 - (cols * size + (cols - 1) * gap)) // 2
+                for j, letra in enumerate(items):
+                    x = x0 + (j % cols) * (size + gap)
+                    y = 240 + (j // cols) * (size + gap)
+                    w += [f"              - name: letra{j + 1}",
+                          f"                rect: [{x}, {y}, {size}, {size}]",
+                          f"                image: {{ color: \"{clara}\", cornerRadius: 22 }}",
+                          "                children:",
+                          "                  - name: texto",
+                          f"                    label: {{ text: {q(letra)}, size: 60, color: \"{cor}\" }}"]
+            else:
+                w += linhas_yaml(items, kind, nota, cor, clara)
+            if nota:
+                w += ["              - name: nota",
+                      "                rect: [24, 600, 592, 106]",
+                      "                image: { color: \"#FFF3E0\", cornerRadius: 24 }",
+                      "                children:",
+                      "                  - name: texto",
+                      "                    rect: [20, 4, 552, 98]",
+                      f"                    label: {{ text: {q(nota)}, size: 26, color: \"#BF360C\", wrap: true }}"]
+            w += ["              - name: ouvir",
+                  "                rect: [170, 718, 300, 80]",
+                  "                image: { color: \"#FFA000\", cornerRadius: 40 }",
+                  f"                button: {{ onClick: \"tela:assuntoExplicacao.btnAudioExplicacao({len(clips) - 1})\" }}",
+                  "                children:",
+                  "                  - name: icone",
+                  "                    rect: [28, 14, 52, 52]",
+                  "                    image: { picture: \"images/curso/som.png\" }",
+                  "                  - name: texto",
+                  "                    rect: [80, 0, 200, 80]",
+                  "                    label: { text: \"Ouvir\", size: 38, color: \"#FFFFFF\" }"]
+    w += ["  - name: paginas", "    rect: [40, 1056, 640, 80]", "    children:"]
+    for name, x, pic, handler in (("anterior", 0, "seta-esquerda", "btnAssuntoMenos"), ("proxima", 560, "seta-direita", "btnAssuntoMais")):
+        w += [f"      - name: {name}",
+              f"        rect: [{x}, 0, 80, 80]",
+              f"        image: {{ color: \"{cor}\", cornerRadius: 40 }}",
+              f"        button: {{ onClick: \"tela:assuntoExplicacao.{handler}\" }}",
+              "        children:",
+              "          - name: seta",
+              "            rect: [16, 16, 48, 48]",
+              f"            image: {{ picture: \"images/curso/{pic}.png\" }}"]
+    w += ["      - name: numero",
+          "        rect: [100, 0, 440, 80]",
+          "        label: { text: \"\", size: 32, color: \"#455A64\" }",
+          "  - name: voltar",
+          "    rect: [40, 1160, 250, 90]",
+          "    image: { color: \"#90A4AE\", cornerRadius: 45 }",
+          f"    button: {{ onClick: \"comandos:btnComandos.IrParaCena('{temas_scene(course, n, u)}')\" }}",
+          "    children:",
+          "      - name: texto",
+          "        label: { text: \"Voltar\", size: 40, color: \"#FFFFFF\" }",
+          "  - name: quiz",
+          "    rect: [310, 1160, 370, 90]",
+          "    image: { color: \"#43A047\", cornerRadius: 45 }",
+          "    button: { onClick: \"tela:assuntoExplicacao.fimDaExplicacao\" }",
+          "    children:",
+          "      - name: texto",
+          "        label: { text: \"Jogar o quiz\", size: 42, color: \"#FFFFFF\" }",
+          "  - name: tela",
+          "    assuntoExplicacao:",
+          "      explicacaoImg1: [" + ", ".join(f"licoes/licao{i + 1}" for i in range(len(temas))) + "]",
+          "      explicacaoAudio:"]
+    w += [f"        - \"{c}\"" for c in clips]
+    w += ["      audioP: narracao",
+          "      assuntoPag: 0",
+          "      btnAssubtoMais: paginas/proxima",
+          "      btnAssubtoMenos: paginas/anterior",
+          "      idAssuntoTxt: paginas/numero",
+          "  - include: fade"]
+    return "\n".join(w) + "\n"
+
+
+def linhas_yaml(items, kind, nota, cor, clara):
+    w = []
+    if nota:
+        height, gap = 66, 6
+    elif len(items) > 4:
+        height, gap = 80, 10
+    else:
+        height, gap = 100, 12
+    two_lines = any(longa(l) for l in items)
+    for j, l in enumerate(items):
+        y = 240 + j * (height + gap)
+        w += [f"              - name: palavra{j + 1}",
+              f"                rect: [24, {y}, 592, {height}]",
+              f"                image: {{ color: \"{clara}\", cornerRadius: 24 }}",
+              "                children:"]
+        shown = l.fig
+        left = 40
+        if kind == "sons":
+            w += ["                  - name: letra",
+                  f"                    rect: [14, {(height - 64) // 2}, 64, 64]",
+                  f"                    image: {{ color: \"{cor}\", cornerRadius: 32 }}",
+                  "                    children:",
+                  "                      - name: texto",
+                  f"                        label: {{ text: {q(inicial(l.falada))}, size: 40, color: \"#FFFFFF\" }}"]
+            left = 92
+        if shown and shown.startswith("#"):
+            w += ["                  - name: amostra",
+                  f"                    rect: [{left - 20}, {(height - 56) // 2}, 76, 56]",
+                  f"                    image: {{ color: \"{shown}\", cornerRadius: 16 }}"]
+            left += 90
+        elif shown and shown.startswith("n:"):
+            w += ["                  - name: numero",
+                  f"                    rect: [{left - 16}, {(height - 60) // 2}, 60, 60]",
+                  f"                    image: {{ color: \"{cor}\", cornerRadius: 30 }}",
+                  "                    children:",
+                  "                      - name: texto",
+                  f"                        label: {{ text: {q(shown[2:])}, size: 34, color: \"#FFFFFF\" }}"]
+            left += 70
+        elif shown:
+            side = min(height - 8, 76)
+            w += ["                  - name: figura",
+                  f"                    rect: [{left - 20}, {(height - side) // 2}, {side}, {side}]",
+                  f"                    image: {{ picture: \"images/quiz/{shown}.png\", preserveAspect: true }}"]
+            left += side + 10
+        if two_lines:
+            half = height // 2
+            w += ["                  - name: portugues",
+                  f"                    rect: [{left}, 2, {570 - left}, {half}]",
+                  f"                    label: {{ text: {q(l.pt)}, size: 26, color: \"#607D8B\", align: Left }}",
+                  "                  - name: palavra",
+                  f"                    rect: [{left}, {half - 4}, {570 - left}, {height - half}]",
+                  f"                    label: {{ text: {q(l.alvo)}, size: 34, color: \"{cor}\", align: Left }}"]
+        else:
+            w += ["                  - name: portugues",
+                  f"                    rect: [{left}, 0, {330 - left}, {height}]",
+                  f"                    label: {{ text: {q(l.pt)}, size: 32, color: \"#607D8B\", align: Left }}",
+                  "                  - name: palavra",
+                  f"                    rect: [300, 0, 272, {height}]",
+                  f"                    label: {{ text: {q(l.alvo)}, size: 40, color: \"{cor}\", align: Right }}"]
+    return w
+
+
+# ---------------------------------------------------------------- the shared screens
+
+def play_yaml():
+    mod = COURSES["ingles"]
+    w = ["# The level and unit screen (shared by both courses). Generated by tools/course/curso.py.",
+         "# The level buttons store \"idNivel\" and reload this screen, which then shows that level's units;",
+         "# a unit button stores its own \"idUnit\" (each carries its own units instance) and goes to the",
+         "# activity screen \"basico\".",
+         "objects:",
+         "  - include: curso-fundo",
+         "  - include: curso-cabecalho",
+         "    with: { titulo: \"Níveis\", subtitulo: \"\", cor: \"#43A047\" }",
+         "  - include: curso-voltar",
+         "    with: { acao: \"rotaCurso.irParaCena\" }",
+         "  - name: rota",
+         "    rotaCurso: { cenaIngles: home, cenaEspanhol: home_, cursoTxt: cabecalho/subtitulo }",
+         "  - name: comandos",
+         "    btnComandos: {}",
+         "  - name: escolha",
+         "    rect: [40, 214, 640, 56]",
+         "    label: { text: \"Escolha o nível\", size: 40, color: \"#2E7D32\" }"]
+    for n in range(4):
+        w += ["  - include: curso-botao",
+              f"    rect: [40, {280 + 102 * n}]",
+              f"    with: {{ nome: {NIVEL_CHAVE[n]}, texto: \"{NIVEIS[n].capitalize()}\", acao: \"tela:units.{NIVEL_BOTAO[n]}('play')\", "
+              f"cor: \"{NIVEL_COR[n]}\", largura: 640, altura: 90, tamanho: 42 }}"]
+    w += ["", "  # The units of each level; the screen shows the stored level's panel.", "  - name: unidades", "    children:"]
+    for n in range(4):
+        w += [f"      - name: {NIVEL_CHAVE[n]}",
+              "        active: false",
+              "        rect: [40, 700, 640, 560]",
+              "        image: { color: \"#FFFFFF\", cornerRadius: 40 }",
+              "        children:",
+              "          - name: titulo",
+              "            rect: [20, 16, 600, 60]",
+              f"            label: {{ text: \"Unidades do nível {NIVEIS[n]}\", size: 36, color: \"#37474F\" }}"]
+        for u, unidade in enumerate(mod.NIVEIS[n]["unidades"] if n < len(mod.NIVEIS) else []):
+            count = len(unidade["temas"])
+            w += [f"          - name: unidade{u + 1}",
+                  f"            rect: [30, {90 + 152 * u}, 580, 136]",
+                  f"            image: {{ color: \"{NIVEL_COR[n]}\", cornerRadius: 36 }}",
+                  "            button: { onClick: \"units.selecionnarUnit('basico')\" }",
+                  f"            units: {{ botaoDeUnidade: true, idUnit: {u} }}",
+                  "            children:",
+                  "              - name: texto",
+                  "                rect: [36, 14, 520, 66]",
+                  f"                label: {{ text: \"Unidade {u + 1}: {unidade['titulo']}\", size: 40, color: \"#FFFFFF\", align: Left }}",
+                  "              - name: detalhe",
+                  "                rect: [36, 78, 520, 44]",
+                  f"                label: {{ text: \"{count} temas com lições e quizzes\", size: 28, color: \"#FFFFFFDD\", align: Left }}"]
+    w += ["",
+          "  - name: tela",
+          "    units:",
+          "      Paineis: [" + ", ".join(f"unidades/{k}" for k in NIVEL_CHAVE) + "]",
+          "",
+          "  - include: fade"]
+    return "\n".join(w) + "\n"
+
+
+def basico_yaml():
+    mod = COURSES["ingles"]
+    w = ["# The activity screen (shared by both courses and levels): the panel of the stored level and unit,",
+         "# whose button leads to that unit's theme list in the course being learnt. Generated by",
+         "# tools/course/curso.py.",
+         "objects:",
+         "  - include: curso-fundo",
+         "  - include: curso-cabecalho",
+         "    with: { titulo: \"Atividades\", subtitulo: \"\", cor: \"#00897B\" }",
+         "  - include: curso-voltar",
+         "    with: { acao: \"comandos:btnComandos.IrParaCena('play')\" }",
+         "  - name: comandos",
+         "    btnComandos: {}",
+         "  - name: curso",
+         "    rotaCurso: { cursoTxt: cabecalho/subtitulo }",
+         "",
+         "  - name: paineis",
+         "    children:"]
+    arrays = {k: [] for k in range(4)}
+    for n in range(4):
+        for u, unidade in enumerate(mod.NIVEIS[n]["unidades"] if n < len(mod.NIVEIS) else []):
+            name = f"{NIVEL_CHAVE[n]}{u + 1}"
+            arrays[n].append(f"paineis/{name}")
+            w += [f"      - name: {name}",
+                  "        active: false",
+                  "        rect: [40, 240, 640, 560]",
+                  "        image: { color: \"#FFFFFF\", cornerRadius: 44 }",
+                  "        children:",
+                  "          - name: titulo",
+                  "            rect: [20, 30, 600, 70]",
+                  f"            label: {{ text: \"{NIVEIS[n].capitalize()}, unidade {u + 1}\", size: 46, color: \"#00695C\" }}",
+                  "          - name: subtitulo",
+                  "            rect: [20, 100, 600, 50]",
+                  f"            label: {{ text: {q(unidade['titulo'])}, size: 36, color: \"#37474F\" }}",
+                  "          - name: texto",
+                  "            rect: [40, 160, 560, 100]",
+                  f"            label: {{ text: {q(unidade['resumo'])}, size: 30, color: \"#546E7A\", wrap: true }}",
+                  "          - name: temas",
+                  "            rect: [40, 290, 560, 220]",
+                  f"            image: {{ color: \"{NIVEL_COR[n]}\", cornerRadius: 40 }}",
+                  "            button: { onClick: \"rotaCurso.irParaCena\" }",
+                  f"            rotaCurso: {{ cenaIngles: {temas_scene('ingles', n, u)}, cenaEspanhol: {temas_scene('espanhol', n, u)} }}",
+                  "            children:",
+                  "              - { name: icone, rect: [36, 50, 120, 120], image: { picture: \"images/curso/livro.png\" } }",
+                  "              - name: texto",
+                  "                rect: [180, 44, 360, 76]",
+                  "                label: { text: \"Temas\", size: 56, color: \"#FFFFFF\", align: Left }",
+                  "              - name: detalhe",
+                  "                rect: [180, 120, 360, 60]",
+                  "                label: { text: \"Lições e quizzes\", size: 32, color: \"#FFFFFFDD\", align: Left }"]
+    w += ["",
+          "  - name: tela",
+          "    selecaoAtividade:"]
+    for n, field in enumerate(["paineisB", "paineisP", "paineisI", "paineisA"]):
+        w.append(f"      {field}: [{', '.join(arrays[n])}]")
+    w += ["", "  - include: fade"]
+    return "\n".join(w) + "\n"
+
+
+# ---------------------------------------------------------------- audio
+
+def espeak(voice, text, out, speed):
+    subprocess.run(["espeak-ng", "-v", voice, "-s", str(speed), "-w", out, text], check=True)
+
+
+class Narrador:
+    def __init__(self, tmp):
+        self.tmp = tmp
+        self.parts = []
+
+    def fala(self, voice, text, speed=150):
+        path = os.path.join(self.tmp, f"p{len(self.parts)}.wav")
+        espeak(voice, text, path, speed)
+        self.parts.append(path)
+
+    def pausa(self, seconds):
+        path = os.path.join(self.tmp, f"s{len(self.parts)}.wav")
+        subprocess.run(["sox", "-R", "-D", "-n", "-r", "22050", "-c", "1", "-b", "16", path, "trim", "0", str(seconds)], check=True)
+        self.parts.append(path)
+
+    def grava(self, out):
+        subprocess.run(["sox", "-R", "-D", *self.parts, "-r", "22050", "-c", "1", *OGG, out], check=True)
+        for p in self.parts:
+            os.remove(p)
+        self.parts = []
+
+
+def narrar(t, tmp):
+    mod = COURSES[t.course]
+    voz = mod.VOZ
+    out_dir = os.path.join(CONTENT, "audio", "licoes")
+    for k, (titulo, intro, kind, items, nota) in enumerate(paginas_of(t)):
+        n = Narrador(tmp)
+        n.fala("pt-br", intro)
+        n.pausa(0.4)
+        if kind == "letras":
+            nomes = LETRAS_NOMES.get(t.course, {})
+            for letra in items:
+                n.fala(voz, nomes.get(letra, letra), 120)
+                n.pausa(0.25)
+        elif kind == "sons":
+            nomes = LETRAS_NOMES.get(t.course, {})
+            for l in items:
+                n.fala(voz, l.falada, 120)
+                n.pausa(0.2)
+                n.fala("pt-br", "começa com")
+                n.pausa(0.1)
+                letra = inicial(l.falada)
+                n.fala(voz, nomes.get(letra, letra), 120)
+                n.pausa(0.45)
+        else:
+            for l in items:
+                n.fala("pt-br", l.pt.rstrip("…") + ":")
+                n.pausa(0.15)
+                n.fala(voz, l.alvo.rstrip("…"), 120)
+                n.pausa(0.45)
+        if nota:
+            n.pausa(0.2)
+            n.fala("pt-br", nota)
+        out = os.path.join(out_dir, clip_licao(t, k))
+        n.grava(out)
+        print(os.path.relpath(out, ROOT))
+
+
+def gravar_letras(t, tmp):
+    mod = COURSES[t.course]
+    out_dir = os.path.join(CONTENT, "audio", "letras")
+    for l in palavras_do_som(t):
+        raw = os.path.join(tmp, "palavra.wav")
+        # Slow and clear for children; a short silence before and after so no player clips the word.
+        subprocess.run(["espeak-ng", "-v", mod.VOZ, "-s", "120", "-g", "4", "-w", raw, l.falada], check=True)
+        out = os.path.join(out_dir, clip_letra(t, l))
+        subprocess.run(["sox", "-R", "-D", raw, "-c", "1", "-r", "22050", *OGG, out, "pad", "0.15", "0.25", "norm", "-1"], check=True)
+        os.remove(raw)
+        print(os.path.relpath(out, ROOT))
+
+
+# ---------------------------------------------------------------- pictures
+
+def figuras_usadas():
+    names = set()
+    for c in COURSES:
+        for t in temas_of(c):
+            names.update(l.figura for l in t.linhas if l.figura)
+    return {n: FIGURAS[n] for n in sorted(names)}
+
+
+def gerar_figuras():
+    out = os.path.join(CONTENT, "images", "quiz")
+    work = tempfile.mkdtemp(prefix="tavo-twemoji-")
+    try:
+        subprocess.run(["npm", "install", "--no-save", "--no-audit", "--no-fund", "--silent", f"@twemoji/svg@{TWEMOJI_VERSION}"],
+                       cwd=work, check=True)
+        svg = os.path.join(work, "node_modules", "@twemoji", "svg")
+        for old in os.listdir(out):
+            if old.endswith(".png"):
+                os.remove(os.path.join(out, old))
+        todas = {**figuras_usadas(), **DECORACOES}
+        for name, code in sorted(todas.items()):
+            subprocess.run(["rsvg-convert", "--width", "256", "--height", "256", "--keep-aspect-ratio",
+                            os.path.join(svg, f"{code}.svg"), "-o", os.path.join(out, f"{name}.png")], check=True)
+        with open(os.path.join(out, "LICENSE.md"), "w", encoding="utf-8") as f:
+            f.write(licenca_figuras(todas))
+        print(f"wrote {len(todas)} pictures to {os.path.relpath(out, ROOT)}")
+    finally:
+        shutil.rmtree(work)
+
+
+def licenca_figuras(todas):
+    lines = ["# Quiz and lesson pictures", "",
+             "The pictures in this folder are Twemoji graphics, copyright Twitter, Inc. and other contributors",
+             "(continued by the jdecked/twemoji project), licensed under CC-BY 4.0:",
+             "https://creativecommons.org/licenses/by/4.0/", "",
+             f"They were taken as SVG files from the npm package @twemoji/svg {TWEMOJI_VERSION} (packaging MIT,",
+             "copyright 2023 Samuel Kopp) and rasterised to 256 × 256 PNG files with rsvg-convert by",
+             "tools/course/curso.py, which takes the list below from tools/course/figuras.py. No other change",
+             "was made to the graphics. The game's credits screen (\"creditos\") repeats this attribution.", "",
+             "| file | code point |", "|---|---|"]
+    for name, code in sorted(todas.items()):
+        lines.append(f"| {name}.png | {' '.join('U+' + c.upper() for c in code.split('-'))} |")
+    return "\n".join(lines) + "\n"
+
+
+LICENCA_LICOES = """# Lesson narration
+
+One Ogg Vorbis clip per lesson page, named COURSE_THEME_PAGE.ogg (the theme's number as the theme
+list shows it). Each was spoken by the espeak-ng speech synthesiser (GPL-3.0-or-later; the
+Portuguese with its pt-br voice, the English words with en-us, the Spanish ones with es-419),
+joined and encoded by sox (quality 2, mono, 22050 Hz) by tools/course/curso.py from the lessons in
+tools/course/ingles.py and espanhol.py. The clips are generated files made for this game: they
+hold no recording and no third-party content, and are the project's own, under the licence of
+the repository (LICENSE at its top).
+"""
+
+LICENCA_LETRAS = """# Letter-sound recordings
+
+The words of the letter-sound quizzes, one Ogg Vorbis clip each (en- for the English course, es-
+for the Spanish one). Each word was spoken by the espeak-ng speech synthesiser (voice en-us or
+es-419) and encoded by sox by tools/course/curso.py from the course tables. They are generated
+files made for this game and carry no third-party content; they are the project's own, under
+the licence of the repository (LICENSE at its top).
+"""
+
+
+# ---------------------------------------------------------------- main
+
+def anteriores(course):
+    """Each theme's prerequisite: the theme before it in the course (none for the first)."""
+    temas = list(temas_of(course))
+    return {t.numero: (temas[i - 1] if i > 0 else None) for i, t in enumerate(temas)}
+
+
+def escrever(path, text):
+    with open(path, "w", encoding="utf-8") as f:
+        f.write(text)
+
+
+def main():
+    check_tables()
+    with_audio = "--no-audio" not in sys.argv
+    with_images = "--no-images" not in sys.argv
+    if with_images:
+        gerar_figuras()
+    escrever(os.path.join(SCENES, "play.yaml"), play_yaml())
+    escrever(os.path.join(SCENES, "basico.yaml"), basico_yaml())
+    for course in COURSES:
+        anterior_de = anteriores(course)
+        for n, u, unidade, temas in unidades_of(course):
+            escrever(os.path.join(SCENES, f"{temas_scene(course, n, u)}.yaml"), temas_yaml(course, n, u, unidade, temas, anterior_de))
+            escrever(os.path.join(SCENES, f"{licoes_scene(course, n, u)}.yaml"), licoes_yaml(course, n, u, unidade, temas))
+            for t in temas:
+                escrever(os.path.join(SCENES, f"{t.numero}.yaml"), quiz_yaml(t))
+    if not with_audio:
+        return
+    for sub in ("licoes", "letras"):
+        d = os.path.join(CONTENT, "audio", sub)
+        os.makedirs(d, exist_ok=True)
+        for old in os.listdir(d):
+            if old.endswith((".wav", ".ogg")):
+                os.remove(os.path.join(d, old))
+    escrever(os.path.join(CONTENT, "audio", "licoes", "LICENSE.md"), LICENCA_LICOES)
+    escrever(os.path.join(CONTENT, "audio", "letras", "LICENSE.md"), LICENCA_LETRAS)
+    tmp = tempfile.mkdtemp(prefix="tavo-curso-")
+    try:
+        for course in COURSES:
+            for t in temas_of(course):
+                narrar(t, tmp)
+                if t.tipo == "som":
+                    gravar_letras(t, tmp)
+    finally:
+        shutil.rmtree(tmp)
+
+
+if __name__ == "__main__":
+    main()
