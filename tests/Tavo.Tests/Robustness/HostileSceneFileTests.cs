@@ -82,7 +82,7 @@ public class HostileSceneFileTests
         var fixture = Fixture();
         foreach (var t in Directory.GetFiles(Path.Combine(TestPaths.Content, "templates")))
             File.Copy(t, Path.Combine(fixture.Content, "templates", Path.GetFileName(t)), overwrite: true);
-        var originals = new[] { "5.yaml", "temas_ingles_0_0.yaml", "explicacao_ingles.yaml", "abertura.yaml" }
+        var originals = new[] { "5.yaml", "temas_ingles_0_0.yaml", "explicacao_ingles_0_0.yaml", "abertura.yaml" }
             .Select(f => File.ReadAllBytes(Path.Combine(TestPaths.Content, "scenes", f))).ToArray();
         var random = new Random(20261224);
         var scenes = Path.Combine(fixture.Content, "scenes");
