@@ -25,7 +25,7 @@ public static class GameBoot
             Seed = options.Seed,
         });
         runtime.App.DeveloperMode = options.Debug;
-        try { GameServices.AddTo(runtime, options.ContentDir, options.DataDir); }
+        try { GameServices.AddTo(runtime, options.ContentDir, options.DataDir, options.Microphone); }
         catch
         {
             // A settings file that cannot be used stops the start; what was made goes with it.

@@ -29,7 +29,7 @@ public sealed class GameServices
     /// <summary>The folder the services keep their files in.</summary>
     public string DataDir { get; }
 
-    public static GameServices AddTo(Runtime runtime, string contentDir, string? dataDir)
+    public static GameServices AddTo(Runtime runtime, string contentDir, string? dataDir, FedMicrophone? microphone = null)
     {
         var log = runtime.Log;
         if (dataDir == null)
@@ -48,6 +48,7 @@ public sealed class GameServices
             .Add(remote).Add<IRemoteSettings>(remote)
             .Add(adverts).Add<IAdvertising>(adverts)
             .Add(new AdvertSettings(settings.AdvertGameId));
+        AddSpeech(runtime, dataDir, microphone);
         var services = new GameServices(settings, push, remote, adverts, dataDir);
         runtime.Services.Add(services);
         var accounts = AccountServices.Create(dataDir, SettingsFile.InDataFolder(dataDir), log);
@@ -57,6 +58,21 @@ public sealed class GameServices
         remote.Start();
         accounts.RestoreSession();
         return services;
+    }
+
+    /// <summary>
+    /// The microphone permission, kept in the data folder, and the speech recogniser over it: the
+    /// machine's microphone, or <paramref name="microphone"/> when a script speaks into one.
+    /// </summary>
+    private static void AddSpeech(Runtime runtime, string dataDir, FedMicrophone? microphone)
+    {
+        var permissions = new DesktopPermissions(runtime, dataDir);
+        var speech = microphone == null
+            ? PocketSphinxRecognizer.ForDesktop(permissions, runtime.Log, dataDir)
+            : PocketSphinxRecognizer.WithMicrophone(microphone, permissions, runtime.Log);
+        runtime.Services.Add(permissions).Add<IRuntimePermissions>(permissions)
+            .Add(speech).Add<ISpeechRecognitionPlugin>(speech);
+        if (microphone != null) runtime.Services.Add(microphone);
     }
 
     /// <summary>A folder of its own under the system's temporary folder, removed when disposed.</summary>

@@ -23,16 +23,20 @@ public static class ScriptCommand
             return ScriptExit.ScriptError;
         }
 
-        // The runner prints every log line itself; echoing them to stderr as well would show each twice.
-        var quiet = options.Log != null ? options : new BootOptions
+        // The runner prints every log line itself; echoing them to stderr as well would show each
+        // twice. A script speaks recordings into a microphone of its own, never the machine's.
+        var quiet = new BootOptions
         {
             ContentDir = options.ContentDir,
             DataDir = options.DataDir,
+            Log = options.Log,
             LogFile = options.LogFile,
-            EchoLog = false,
+            EchoLog = options.Log != null && options.EchoLog,
             Audio = options.Audio,
             Seed = options.Seed,
             Debug = options.Debug,
+            ExtraComponents = options.ExtraComponents,
+            Microphone = options.Microphone ?? new Tavo.Services.FedMicrophone(),
         };
 
         Runtime runtime;
@@ -45,7 +49,11 @@ public static class ScriptCommand
 
         using var host = new HeadlessHost(runtime, step);
         if (options.Seed is int seed) runtime.Random.Reseed(seed);
-        var runner = new ScriptRunner(host, output) { OpenFirstScene = scene => GameBoot.Open(runtime, scene) };
+        var runner = new ScriptRunner(host, output)
+        {
+            OpenFirstScene = scene => GameBoot.Open(runtime, scene),
+            Speak = file => ScriptMicrophone.Speak(runtime, file),
+        };
         return runner.RunFile(scriptPath);
     }
 }

@@ -12,6 +12,7 @@ internal static class StandardDrawers
             .Add<Dropdown>(DrawLayer.Body, dropdown.Draw)
             .AddPopup<Dropdown>(dropdown.DrawList)
             .Add<TextInput>(DrawLayer.Body, new TextInputDrawer(tools).Draw)
+            .Add<LevelMeter>(DrawLayer.Body, new LevelMeterDrawer(tools).Draw)
             .Add<Label>(DrawLayer.Front, new LabelDrawer(tools).Draw);
     }
 }

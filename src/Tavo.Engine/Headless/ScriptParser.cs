@@ -8,7 +8,7 @@ namespace Tavo.Engine;
 /// </summary>
 public sealed class ScriptParser
 {
-    private enum Arg { Key, Path, Name, Text, Int, Count, Number, Seconds, OnOff, YesNo }
+    private enum Arg { Key, Path, Name, Text, Int, Count, Number, Seconds, OnOff, YesNo, File }
 
     // Each command with the shape of its arguments. A Name or Path given last may contain spaces
     // unquoted: the rest of the line is taken whole.
@@ -25,6 +25,7 @@ public sealed class ScriptParser
         ["toggle"] = [Arg.Path, Arg.OnOff],
         ["slide"] = [Arg.Path, Arg.Number],
         ["choose"] = [Arg.Path, Arg.Int],
+        ["speak"] = [Arg.File],
         ["expect-scene"] = [Arg.Name],
         ["expect-text"] = [Arg.Path, Arg.Text],
         ["expect-visible"] = [Arg.Path, Arg.YesNo],
@@ -75,7 +76,7 @@ public sealed class ScriptParser
         var usage = $"{command} {string.Join(' ', shape.Select(Usage))}";
 
         // A trailing name or path may be written unquoted with spaces in it ("load Em breve").
-        if (shape[^1] is Arg.Name or Arg.Path && args.Count > shape.Length && args.Skip(shape.Length - 1).All(t => !t.Quoted))
+        if (shape[^1] is Arg.Name or Arg.Path or Arg.File && args.Count > shape.Length && args.Skip(shape.Length - 1).All(t => !t.Quoted))
         {
             var rest = args.Skip(shape.Length - 1).ToList();
             var joined = new ScriptToken(line[rest[0].Start..rest[^1].End], false, rest[0].Start, rest[^1].End);
@@ -95,6 +96,7 @@ public sealed class ScriptParser
                 case Arg.Key:
                 case Arg.Path:
                 case Arg.Name:
+                case Arg.File:
                     if (t.Value.Length == 0) { error = $"the {Usage(shape[i])} is empty ({usage})"; return null; }
                     step = step with { Target = t.Value };
                     break;
@@ -165,6 +167,7 @@ public sealed class ScriptParser
         Arg.Count => "N",
         Arg.Number => "X",
         Arg.Seconds => "S",
+        Arg.File => "FILE",
         Arg.OnOff => "on|off",
         _ => "yes|no",
     };

@@ -30,6 +30,13 @@ public sealed class ScriptRunner
     /// </summary>
     public Func<string, bool>? OpenFirstScene { get; init; }
 
+    /// <summary>
+    /// What <c>speak FILE</c> does: the game hears the sound file through its microphone and the
+    /// call returns once what listens to it has finished; null when it did, else what went wrong.
+    /// A run without it has no microphone, and every <c>speak</c> fails.
+    /// </summary>
+    public Func<string, string?>? Speak { get; init; }
+
     public IReadOnlyList<string> Failures => _failures;
     public int ChecksRun { get; private set; }
 
@@ -104,6 +111,12 @@ public sealed class ScriptRunner
                 if (dropdown != null && (s.Whole < 0 || s.Whole >= dropdown.Options.Count))
                     Fail(s, $"an option {s.Whole}", $"{dropdown.Options.Count} options (0 to {dropdown.Options.Count - 1}): {string.Join(", ", dropdown.Options.Select(o => $"\"{o}\""))}");
                 else Act(s, dropdown, d => d.Choose(s.Whole));
+                break;
+            case "speak":
+                // A recording is named from the script's own folder, so a script and its sounds travel together.
+                var sound = Path.IsPathRooted(s.Target) ? s.Target : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(s.File)) ?? "", s.Target);
+                if ((Speak == null ? "this run has no microphone to speak into" : Speak(sound)) is string problem)
+                    Fail(s, $"\"{s.Target}\" heard by the game", problem);
                 break;
             case "expect-scene":
                 if (_host.CurrentSceneName != s.Target) Fail(s, $"scene \"{s.Target}\"", _host.CurrentScene == null ? "no scene loaded" : $"scene \"{_host.CurrentSceneName}\"");

@@ -34,6 +34,7 @@ public sealed class Runtime : IDisposable
         Ui = new InputRouter(this);
         Scenes = new SceneManager(this, options.Scenes);
         Scenes.Loaded += _ => _frameListStale = true;
+        Scenes.ObjectsChanged += () => _frameListStale = true;
     }
 
     public Log Log { get; }

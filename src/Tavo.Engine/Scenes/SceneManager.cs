@@ -28,6 +28,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene was loaded and started, with its name.</summary>
     public event Action<string>? Loaded;
 
+    /// <summary>Raised when objects were added to or removed from the current scene while it runs.</summary>
+    internal event Action? ObjectsChanged;
+
     /// <summary>Asks for <paramref name="name"/> to replace the current scene at the start of the next frame.</summary>
     public void Load(string name)
     {
@@ -163,6 +166,36 @@ public sealed class SceneManager
         }
 
         public void Leave(SceneObject o, in Rect world) { }
+    }
+
+    /// <summary>
+    /// Adds <paramref name="obj"/>, built in code, as the last top object of the current scene: it is
+    /// drawn over the rest and takes the pointer first (a dialog over the game). Its components are
+    /// created and started at once; it goes with the scene, or earlier through <see cref="Remove"/>.
+    /// </summary>
+    public void AddOnTop(SceneObject obj)
+    {
+        if (Current == null) throw new EngineMisuseException($"no scene is loaded to add \"{obj.Name}\" to");
+        Current.Root.AddChild(obj);
+        var created = obj.SelfAndDescendants().SelectMany(o => o.Components).ToList();
+        foreach (var c in created) c.Runtime = _runtime;
+        foreach (var c in created) _runtime.Invoke(c, "OnCreated", c.OnCreated);
+        foreach (var c in created) _runtime.Invoke(c, "OnStart", c.OnStart);
+        ObjectsChanged?.Invoke();
+    }
+
+    /// <summary>Takes an object added with <see cref="AddOnTop"/> out of the scene, ending its components and their sequences.</summary>
+    public void Remove(SceneObject obj)
+    {
+        if (obj.Parent == null) return;
+        var gone = new HashSet<SceneObject>(obj.SelfAndDescendants());
+        _runtime.Sequences.StopWhere(c => gone.Contains(c.Object));
+        foreach (var o in gone)
+            foreach (var c in o.Components)
+                _runtime.Invoke(c, "OnDestroyed", c.OnDestroyed);
+        if (_runtime.Ui.Selected is Selectable s && gone.Contains(s.Object)) _runtime.Ui.ClearSelection();
+        obj.Parent.RemoveChild(obj);
+        ObjectsChanged?.Invoke();
     }
 
     private void Replace(Scene next)

@@ -19,6 +19,9 @@ public sealed class Dropdown : Selectable
     [BindingPasses(typeof(int))]
     public MethodBinding? OnChanged { get; set; }
 
+    /// <summary>Raised after <see cref="OnChanged"/> with the chosen index, for code that listens to the drop-down.</summary>
+    public event Action<int>? ValueChanged;
+
     /// <summary>The option list is open.</summary>
     public bool Expanded { get; set; }
 
@@ -35,6 +38,7 @@ public sealed class Dropdown : Selectable
         if (Value == index) return true;
         Value = index;
         if (OnChanged != null) Call(OnChanged, index);
+        if (ValueChanged is { } changed) Runtime?.Invoke(this, nameof(ValueChanged), () => changed(index), $"with {index}");
         return true;
     }
 

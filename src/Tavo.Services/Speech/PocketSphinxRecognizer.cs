@@ -24,6 +24,7 @@ public sealed class PocketSphinxRecognizer : ISpeechRecognitionPlugin, IDisposab
     private readonly ConcurrentQueue<(int Generation, SpeechEvent Event)> _events = new();
     private readonly Dictionary<string, PocketSphinxDecoder> _decoders = new(StringComparer.Ordinal);
     private readonly Thread _worker;
+    private int _workerStarted;
     private volatile int _generation;
     private volatile bool _listening, _stopAsked;
     private volatile float _level;
@@ -56,7 +57,6 @@ public sealed class PocketSphinxRecognizer : ISpeechRecognitionPlugin, IDisposab
         _languageFile = dataDir == null ? null : Path.Combine(dataDir, "speech-language.txt");
         _language = ReadChosenLanguage() ?? SpeechModels.English;
         _worker = new Thread(Work) { IsBackground = true, Name = "speech recognition" };
-        _worker.Start();
     }
 
     /// <summary>The recogniser on this machine's models, with PulseAudio's microphone and OpenAL's after it.</summary>
@@ -108,7 +108,7 @@ public sealed class PocketSphinxRecognizer : ISpeechRecognitionPlugin, IDisposab
         if (RecognitionExists)
         {
             var language = _language;
-            _jobs.Add(() => Warm(language));
+            Enqueue(() => Warm(language));
         }
     }
 
@@ -132,7 +132,7 @@ public sealed class PocketSphinxRecognizer : ISpeechRecognitionPlugin, IDisposab
         var phrases = _phrases;
         var language = _language;
         int generation = _generation;
-        _jobs.Add(() => Listen(phrases, language, generation));
+        Enqueue(() => Listen(phrases, language, generation));
     }
 
     public void StopListening() => _stopAsked = true;
@@ -161,7 +161,7 @@ public sealed class PocketSphinxRecognizer : ISpeechRecognitionPlugin, IDisposab
     public bool WaitUntilIdle(TimeSpan timeout)
     {
         var done = new ManualResetEventSlim();
-        _jobs.Add(done.Set);
+        Enqueue(done.Set);
         return done.Wait(timeout);
     }
 
@@ -173,6 +173,13 @@ public sealed class PocketSphinxRecognizer : ISpeechRecognitionPlugin, IDisposab
             long samples = Interlocked.Read(ref _audioSamples);
             return samples == 0 ? 0 : Stopwatch.GetElapsedTime(0, Interlocked.Read(ref _decodeTicks)).TotalSeconds / (samples / (double)PulseCapture.SampleRate);
         }
+    }
+
+    /// <summary>Runs <paramref name="job"/> on the worker, which starts with the first job: a game that never listens keeps no thread for it.</summary>
+    private void Enqueue(Action job)
+    {
+        _jobs.Add(job);
+        if (Interlocked.Exchange(ref _workerStarted, 1) == 0) _worker.Start();
     }
 
     private void Post(SpeechEvent e) => _events.Enqueue((_generation, e));
@@ -280,7 +287,7 @@ public sealed class PocketSphinxRecognizer : ISpeechRecognitionPlugin, IDisposab
     {
         Cancel();
         _jobs.CompleteAdding();
-        _worker.Join(TimeSpan.FromSeconds(2));
+        if (_workerStarted == 1) _worker.Join(TimeSpan.FromSeconds(2));
         if (!_worker.IsAlive)
             foreach (var d in _decoders.Values) d.Dispose();
     }

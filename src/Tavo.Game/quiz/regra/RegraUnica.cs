@@ -27,7 +27,10 @@ public sealed class RegraUnica : IRegraDoQuiz
     public void Valorar(QuizCore quiz) => quiz.valorQuestao = _valorFixo ?? 10f / quiz.listaPerguntas.Count;
 
     public void AoResponder(QuizCore quiz, bool acertou) { }
-    public void AoSeguir(QuizCore quiz) { }
+
+    // Only a test button can count a question twice (the spoken quiz's): the right answers never
+    // pass the questions asked, so the grade stays at most 10 and the stars at most three.
+    public void AoSeguir(QuizCore quiz) => quiz.qtdAcertos = Math.Min(quiz.qtdAcertos, quiz.listaPerguntas.Count);
 
     public void ContarEstrelas(QuizCore quiz)
     {

@@ -1,0 +1,72 @@
+using Tavo.Engine;
+
+namespace Tavo.Game;
+
+/// <summary>
+/// The plugin's recording control in a scene: the "Falar" button starts a listening (pressed while
+/// listening, it stops it), the level meter shows the microphone while it listens, and a line of
+/// text says what happened: listening, what was heard, nothing heard, not understood. On a device
+/// without speech recognition the button stays off and the line says so.
+/// </summary>
+public sealed class SpeechRecordingControl : Component
+{
+    public const string SemReconhecimento = "Este computador não tem reconhecimento de voz. As perguntas passam quando o tempo acaba.";
+
+    public Button botao = null!;
+    public Label rotuloTxt = null!;
+    public Label estadoTxt = null!;
+    public LevelMeter medidor = null!;
+
+    private SpeechListener? _ouvinte;
+    private bool _ouvindo;
+
+    protected override void OnStart()
+    {
+        medidor.Active = false;
+        if (!SpeechListener.RecognitionExists(Runtime))
+        {
+            botao.Interactable = false;
+            estadoTxt.Text = SemReconhecimento;
+            return;
+        }
+        _ouvinte = FindByType<SpeechListener>();
+        if (_ouvinte == null) throw new InvalidOperationException("the scene has no SpeechListener for the Falar button to listen with");
+        _ouvinte.onFinalResults += texto => estadoTxt.Text = $"Ouvi: “{texto}”";
+        _ouvinte.onListeningEnded += Terminou;
+    }
+
+    /// <summary>Bound to the "Falar" button.</summary>
+    public void falar()
+    {
+        if (_ouvinte == null) return;
+        if (_ouvinte.IsListening)
+        {
+            _ouvinte.StopListening();
+            return;
+        }
+        estadoTxt.Text = "Pode falar…";
+        _ouvinte.StartListening();
+    }
+
+    protected override void OnFrame(float elapsed)
+    {
+        if (_ouvinte == null) return;
+        bool ouvindo = _ouvinte.IsListening;
+        medidor.Active = ouvindo;
+        medidor.Value = _ouvinte.Level;
+        if (ouvindo != _ouvindo) rotuloTxt.Text = ouvindo ? "Ouvindo…" : "Falar";
+        _ouvindo = ouvindo;
+    }
+
+    private void Terminou(ListeningEnd como, string detalhe)
+    {
+        estadoTxt.Text = como switch
+        {
+            ListeningEnd.Recognised => estadoTxt.Text,
+            ListeningEnd.NotUnderstood => "Não entendi. Toque em Falar e tente de novo.",
+            ListeningEnd.NothingHeard => "Não ouvi nada. Toque em Falar e fale perto do microfone.",
+            ListeningEnd.NoPermission => "O microfone não foi permitido. Permita o microfone para responder falando.",
+            _ => "O microfone não funcionou. O registro do jogo diz por quê.",
+        };
+    }
+}

@@ -1,0 +1,16 @@
+namespace Tavo.Game;
+
+/// <summary>
+/// Asks for the microphone when its scene starts, unless the player has already allowed it. No
+/// refusal is remembered here, so every start of the scene asks again while it is not allowed.
+/// </summary>
+public sealed class microphonePermission : Tavo.Engine.Component
+{
+    protected override void OnStart()
+    {
+        var permissions = Runtime.Services.Find<IRuntimePermissions>();
+        if (permissions == null) return;
+        if (!permissions.HasUserAuthorizedPermission(Permissions.Microphone))
+            permissions.RequestUserPermission(Permissions.Microphone);
+    }
+}

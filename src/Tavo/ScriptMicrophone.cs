@@ -1,0 +1,40 @@
+using System.Diagnostics;
+using Tavo.Engine;
+using Tavo.Game;
+using Tavo.Services;
+
+namespace Tavo;
+
+/// <summary>
+/// A script's <c>speak FILE</c>: the recording goes into the microphone of the listening the game
+/// started (the player pressed "Falar"), and the script waits, in real time, until the recogniser
+/// has heard it out. Its result reaches the game on the next frame, as any result does.
+/// </summary>
+public static class ScriptMicrophone
+{
+    private static readonly TimeSpan OpenWait = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan HearWait = TimeSpan.FromSeconds(30);
+
+    public static string? Speak(Runtime runtime, string file)
+    {
+        var microphone = runtime.Services.Find<FedMicrophone>();
+        var speech = runtime.Services.Find<PocketSphinxRecognizer>();
+        if (microphone == null || speech == null) return "this run has no microphone to speak into";
+        if (!speech.RecognitionExists) return $"no speech recognition on this machine ({speech.WhyNoRecognition})";
+        short[] samples;
+        try { samples = WavReader.Read16kMono(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return e.Message;
+        }
+        if (!speech.IsListening) return "nothing was listening: press the Falar button first (click its path)";
+        var clock = Stopwatch.StartNew();
+        while (!microphone.IsOpen)
+        {
+            if (!speech.IsListening || clock.Elapsed > OpenWait) return "the listening ended before the microphone opened (see the log)";
+            Thread.Sleep(5);
+        }
+        microphone.Say(samples);
+        return speech.WaitUntilIdle(HearWait) ? null : $"the recogniser had not finished after {HearWait.TotalSeconds:0} s";
+    }
+}
