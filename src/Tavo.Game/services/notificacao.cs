@@ -60,7 +60,7 @@ public sealed class notificacao : Component
     public void carregaridNotiServ() => idNotiServ = _remoto!.GetBoolean(ChaveRemota);
 
     /// <summary>Click, the music rule, the acknowledgement, then the fade to <paramref name="nomeCena"/>.</summary>
-    public void IrParaNotificacao(string nomeCena)
+    public void IrParaNotificacao([SceneName] string nomeCena)
     {
         soundController!.playButton();
         if (Array.IndexOf(CenasQueMantemMusica, Runtime.Scenes.CurrentName) < 0)

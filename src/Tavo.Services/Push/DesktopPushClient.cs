@@ -28,6 +28,8 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
     private readonly CancellationTokenSource _stop = new();
     private Task? _loop;
     private EventHandler<TokenReceivedEventArgs>? _tokenReceived;
+    private EventHandler<MessageReceivedEventArgs>? _messageReceived;
+    private readonly List<MessageReceivedEventArgs> _waiting = new();
     private int _count;
     private int _unread;
 
@@ -47,7 +49,33 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
         _unread = _received.Count(r => !r.Read);
     }
 
-    public event EventHandler<MessageReceivedEventArgs>? MessageReceived;
+    /// <summary>
+    /// Raised for each new message. Messages that arrive while nobody listens (the game's first
+    /// screens) wait, and go to the first handler added, as a phone's client holds them for its app.
+    /// </summary>
+    public event EventHandler<MessageReceivedEventArgs>? MessageReceived
+    {
+        add
+        {
+            if (value == null) return;
+            List<MessageReceivedEventArgs> waiting;
+            lock (_gate)
+            {
+                _messageReceived += value;
+                waiting = new List<MessageReceivedEventArgs>(_waiting);
+                _waiting.Clear();
+            }
+            if (waiting.Count > 0)
+                ThreadPool.QueueUserWorkItem(_ =>
+                {
+                    foreach (var args in waiting) RaiseMessage(args);
+                });
+        }
+        remove
+        {
+            lock (_gate) _messageReceived -= value;
+        }
+    }
 
     /// <summary>Each handler added hears the token once, on a worker thread, as a phone's client tells every listener.</summary>
     public event EventHandler<TokenReceivedEventArgs>? TokenReceived
@@ -147,8 +175,7 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
                     Save();
                 }
                 delivered++;
-                var args = new MessageReceivedEventArgs(message);
-                Raise(() => MessageReceived?.Invoke(this, args), "message-received");
+                RaiseMessage(new MessageReceivedEventArgs(message));
             }
             return delivered;
         }
@@ -204,6 +231,21 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
         {
             _log.Error($"The received push messages could not be saved to {_receivedFile}: {e.Message}");
         }
+    }
+
+    private void RaiseMessage(MessageReceivedEventArgs args)
+    {
+        EventHandler<MessageReceivedEventArgs>? handlers;
+        lock (_gate)
+        {
+            handlers = _messageReceived;
+            if (handlers == null)
+            {
+                _waiting.Add(args);
+                return;
+            }
+        }
+        Raise(() => handlers(this, args), "message-received");
     }
 
     private void Raise(Action raise, string which)

@@ -85,7 +85,8 @@ public sealed class RemoteSettingsService : IRemoteSettings, IDisposable
             catch (OperationCanceledException) when (cancel.IsCancellationRequested) { return false; }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or HttpRequestException or TaskCanceledException or FormatException)
             {
-                Problem(e is TaskCanceledException ? $"no answer within {_http!.Timeout.TotalSeconds:0.#} s" : e.Message);
+                // No document on this machine yet is the usual state of a fresh install, not a fault.
+                Problem(e is TaskCanceledException ? $"no answer within {_http!.Timeout.TotalSeconds:0.#} s" : e.Message, e is FileNotFoundException ? LogLevel.Info : LogLevel.Warning);
                 return false;
             }
 
@@ -149,13 +150,13 @@ public sealed class RemoteSettingsService : IRemoteSettings, IDisposable
         }
     }
 
-    private void Problem(string why)
+    private void Problem(string why, LogLevel level)
     {
         if (why == _lastProblem) return;
         _lastProblem = why;
         var copy = Volatile.Read(ref _copy);
         var kept = copy.Fetched == DateTimeOffset.MinValue ? "there is no copy yet, so every value reads false" : $"the copy fetched {copy.Fetched.ToLocalTime():yyyy-MM-dd HH:mm:ss} stays ({RemoteDocument.Describe(copy.Values)})";
-        _log.Warning($"Remote settings: {_source} could not be read ({why}); {kept}.");
+        _log.Write(level, $"Remote settings: {_source} could not be read ({why}); {kept}.");
     }
 
     private void Recovered()

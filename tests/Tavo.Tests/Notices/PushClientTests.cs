@@ -72,6 +72,28 @@ public class PushClientTests
     }
 
     [Fact]
+    public void Messages_that_arrive_before_anyone_listens_go_to_the_first_handler_once()
+    {
+        using var dir = new TempDir();
+        var (client, _) = Client(dir);
+        using (client)
+        {
+            PushInbox.Send(dir["inbox"], "Professora Ana", "Prova", "Amanhã.", DateTimeOffset.Now);
+            Assert.Equal(1, client.DeliverNow());
+            var heard = new List<string>();
+            var got = new ManualResetEventSlim();
+            client.MessageReceived += (_, e) => { lock (heard) heard.Add(e.Message.From); got.Set(); };
+            Assert.True(got.Wait(TimeSpan.FromSeconds(20)));
+            var second = 0;
+            client.MessageReceived += (_, _) => Interlocked.Increment(ref second);
+            client.DeliverNow();
+            Thread.Sleep(50);
+            lock (heard) Assert.Equal(new[] { "Professora Ana" }, heard);
+            Assert.Equal(0, second);
+        }
+    }
+
+    [Fact]
     public void Messages_arrive_by_themselves_while_the_client_runs()
     {
         using var dir = new TempDir();

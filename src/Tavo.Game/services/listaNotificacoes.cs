@@ -1,0 +1,105 @@
+using Tavo.Engine;
+
+namespace Tavo.Game;
+
+/// <summary>
+/// The notifications screen's list: the messages that arrived, the newest first, a page of cards
+/// at a time, each with its sender, when it was sent, its title and its text, and a "Nova" tag on
+/// those the player had not seen. Opening the screen marks them all read; a message that arrives
+/// while it is open joins the list at once. With none it shows its empty panel.
+/// </summary>
+public sealed class listaNotificacoes : Component
+{
+    /// <summary>The cards of one page, top to bottom; each has the children remetente, hora, titulo, texto and nova.</summary>
+    public SceneObject[] cartoes = Array.Empty<SceneObject>();
+    /// <summary>Shown when no message has arrived ("Nenhuma notificação").</summary>
+    public SceneObject? vazio;
+    public Button? btnAnterior;
+    public Button? btnProxima;
+    public Label? paginaTxt;
+
+    private IReceivedMessages? _mensagens;
+    private soundController? soundController;
+    private IReadOnlyList<ReceivedMessage> _lista = Array.Empty<ReceivedMessage>();
+    private int _contados = -1;
+    private int _pagina;
+
+    /// <summary>The page shown, from 0.</summary>
+    public int PaginaAtual => _pagina;
+    public int Paginas => Math.Max(1, (_lista.Count + cartoes.Length - 1) / Math.Max(1, cartoes.Length));
+
+    protected override void OnStart()
+    {
+        _mensagens = Runtime.Services.Get<IReceivedMessages>();
+        soundController = FindByType<soundController>();
+        Listar();
+    }
+
+    protected override void OnFrame(float elapsed)
+    {
+        if (_mensagens!.Count != _contados) Listar();
+    }
+
+    public void proximaPagina() => Mudar(+1);
+    public void paginaAnterior() => Mudar(-1);
+
+    private void Mudar(int passo)
+    {
+        var nova = Math.Clamp(_pagina + passo, 0, Paginas - 1);
+        if (nova == _pagina) return;
+        soundController?.playButton();
+        _pagina = nova;
+        Mostrar();
+    }
+
+    private void Listar()
+    {
+        _contados = _mensagens!.Count;
+        // Taken before the marking, so this visit still tags what was new.
+        _lista = _mensagens.NewestFirst();
+        _mensagens.MarkAllRead();
+        _pagina = Math.Min(_pagina, Paginas - 1);
+        Mostrar();
+    }
+
+    private void Mostrar()
+    {
+        var agora = DateTimeOffset.Now;
+        for (int i = 0; i < cartoes.Length; i++)
+        {
+            var k = _pagina * cartoes.Length + i;
+            var cartao = cartoes[i];
+            cartao.SetActive(k < _lista.Count);
+            if (k >= _lista.Count) continue;
+            var r = _lista[k];
+            // A card holds a short message whole; a long one shows its start.
+            Texto(cartao, "remetente", Cortar(r.Message.From, 22));
+            Texto(cartao, "hora", HoraDaMensagem.Texto(r.Message.Sent, agora, TimeZoneInfo.Local));
+            Texto(cartao, "titulo", Cortar(r.Message.Title, 32));
+            Texto(cartao, "texto", Cortar(r.Message.Body.Replace('\n', ' '), 110));
+            cartao.Find("nova")?.SetActive(!r.Read);
+        }
+        vazio?.SetActive(_lista.Count == 0);
+        var varias = Paginas > 1;
+        if (btnAnterior != null) { btnAnterior.Object.SetActive(varias); btnAnterior.Interactable = _pagina > 0; }
+        if (btnProxima != null) { btnProxima.Object.SetActive(varias); btnProxima.Interactable = _pagina < Paginas - 1; }
+        if (paginaTxt != null)
+        {
+            paginaTxt.Object.SetActive(varias);
+            paginaTxt.Text = $"{_pagina + 1} de {Paginas}";
+        }
+    }
+
+    private static string Cortar(string s, int max)
+    {
+        if (s.Length <= max) return s;
+        var fim = char.IsHighSurrogate(s[max - 1]) ? max - 1 : max;
+        return s[..fim].TrimEnd() + "…";
+    }
+
+    private static void Texto(SceneObject cartao, string filho, string texto)
+    {
+        var label = cartao.Find(filho)?.GetComponent<Label>() ?? throw new InvalidOperationException($"the card \"{cartao.Path}\" has no label \"{filho}\"");
+        label.Text = texto;
+    }
+}
