@@ -5,8 +5,9 @@ namespace Tavo.Game;
 /// <summary>
 /// Holds every scene with a notification marker to what its button needs: both marker objects, a
 /// fade to leave through, a sound controller it can reach (its own or the opening scene's, with a
-/// first music clip to restart) and a scene to go to. Without any of them the marker never shows
-/// or the button clicks and stays.
+/// first music clip to restart) and a scene to go to; and the notifications list to cards with the
+/// labels it fills. Without any of them the marker never shows, the button clicks and stays, or the
+/// list screen fails as it opens.
 /// </summary>
 public sealed class NoticeSceneCheck : ISceneCheck
 {
@@ -27,6 +28,17 @@ public sealed class NoticeSceneCheck : ISceneCheck
             if (!ReachesMusic(scene, n))
                 context.Report(n.Object, n, null, $"notificacao needs the sound controller, and neither this scene nor \"{SceneCatalog.Abertura}\" has one with a first music clip",
                     $"keep the soundController, with its musicas, in \"{SceneCatalog.Abertura}\"");
+        }
+
+        foreach (var lista in scene.Components.OfType<listaNotificacoes>())
+        {
+            if (lista.cartoes.Length == 0)
+                context.Report(lista.Object, lista, nameof(listaNotificacoes.cartoes), "listaNotificacoes has no cards, so no message can show", "list the cards: cartoes: [mensagens/cartao1, mensagens/cartao2]");
+            foreach (var cartao in lista.cartoes)
+                foreach (var filho in new[] { "remetente", "hora", "titulo", "texto" })
+                    if (cartao?.Find(filho)?.GetComponent<Label>() == null)
+                        context.Report(lista.Object, lista, nameof(listaNotificacoes.cartoes), $"the card \"{cartao?.Path}\" has no label \"{filho}\"",
+                            "make each card with \"- include: notificacao-cartao\"");
         }
 
         foreach (var b in scene.Components.OfType<Button>())

@@ -40,6 +40,16 @@ public class NoticeSceneCheckTests
         { "no scene name", () => Home(target: ""), () => Opening(), "without a scene name" },
     };
 
+    [Fact]
+    public void A_notifications_list_needs_cards_with_the_labels_it_fills()
+    {
+        var cartao = new SceneObject("cartao1");
+        foreach (var n in new[] { "remetente", "hora", "titulo" }) cartao.AddChild(Fixtures.With(n, new Label()));
+        var root = Fixtures.Scene("notificaçoes", cartao, Fixtures.With("lista", new listaNotificacoes { cartoes = new[] { cartao } }), Fixtures.Fade(0.1f));
+        var problem = Assert.Single(Check(root));
+        Assert.Contains("no label \"texto\"", problem.Message);
+    }
+
     [Theory]
     [MemberData(nameof(Cases))]
     public void A_scene_with_the_marker_holds_what_its_button_needs(string what, Func<SceneObject> home, Func<SceneObject?> opening, string? problem)
