@@ -6,8 +6,10 @@ namespace Tavo.Engine;
 /// that draws something (a <see cref="Widget"/>), in drawing order (<see cref="SceneManager.Visit{T}"/>);
 /// the press goes to the nearest Selectable at or above that object. A press takes effect on release
 /// over the same widget, as players expect of buttons. An open popup (a drop-down's list) sits above
-/// everything and takes the pointer and the keys first. The keys go to the selected widget; Tab
-/// moves the selection through the usable widgets in drawing order.
+/// everything and takes the pointer and the keys first. The keys go to the selected widget, then,
+/// when it did not use them, to the <see cref="IKeyHandler"/> components, topmost first; Tab moves
+/// the selection through the usable widgets in drawing order. While an overlay shows, only the
+/// topmost one takes input (<see cref="SceneManager.VisitInputLayer{T}"/>).
 /// </summary>
 public sealed class InputRouter
 {
@@ -16,6 +18,7 @@ public sealed class InputRouter
     private Selectable? _pressed;
     private Selectable? _popup;
     private bool _pressOnPopup;
+    private readonly List<IKeyHandler> _keyHandlers = new();
 
     internal InputRouter(Runtime runtime) => _runtime = runtime;
 
@@ -43,7 +46,7 @@ public sealed class InputRouter
     /// <summary>The pointer and keyboard state of one frame, turned into widget actions.</summary>
     public void ProcessInput(in InputSnapshot input)
     {
-        if (_popup != null && (!_popup.PopupOpen || !_popup.Usable))
+        if (_popup != null && (!_popup.PopupOpen || !_popup.Usable || !_runtime.Scenes.InInputLayer(_popup.Object)))
         {
             _popup.ClosePopup();
             _popup = null;
@@ -65,6 +68,19 @@ public sealed class InputRouter
     internal void SceneReplaced()
     {
         if (Selected != null && !_runtime.Scenes.Survivors.Contains(Selected.Object.Root)) Selected = null;
+        ResetPointer();
+    }
+
+    /// <summary>An overlay was shown or closed: what lies outside the layer that takes input now lets go.</summary>
+    internal void InputLayerChanged()
+    {
+        if (Selected != null && !_runtime.Scenes.InInputLayer(Selected.Object)) Selected = null;
+        if (_popup != null && !_runtime.Scenes.InInputLayer(_popup.Object)) _popup.ClosePopup();
+        ResetPointer();
+    }
+
+    private void ResetPointer()
+    {
         SetHovered(null);
         if (_pressed != null) _pressed.Held = false;
         _pressed = null;
@@ -161,7 +177,7 @@ public sealed class InputRouter
     public SceneObject? ObjectAt(float x, float y)
     {
         var walk = new TopmostHit { X = x, Y = y };
-        _runtime.Scenes.Visit(ref walk);
+        _runtime.Scenes.VisitInputLayer(ref walk);
         return walk.Hit;
     }
 
@@ -210,7 +226,7 @@ public sealed class InputRouter
     private Selectable? FindOpenPopup()
     {
         var walk = new OpenPopupSearch();
-        _runtime.Scenes.Visit(ref walk);
+        _runtime.Scenes.VisitInputLayer(ref walk);
         return walk.Found;
     }
 
@@ -251,16 +267,57 @@ public sealed class InputRouter
         }
 
         var selected = Selected;
-        if (selected == null || !selected.Usable) return;
-        selected.OnKeys(input);
-        Settle(selected);
+        if (selected != null && selected.Usable && _runtime.Scenes.InInputLayer(selected.Object))
+        {
+            bool used = selected.OnKeys(input);
+            Settle(selected);
+            if (used) return;
+        }
+        if (input.Pressed != Keys.None || !string.IsNullOrEmpty(input.Typed)) OfferKeys(input);
+    }
+
+    /// <summary>The keys no widget used, to the key handlers, topmost first, until one uses them.</summary>
+    private void OfferKeys(in InputSnapshot input)
+    {
+        _keyHandlers.Clear();
+        var walk = new KeyHandlerSearch { Found = _keyHandlers };
+        _runtime.Scenes.VisitInputLayer(ref walk);
+        for (int i = _keyHandlers.Count - 1; i >= 0; i--)
+        {
+            var handler = _keyHandlers[i];
+            try
+            {
+                if (handler.OnKeys(input)) break;
+            }
+            catch (Exception e)
+            {
+                _runtime.ReportError(handler as Component, nameof(IKeyHandler.OnKeys), e);
+                break;
+            }
+        }
+        _keyHandlers.Clear();
+    }
+
+    private struct KeyHandlerSearch : ISceneVisitor
+    {
+        public List<IKeyHandler> Found;
+
+        public VisitNext Enter(SceneObject o, in Rect world)
+        {
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is IKeyHandler h) Found.Add(h);
+            return VisitNext.Children;
+        }
+
+        public void Leave(SceneObject o, in Rect world) { }
     }
 
     /// <summary>Tab order: every usable Selectable in drawing order, wrapping at both ends.</summary>
     private void MoveSelection(int direction)
     {
         var order = new TabOrder { Selected = Selected };
-        _runtime.Scenes.Visit(ref order);
+        _runtime.Scenes.VisitInputLayer(ref order);
 
         Selectable? next = !order.Seen
             ? (direction > 0 ? order.First : order.Last)

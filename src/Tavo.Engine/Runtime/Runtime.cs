@@ -35,6 +35,7 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneManager(this, options.Scenes);
         Scenes.Loaded += _ => _frameListStale = true;
         Scenes.ObjectsChanged += () => _frameListStale = true;
+        Scenes.Overlays.Changed += () => _frameListStale = true;
     }
 
     public Log Log { get; }

@@ -3,7 +3,7 @@ namespace Tavo.Engine;
 /// <summary>
 /// Loads scenes by name. A load asked for during a frame takes effect at the start of the next frame,
 /// so the frame that asked finishes drawing the old scene. Loading ends every sequence of the old
-/// scene and drops its objects, except those kept across loads.
+/// scene and drops its objects, except those kept across loads; the overlays shown over the game stay.
 /// </summary>
 public sealed class SceneManager
 {
@@ -17,7 +17,11 @@ public sealed class SceneManager
     {
         _runtime = runtime;
         Source = source;
+        Overlays = new OverlayStack(runtime);
     }
+
+    /// <summary>What is shown over the game, above the scene and its survivors.</summary>
+    public OverlayStack Overlays { get; }
 
     public ISceneSource Source { get; }
     public Scene? Current { get; private set; }
@@ -77,24 +81,47 @@ public sealed class SceneManager
 
     /// <summary>
     /// Walks every object that is updated and drawn, in drawing order: the current scene's top
-    /// objects (the scene root's children) other than those kept across loads, then the kept ones;
-    /// parents before children, each with its rectangle on the canvas. With <paramref name="shownOnly"/>,
-    /// a hidden object and everything under it is left out. Allocates nothing.
+    /// objects (the scene root's children) other than those kept across loads, then the kept ones,
+    /// then the overlays; parents before children, each with its rectangle on the canvas. With
+    /// <paramref name="shownOnly"/>, a hidden object and everything under it is left out. Allocates nothing.
     /// </summary>
     public void Visit<T>(ref T visitor, bool shownOnly = true) where T : struct, ISceneVisitor
+    {
+        if (!VisitScene(ref visitor, shownOnly)) return;
+        var overlays = Overlays.Shown;
+        for (int i = 0; i < overlays.Count; i++)
+            if (!VisitTree(overlays[i], overlays[i].Parent!.WorldRect, ref visitor, shownOnly)) return;
+    }
+
+    /// <summary>
+    /// Walks the objects that take the player's input now, in drawing order: the topmost overlay
+    /// when one shows (it is modal), else what <see cref="Visit{T}"/> walks. Hidden objects are left out.
+    /// </summary>
+    public void VisitInputLayer<T>(ref T visitor) where T : struct, ISceneVisitor
+    {
+        if (Overlays.Top is SceneObject top) VisitTree(top, top.Parent!.WorldRect, ref visitor, shownOnly: true);
+        else Visit(ref visitor);
+    }
+
+    /// <summary>True when <paramref name="o"/> takes input now: no overlay shows, or it lies in the topmost one.</summary>
+    public bool InInputLayer(SceneObject o) => Overlays.Top is not SceneObject top || OverlayStack.IsUnder(o, top);
+
+    // False when the visitor stopped the walk.
+    private bool VisitScene<T>(ref T visitor, bool shownOnly) where T : struct, ISceneVisitor
     {
         if (Current != null)
         {
             var top = Current.Root.Children;
             var rootWorld = Current.Root.WorldRect;
             for (int i = 0; i < top.Count; i++)
-                if (!IsKept(top[i]) && !VisitTree(top[i], rootWorld, ref visitor, shownOnly)) return;
+                if (!IsKept(top[i]) && !VisitTree(top[i], rootWorld, ref visitor, shownOnly)) return false;
         }
         for (int i = 0; i < _survivors.Count; i++)
         {
             var s = _survivors[i];
-            if (!VisitTree(s, s.Parent?.WorldRect ?? default, ref visitor, shownOnly)) return;
+            if (!VisitTree(s, s.Parent?.WorldRect ?? default, ref visitor, shownOnly)) return false;
         }
+        return true;
     }
 
     // False when the visitor stopped the walk.

@@ -220,8 +220,11 @@ public sealed class TextInput : Selectable
         if (input.Has(Keys.Right)) MoveCaret(1, input.Shift);
         if (input.Has(Keys.Home)) MoveCaretTo(0, input.Shift);
         if (input.Has(Keys.End)) MoveCaretTo(_text.Length, input.Shift);
-        // A field keeps every key while it is selected, Enter and Space included.
-        return true;
+        // Typing and the editing keys are the field's; Enter and Esc go on to the key handlers
+        // (a form's Enter, "back"), and Space comes as typed text.
+        const Keys editing = Keys.Backspace | Keys.Delete | Keys.Left | Keys.Right | Keys.Home | Keys.End;
+        return (input.Pressed & editing) != 0 || !string.IsNullOrEmpty(input.Typed)
+            || (input.Control && (input.Pressed & (Keys.A | Keys.C | Keys.X | Keys.V)) != 0);
     }
 
     private static string Printable(string typed)
