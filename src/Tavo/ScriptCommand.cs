@@ -54,6 +54,16 @@ public static class ScriptCommand
             OpenFirstScene = scene => GameBoot.Open(runtime, scene),
             Speak = file => ScriptMicrophone.Speak(runtime, file),
         };
-        return runner.RunFile(scriptPath);
+        var status = runner.RunFile(scriptPath);
+        return status == ScriptExit.ScriptError ? status : SavesHeld(runtime.Store, output) ? status : ScriptExit.CheckFailed;
+    }
+
+    /// <summary>A run whose store could not save (a full disk, a folder in use) has not held, whatever its checks said.</summary>
+    private static bool SavesHeld(PreferenceStore store, TextWriter output)
+    {
+        store.WaitForSaves();
+        if (store.Status.Ok) return true;
+        output.WriteLine($"FAIL the preference store {store.FilePath} could not be saved: {store.Status.Detail}");
+        return false;
     }
 }

@@ -6,14 +6,14 @@ namespace Tavo.Engine;
 /// The log's file: lines appended as they come, the file turned over once it passes
 /// <see cref="MaxBytes"/> (<c>tavo.log</c> becomes <c>tavo.log.1</c>, and so on up to
 /// <see cref="KeptFiles"/> old files; the oldest goes). A write that fails (a full disk, a file
-/// taken away) never throws: the line is dropped, the file is tried again a few seconds later, and
+/// taken away) never throws: the line is dropped, the file is tried again two seconds later, and
 /// its first line then says how many were lost. Not thread-safe: <see cref="Log"/> holds its lock.
 /// </summary>
 internal sealed class LogFile : IDisposable
 {
     public const long MaxBytes = 1 << 20;
     public const int KeptFiles = 3;
-    private static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(5);
+    internal static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(2);
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly string _path;

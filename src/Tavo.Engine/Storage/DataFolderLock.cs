@@ -24,26 +24,13 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             // FileShare.None is an exclusive lock of the whole file on every system .NET runs on.
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
-            TryWriteOwner(stream);
-            return new DataFolderLock(stream);
+            // Held open for reading only, so it never keeps a disk from being remounted read-only.
+            return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.None, bufferSize: 1));
         }
         catch (IOException e) when (IsHeldElsewhere(e, path)) { return null; }
     }
 
     public void Dispose() => _held.Dispose();
-
-    // The process number, for a person looking at the folder; a full disk may refuse even that.
-    private static void TryWriteOwner(FileStream stream)
-    {
-        try
-        {
-            stream.SetLength(0);
-            stream.Write(System.Text.Encoding.ASCII.GetBytes($"{Environment.ProcessId}\n"));
-            stream.Flush();
-        }
-        catch (IOException) { }
-    }
 
     private static bool IsHeldElsewhere(IOException e, string path)
     {
