@@ -22,7 +22,12 @@ internal static class RegistrationToken
             DataFiles.MoveAside(file, "The push registration token", $"it does not hold {Bytes * 2} hex digits; a new token is made", log);
         }
         var token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(Bytes));
-        DataFiles.WriteAtomically(file, Encoding.ASCII.GetBytes(token + "\n"), ownerOnly: true);
+        try { DataFiles.WriteAtomically(file, Encoding.ASCII.GetBytes(token + "\n"), ownerOnly: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full or read-only disk must not stop the game: this run keeps its token in memory.
+            log.Warning($"The push registration token could not be kept in {file} ({e.Message}); this run uses one of its own.");
+        }
         return token;
     }
 
