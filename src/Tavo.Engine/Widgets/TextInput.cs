@@ -33,6 +33,9 @@ public sealed class TextInput : Selectable
     public Color Color { get; set; } = Color.Black;
     [BindingPasses(typeof(string))]
     public MethodBinding? OnChanged { get; set; }
+    /// <summary>Called with the text when Enter is pressed in the field (a form's "send").</summary>
+    [BindingPasses(typeof(string))]
+    public MethodBinding? OnSubmit { get; set; }
 
     public int Caret
     {
@@ -220,11 +223,25 @@ public sealed class TextInput : Selectable
         if (input.Has(Keys.Right)) MoveCaret(1, input.Shift);
         if (input.Has(Keys.Home)) MoveCaretTo(0, input.Shift);
         if (input.Has(Keys.End)) MoveCaretTo(_text.Length, input.Shift);
+        // A field with a submit binding takes Enter itself (a form's "send").
+        if (input.Has(Keys.Enter) && OnSubmit != null)
+        {
+            Submit();
+            return true;
+        }
         // Typing and the editing keys are the field's; Enter and Esc go on to the key handlers
         // (a form's Enter, "back"), and Space comes as typed text.
         const Keys editing = Keys.Backspace | Keys.Delete | Keys.Left | Keys.Right | Keys.Home | Keys.End;
         return (input.Pressed & editing) != 0 || !string.IsNullOrEmpty(input.Typed)
             || (input.Control && (input.Pressed & (Keys.A | Keys.C | Keys.X | Keys.V)) != 0);
+    }
+
+    /// <summary>Enter in the field: its <see cref="OnSubmit"/> runs with the text; false when it is hidden or not interactable.</summary>
+    public bool Submit()
+    {
+        if (!Usable) return false;
+        if (OnSubmit != null) Call(OnSubmit, _text);
+        return true;
     }
 
     private static string Printable(string typed)

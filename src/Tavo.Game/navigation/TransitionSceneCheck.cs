@@ -24,7 +24,7 @@ public sealed class TransitionSceneCheck : ISceneCheck
 
         if (fades.Count == 0)
             foreach (var c in scene.Components)
-                if (c is btnComandos or fadeOut or abertura)
+                if (c is btnComandos or fadeOut or preTitulo or login or notificationBar)
                     context.Report(c.Object, c, null, $"{c.GetType().Name} leaves through the scene's fade, and the scene has none",
                         "add \"- include: fade\" as the scene's last object");
 

@@ -80,13 +80,15 @@ internal sealed class Harness : IDisposable
     public IReadOnlyList<LogEntry> Lines { get { lock (_lines) return _lines.ToArray(); } }
     public readonly List<string> Loads = new();
     public readonly SilentAudioDevice Audio = new();
+    /// <summary>The outside services the screens find; tests add theirs before the first load.</summary>
+    public readonly ServiceRegistry Services = new();
     private Runtime? _runtime;
 
     public Runtime Runtime => _runtime ??= Start();
 
     private Runtime Start()
     {
-        var rt = new Runtime(new RuntimeOptions { Scenes = Source, Log = new Log(), Audio = Audio });
+        var rt = new Runtime(new RuntimeOptions { Scenes = Source, Log = new Log(), Audio = Audio, Services = Services });
         rt.Log.Listen(line => { lock (_lines) _lines.Add(line); });
         rt.Scenes.Loaded += Loads.Add;
         return rt;

@@ -7,14 +7,16 @@ namespace Tavo.Tests.Foundation;
 public class OpeningSceneTests
 {
     [Fact]
-    public void Opening_scene_starts_the_music_uncovers_itself_and_leaves_for_the_language_screen()
+    public void Opening_scene_starts_the_music_uncovers_itself_and_leaves_for_the_sign_in_screen()
     {
         var audio = new SilentAudioDevice();
         var lines = new List<LogEntry>();
         // The shipped file, and an empty stand-in for each scene it may go on to.
         var source = new FilesThenStubs(new SceneFileSource(new ContentAssets(TestPaths.Content), new[] { TavoGame.Assembly }),
-            SceneCatalog.Home, SceneCatalog.HomeEspanhol, SceneCatalog.Idioma);
-        using var rt = new Runtime(new RuntimeOptions { Scenes = source, Audio = audio });
+            SceneCatalog.Home, SceneCatalog.HomeEspanhol, SceneCatalog.Idioma, SceneCatalog.Login);
+        var services = new ServiceRegistry().Add<IAuthClient>(new Tavo.Tests.StartUp.FakeAuth());
+        using var rt = new Runtime(new RuntimeOptions { Scenes = source, Audio = audio, Services = services });
+        services.Add<ISystemBarControl>(new Tavo.Services.SystemBarControl(rt.App.Bars));
         rt.Log.Listen(lines.Add);
 
         Assert.True(rt.Scenes.LoadNow(TavoGame.OpeningScene), string.Join("\n", lines.Select(l => l.Message)));
@@ -29,7 +31,7 @@ public class OpeningSceneTests
         Assert.Equal("musica", Assert.Single(audio.Events).Clip);
         Assert.True(som.audioMusic!.Loop);
 
-        var tempo = rt.Scenes.FindByType<abertura>()!.tempoEspera;
+        var tempo = rt.Scenes.FindByType<preTitulo>()!.tempoEspera;
         Assert.InRange(tempo, 1, 5);
         for (int f = 0; f < 60 && fade.painelTransicao!.Active; f++) rt.RunFrame(1 / 60f, InputSnapshot.None);
         Assert.False(fade.painelTransicao!.Active); // uncovered well before the departure
@@ -37,7 +39,7 @@ public class OpeningSceneTests
         var loaded = new List<string>();
         rt.Scenes.Loaded += loaded.Add;
         for (int f = 0; f < (tempo + 2) * 60 && loaded.Count == 0; f++) rt.RunFrame(1 / 60f, InputSnapshot.None);
-        Assert.Equal(new[] { SceneCatalog.Idioma }, loaded);
+        Assert.Equal(new[] { SceneCatalog.Login }, loaded);
         Assert.Same(som, rt.Scenes.FindByType<soundController>());
         Assert.DoesNotContain(lines, l => l.Level == LogLevel.Error);
     }

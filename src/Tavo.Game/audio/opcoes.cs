@@ -1,0 +1,143 @@
+using Tavo.Engine;
+
+namespace Tavo.Game;
+
+/// <summary>
+/// The options screen: the sound settings on two switches and two sliders, each change applied at
+/// once to the sound controller's players and to the store; the progress reset, which keeps only
+/// the sound settings, signs the player out and quits; and the system-bar test buttons.
+/// </summary>
+public sealed class opcoes : Component
+{
+    private soundController? soundController;
+    public SceneObject? painel1;
+    public SceneObject? painel2;
+    public SceneObject? painelZerar;
+    public Toggle? onOffMusica;
+    public Toggle? onOffEfeitos;
+    public Slider? volumeM;
+    public Slider? volumeE;
+    public bool perguntaZerar;
+    private ISystemBarControl? barras;
+    private IAuthClient? auth;
+
+    /// <summary>The colour of <see cref="BTNtest2"/>: opaque orange-red, alpha-red-green-blue.</summary>
+    public const uint CorTeste = 0xFFFF3300;
+
+    protected override void OnStart()
+    {
+        barras = Runtime.Services.Get<ISystemBarControl>();
+        auth = Runtime.Services.Get<IAuthClient>();
+        barras.StatusBarState = SystemBarState.TranslucentOverContent;
+        soundController = FindByType<soundController>();
+        carregarPreferencias();
+        painel1!.SetActive(true);
+        painel2!.SetActive(false);
+    }
+
+    public void configuracoes(bool onOff)
+    {
+        soundController!.playButton();
+        painel1!.SetActive(!onOff);
+        painel2!.SetActive(onOff);
+    }
+
+    public void btnZerar()
+    {
+        painel1!.SetActive(false);
+        painel2!.SetActive(false);
+        painelZerar!.SetActive(true);
+    }
+
+    public void apagarSim()
+    {
+        perguntaZerar = true;
+        zerarProgresso();
+    }
+
+    public void apagarNao()
+    {
+        perguntaZerar = false;
+        zerarProgresso();
+    }
+
+    private void zerarProgresso()
+    {
+        if (!perguntaZerar)
+        {
+            painel1!.SetActive(true);
+            painel2!.SetActive(false);
+            painelZerar!.SetActive(false);
+            return;
+        }
+        soundController!.playButton();
+        var musica = StoredKeys.onOffMusica.Read(Store);
+        var efeitos = StoredKeys.onOffEfeitos.Read(Store);
+        var volMusica = StoredKeys.volumeMusica.Read(Store);
+        var volEfeitos = StoredKeys.volumeEfeitos.Read(Store);
+        Store.DeleteAll();
+        Log.Info("apagado");
+        StoredKeys.valoresDefault.Write(Store, 1);
+        StoredKeys.onOffMusica.Write(Store, musica);
+        StoredKeys.onOffEfeitos.Write(Store, efeitos);
+        StoredKeys.volumeMusica.Write(Store, volMusica);
+        StoredKeys.volumeEfeitos.Write(Store, volEfeitos);
+        if (auth!.CurrentUser != null) auth.SignOut();
+        Runtime.App.Quit();
+    }
+
+    public void mutarMusica()
+    {
+        soundController!.audioMusic!.Mute = !onOffMusica!.IsOn;
+        StoredKeys.onOffMusica.Write(Store, onOffMusica.IsOn ? 1 : 0);
+    }
+
+    public void mutarEfeitos()
+    {
+        soundController!.audioFx!.Mute = !onOffEfeitos!.IsOn;
+        StoredKeys.onOffEfeitos.Write(Store, onOffEfeitos.IsOn ? 1 : 0);
+    }
+
+    public void volumeMusica()
+    {
+        soundController!.audioMusic!.Volume = volumeM!.Value;
+        StoredKeys.volumeMusica.Write(Store, volumeM.Value);
+    }
+
+    public void volumeEfeitos()
+    {
+        soundController!.audioFx!.Volume = volumeE!.Value;
+        StoredKeys.volumeEfeitos.Write(Store, volumeE.Value);
+    }
+
+    private void carregarPreferencias()
+    {
+        var musica = StoredKeys.onOffMusica.Read(Store);
+        var efeitos = StoredKeys.onOffEfeitos.Read(Store);
+        var volMusica = StoredKeys.volumeMusica.Read(Store);
+        var volEfeitos = StoredKeys.volumeEfeitos.Read(Store);
+        onOffMusica!.IsOn = musica == 1;
+        onOffEfeitos!.IsOn = efeitos == 1;
+        volumeM!.Value = volMusica;
+        volumeE!.Value = volEfeitos;
+    }
+
+    public void BTNtest1() => Runtime.App.FullScreen = true;
+
+    public void BTNtest2()
+    {
+        barras!.NavigationBarColor = CorTeste;
+        barras.StatusBarColor = CorTeste;
+    }
+
+    public void BTNtest3() => Ambas(SystemBarState.Visible);
+    public void BTNtest4() => Ambas(SystemBarState.VisibleOverContent);
+    public void BTNtest5() => Ambas(SystemBarState.TranslucentOverContent);
+    public void BTNtest6() => barras!.NavigationBarState = SystemBarState.Hidden;
+
+    private void Ambas(SystemBarState estado)
+    {
+        barras!.NavigationBarState = estado;
+        barras.StatusBarState = estado;
+    }
+}

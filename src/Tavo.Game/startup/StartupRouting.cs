@@ -1,0 +1,19 @@
+using Tavo.Engine;
+
+namespace Tavo.Game;
+
+/// <summary>
+/// The language routing of the start-up screens (the gate, the system-bar choice, playing without
+/// an account). Both flags set is no valid choice: the rule stores both as 0, and these screens,
+/// which a player cannot otherwise leave, then go on to the language screen rather than stand still.
+/// </summary>
+public static class StartupRouting
+{
+    /// <summary>The scene to go to for the flags read at the screen's start; clears the stored flags when both are 1.</summary>
+    public static string Destino(PreferenceStore store, int ingles, int espanhol)
+    {
+        if (LanguageRouting.Route(ingles, espanhol) is string cena) return cena;
+        LanguageRouting.ClearBoth(store);
+        return SceneCatalog.Idioma;
+    }
+}

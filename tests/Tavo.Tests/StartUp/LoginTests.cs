@@ -1,0 +1,146 @@
+using Tavo.Engine;
+using Tavo.Game;
+
+namespace Tavo.Tests.StartUp;
+
+/// <summary>The sign-in screen over an account client the test answers: requests, their log lines, threads and departures.</summary>
+public class LoginTests
+{
+    private static readonly AuthUser Ana = new("u-ana", "Ana", "ana@escola.example");
+
+    private static StartUpRun Login(int ingles = 0, int espanhol = 0, AuthUser? signedIn = null)
+    {
+        var run = new StartUpRun();
+        run.Auth.CurrentUser = signedIn;
+        StoredKeys.ingles.Write(run.Store, ingles);
+        StoredKeys.espanhol.Write(run.Store, espanhol);
+        return run.Open(SceneCatalog.Login);
+    }
+
+    private static void Type(StartUpRun run, string path, string text) => Assert.True(run.Get<TextInput>(path).Type(text));
+
+    [Fact]
+    public void A_sign_up_with_an_empty_field_sends_nothing_and_logs_nothing_but_tells_the_player()
+    {
+        using var run = Login();
+        var before = run.Lines.Count;
+        Type(run, "painelLogin/email", "ana@escola.example");
+        run.Click("painelLogin/criarConta");
+        run.Frames(2);
+        Assert.Empty(run.Auth.Requests);
+        Assert.Equal(before, run.Lines.Count);
+        Assert.Equal(Mensagens.PreenchaOsCampos, run.Get<Label>("mensagem").Text);
+    }
+
+    [Fact]
+    public void A_sign_in_with_empty_fields_is_sent_its_fault_logged_and_told_in_portuguese_and_the_screen_stays()
+    {
+        using var run = Login();
+        run.Click("painelLogin/entrar");
+        Assert.Equal(("signin", "", ""), Assert.Single(run.Auth.Requests));
+        run.Auth.Fail(AuthError.MalformedEmail, "no e-mail address was given");
+        SpinUntil(() => run.Messages.Contains("SignInWithEmailAndPasswordAsync error: no e-mail address was given"));
+        Assert.Equal(LogLevel.Error, run.Lines.Single(l => l.Message.StartsWith("SignInWith", StringComparison.Ordinal)).Level);
+        run.Frames(2);
+        Assert.StartsWith("Digite um e-mail válido", run.Get<Label>("mensagem").Text);
+        Assert.Equal((SceneCatalog.Login, 0), (run.Current, run.Find<login>().idlogin));
+        Assert.Empty(run.Loads);
+    }
+
+    [Theory]
+    [InlineData("signin", "painelLogin/entrar", "User signed in successfully: Ana (u-ana)")]
+    [InlineData("create", "painelLogin/criarConta", "Quillon user created successfully: Ana (u-ana)")]
+    public void A_success_logs_its_line_3_and_1_off_the_main_thread_then_update_and_one_departure_on_it(string request, string button, string success)
+    {
+        using var run = Login(ingles: 1); // the course is not where a sign-in leads
+        Type(run, "painelLogin/email", "ana@escola.example");
+        Type(run, "painelLogin/senha", "girafa-azul-42");
+        run.Click(button);
+        Assert.Equal((request, "ana@escola.example", "girafa-azul-42"), Assert.Single(run.Auth.Requests));
+        run.Auth.Succeed(Ana);
+        SpinUntil(() => run.Messages.Contains("1"));
+
+        var lines = run.Lines.SkipWhile(l => l.Message != success).ToList();
+        Assert.Equal(new[] { success, "3", "1" }, lines.Select(l => l.Message));
+        Assert.All(lines, l => Assert.NotEqual(run.MainThread, l.Thread));
+        Assert.Equal(1, run.Find<login>().idlogin);
+
+        run.Frames(1);
+        var update = Assert.Single(run.Lines, l => l.Message == "update");
+        Assert.Equal(run.MainThread, update.Thread);
+        Assert.Equal(0, run.Find<login>().idlogin);
+        Assert.Equal(new[] { SceneCatalog.Idioma }, run.UntilLoaded());
+        Assert.Single(run.Lines, l => l.Message == "update");
+    }
+
+    [Fact]
+    public void A_new_account_without_a_display_name_logs_an_empty_name()
+    {
+        using var run = Login();
+        Type(run, "painelLogin/email", "bia@escola.example");
+        Type(run, "painelLogin/senha", "girafa-azul-42");
+        run.Click("painelLogin/criarConta");
+        run.Auth.Succeed(new AuthUser("u-bia", "", "bia@escola.example"));
+        SpinUntil(() => run.Messages.Contains("Quillon user created successfully:  (u-bia)"));
+    }
+
+    [Fact]
+    public void Enter_in_the_password_field_signs_in_and_the_eye_shows_and_hides_the_password()
+    {
+        using var run = Login();
+        var senha = run.Get<TextInput>("painelLogin/senha");
+        Assert.True(senha.Password);
+        Assert.True(run.Shown("painelLogin/olho/aberto"));
+        run.Click("painelLogin/olho");
+        Assert.False(senha.Password);
+        Assert.True(run.Shown("painelLogin/olho/fechado"));
+        run.Click("painelLogin/olho");
+        Assert.True(senha.Password);
+
+        Type(run, "painelLogin/email", "ana@escola.example");
+        Type(run, "painelLogin/senha", "girafa-azul-42");
+        run.Runtime.RunFrame(1 / 60f, new InputSnapshot { Pressed = Keys.Enter });
+        Assert.Equal(("signin", "ana@escola.example", "girafa-azul-42"), Assert.Single(run.Auth.Requests));
+    }
+
+    [Fact]
+    public void A_reset_with_an_empty_address_goes_out_and_the_panels_swap_back_at_once()
+    {
+        using var run = Login();
+        Assert.Equal((true, false), (run.Shown("painelLogin"), run.Shown("painelReset")));
+        run.Click("painelLogin/esqueci");
+        Assert.Equal((false, true), (run.Shown("painelLogin"), run.Shown("painelReset")));
+        run.Click("painelReset/enviar");
+        Assert.Equal(("reset", "", ""), Assert.Single(run.Auth.Requests));
+        Assert.Equal((true, false), (run.Shown("painelLogin"), run.Shown("painelReset")));
+        run.Auth.FailReset(AuthError.MalformedEmail, "no e-mail address was given");
+        SpinUntil(() => { run.Frames(1); return run.Get<Label>("mensagem").Text.StartsWith("Digite um e-mail", StringComparison.Ordinal); });
+    }
+
+    [Theory]
+    [InlineData(1, 0, "home")]
+    [InlineData(0, 1, "home_")]
+    [InlineData(0, 0, "idioma")]
+    [InlineData(1, 1, "idioma")] // both flags: cleared, then the player chooses again
+    public void Playing_without_an_account_fades_at_once_to_the_language_route(int ingles, int espanhol, string destino)
+    {
+        using var run = Login(ingles, espanhol);
+        run.Click("semConta");
+        Assert.True(run.Find<fade>().painelTransicao!.Active);
+        Assert.Equal(new[] { destino }, run.UntilLoaded(seconds: 1));
+        Assert.Equal(ingles == 1 && espanhol == 1 ? (0, 0) : (ingles, espanhol), (StoredKeys.ingles.Read(run.Store), StoredKeys.espanhol.Read(run.Store)));
+    }
+
+    [Fact]
+    public void A_player_already_signed_in_sees_the_user_id_and_stays()
+    {
+        using var run = Login(signedIn: Ana);
+        Assert.Equal("u-ana", run.Get<Label>("conta").Text);
+        Assert.Empty(run.UntilLoaded(seconds: 2));
+    }
+
+    private static void SpinUntil(Func<bool> condition)
+    {
+        Assert.True(SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(10)), "waited 10 s in vain");
+    }
+}
