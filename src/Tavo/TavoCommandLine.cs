@@ -37,6 +37,11 @@ public static class TavoCommandLine
         var root = new RootCommand("Tavo — a language-learning quiz game: Portuguese-speaking children learn English or Spanish.");
         foreach (var o in new Option[] { Scene, Set, Screenshot, DataDir, Content, Debug, Seed, Headless, Script, Step, Frames, Uncapped, Metrics })
             root.Options.Add(o);
+        Content.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is string dir && !Directory.Exists(dir))
+                r.AddError($"--content {dir}: there is no such folder; give the content folder, the one that holds scenes/");
+        });
         root.SetAction(result => Launch(result));
 
         var validate = new Command("validate", "Check every scene file of the content folder; each problem with its file, line and fix");
@@ -94,6 +99,11 @@ public static class TavoCommandLine
             if (!File.Exists(options.Script))
             {
                 Console.Error.WriteLine($"tavo: the script {options.Script} does not exist");
+                return UsageError;
+            }
+            if (!Directory.Exists(Path.Combine(options.ContentDir, "scenes")))
+            {
+                Console.Error.WriteLine($"tavo: {options.ContentDir} holds no scenes/ folder: give the content folder with --content DIR");
                 return UsageError;
             }
             return HeadlessRun.Run(options);

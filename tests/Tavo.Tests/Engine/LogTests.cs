@@ -44,4 +44,40 @@ public class LogTests
             Assert.True(seen.Add($"{m.Groups[2].Value}/{i}"));
         }
     }
+
+    [Fact]
+    public void The_file_turns_over_at_a_mebibyte_keeping_three_old_files_and_the_newest_lines()
+    {
+        var path = Path.Combine(TestPaths.NewTempFolder(), "tavo.log");
+        var line = new string('x', 1000);
+        const int total = 6000; // about 6 MiB: more than the live file and the three old ones hold
+        using (var log = new Log())
+        {
+            log.OpenFile(path);
+            for (int i = 0; i < total; i++) log.Info($"{i:D5} {line}");
+        }
+
+        var files = new[] { path + ".3", path + ".2", path + ".1", path };
+        Assert.All(files, f => Assert.True(File.Exists(f), f));
+        Assert.False(File.Exists(path + ".4"));
+        Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, (1 << 20) + 2000));
+        // Oldest to newest, the kept lines run on without a gap and end with the last one written.
+        var numbers = files.SelectMany(File.ReadLines).Select(l => int.Parse(l.Split(' ')[1])).ToList();
+        Assert.Equal(total - 1, numbers[^1]);
+        Assert.Equal(Enumerable.Range(numbers[0], numbers.Count), numbers);
+    }
+
+    [Fact]
+    public void A_log_already_full_at_start_turns_over_before_its_first_line()
+    {
+        var path = Path.Combine(TestPaths.NewTempFolder(), "tavo.log");
+        File.WriteAllBytes(path, new byte[(1 << 20) + 10]);
+        using (var log = new Log())
+        {
+            log.OpenFile(path);
+            log.Info("primeira");
+        }
+        Assert.Equal((1 << 20) + 10, new FileInfo(path + ".1").Length);
+        Assert.EndsWith(" primeira", Assert.Single(File.ReadAllLines(path)));
+    }
 }

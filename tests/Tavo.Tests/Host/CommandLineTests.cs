@@ -12,6 +12,7 @@ public class CommandLineTests
     [InlineData("--no-such-option", "x")]
     [InlineData("--headless", "")]
     [InlineData("--step", "0.02")]                       // a script's option, without a script
+    [InlineData("--content", "/no/such/folder")]
     public void A_wrong_option_exits_2_before_anything_runs(string option, string value)
     {
         var dir = TestPaths.NewTempFolder();
@@ -33,6 +34,23 @@ public class CommandLineTests
         foreach (var extra in new[] { new[] { "--set", "idTema=int:1" }, new[] { "--screenshot", "x.png" }, new[] { "--frames", "5" } })
             Assert.Equal(2, Tavo.TavoCommandLine.Run(new[] { "--headless", "--script", script, "--data-dir", dir }.Concat(extra).ToArray()));
         Assert.Equal(0, Tavo.TavoCommandLine.Run(new[] { "--headless", "--script", script, "--content", TestPaths.Content }));
+    }
+
+    [Theory]
+    [InlineData("validate")]
+    [InlineData("--headless")]
+    public void A_content_folder_that_does_not_exist_is_named_as_such(string mode)
+    {
+        var missing = Path.Combine(TestPaths.NewTempFolder(), "conteudo");
+        var script = Path.Combine(TestPaths.NewTempFolder(), "s.script");
+        File.WriteAllText(script, "load home\n");
+        var args = mode == "validate" ? new[] { "validate", "--content", missing } : new[] { "--headless", "--script", script, "--content", missing };
+        var error = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(error);
+        try { Assert.Equal(2, Tavo.TavoCommandLine.Run(args)); }
+        finally { Console.SetError(before); }
+        Assert.Contains($"--content {missing}: there is no such folder", error.ToString());
     }
 
     [Fact]
