@@ -5,7 +5,10 @@ using static Raylib_cs.Raylib;
 
 namespace Tavo.Engine.Raylib;
 
-/// <summary>Sends Raylib's own trace lines into the game's log, with their level.</summary>
+/// <summary>
+/// Sends Raylib's own trace lines into the game's log: its warnings and errors as such, its many
+/// start-up INFO lines (driver, texture, audio device) as debug lines, which only a verbose log keeps.
+/// </summary>
 public static unsafe class RaylibTrace
 {
     private static Log? _log;
@@ -13,7 +16,7 @@ public static unsafe class RaylibTrace
     public static void SendTo(Log log)
     {
         _log = log;
-        SetTraceLogLevel(TraceLogLevel.Info);
+        SetTraceLogLevel(log.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         SetTraceLogCallback(&Callback);
     }
 
@@ -37,6 +40,6 @@ public static unsafe class RaylibTrace
     {
         TraceLogLevel.Warning => LogLevel.Warning,
         TraceLogLevel.Error or TraceLogLevel.Fatal => LogLevel.Error,
-        _ => LogLevel.Info,
+        _ => LogLevel.Debug,
     };
 }

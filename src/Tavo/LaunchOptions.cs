@@ -21,4 +21,6 @@ public sealed class LaunchOptions
     public int? Frames { get; init; }
     public bool Uncapped { get; init; }
     public string? Metrics { get; init; }
+    /// <summary>--verbose: the graphics library's INFO lines go to the log file.</summary>
+    public bool Verbose { get; init; }
 }

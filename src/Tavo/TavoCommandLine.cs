@@ -30,12 +30,13 @@ public static class TavoCommandLine
     private static readonly Option<string?> Step = new("--step") { Description = "Seconds per frame of the headless host (default 1/60)", HelpName = "S" };
     private static readonly Option<int?> Frames = new("--frames") { Description = "Exit after N frames", HelpName = "N" };
     private static readonly Option<bool> Uncapped = new("--uncapped") { Description = "Remove the 60 frames a second cap (for measuring)" };
+    private static readonly Option<bool> Verbose = new("--verbose") { Description = "Keep the graphics library's own lines (driver, textures, audio device) in the log file" };
     private static readonly Option<string?> Metrics = new("--metrics") { Description = "Write the run's start-up, frame, memory and scene-load figures as JSON at exit", HelpName = "FILE" };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Tavo — a language-learning quiz game: Portuguese-speaking children learn English or Spanish.");
-        foreach (var o in new Option[] { Scene, Set, Screenshot, DataDir, Content, Debug, Seed, Headless, Script, Step, Frames, Uncapped, Metrics })
+        foreach (var o in new Option[] { Scene, Set, Screenshot, DataDir, Content, Debug, Seed, Headless, Script, Step, Frames, Uncapped, Metrics, Verbose })
             root.Options.Add(o);
         Content.Validators.Add(r =>
         {
@@ -108,12 +109,27 @@ public static class TavoCommandLine
             }
             return HeadlessRun.Run(options);
         }
+        if (options.Scene != null && SceneProblem(options.ContentDir, options.Scene) is string problem)
+        {
+            Console.Error.WriteLine($"tavo: --scene {options.Scene}: {problem}");
+            return UsageError;
+        }
         if (result.GetResult(Step) is { Implicit: false })
         {
             Console.Error.WriteLine("tavo: --step sets the frame step of a script run: use it with --headless --script FILE");
             return UsageError;
         }
         return WindowRun.Run(options);
+    }
+
+    /// <summary>Why <paramref name="name"/> cannot open first, or null: a mistyped name would otherwise run the opening scene instead.</summary>
+    private static string? SceneProblem(string contentDir, string name)
+    {
+        var names = Tavo.Engine.SceneFileNames.List(Path.Combine(contentDir, "scenes"));
+        if (names.ContainsKey(Tavo.Engine.SceneFileNames.Compose(name))) return null;
+        var near = Tavo.Engine.NameSuggestions.Closest(name, names.Keys);
+        var hint = near == null ? "" : $"; did you mean \"{near}\"?";
+        return $"no scene is named \"{name}\" in {Path.Combine(contentDir, "scenes")} (a scene's name is its file's name without .yaml){hint}";
     }
 
     /// <summary>The first window-only option given, if any: a script run would silently ignore it.</summary>
@@ -153,6 +169,7 @@ public static class TavoCommandLine
             Frames = result.GetValue(Frames),
             Uncapped = result.GetValue(Uncapped),
             Metrics = result.GetValue(Metrics),
+            Verbose = result.GetValue(Verbose),
         };
     }
 

@@ -16,7 +16,7 @@ public static class WindowRun
 
     public static int Run(LaunchOptions options)
     {
-        using var log = new Log();
+        using var log = new Log { Verbose = options.Verbose };
         log.EchoToConsole(true);
         log.OpenFile(options.LogFile);
 

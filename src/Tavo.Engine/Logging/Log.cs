@@ -48,6 +48,9 @@ public sealed class Log : IDisposable
         return true;
     }
 
+    /// <summary>Whether <see cref="LogLevel.Debug"/> lines are kept (in the file only); off by default.</summary>
+    public bool Verbose { get; set; }
+
     public void EchoToConsole(bool on)
     {
         lock (_gate) _console = on ? Console.Error : null;
@@ -65,6 +68,7 @@ public sealed class Log : IDisposable
 
     public void Write(LogLevel level, string message)
     {
+        if (level == LogLevel.Debug && !Verbose) return;
         var entry = new LogEntry(DateTime.Now, level, message);
         lock (_gate)
         {
@@ -72,7 +76,7 @@ public sealed class Log : IDisposable
             {
                 var line = entry.Format();
                 // A closed or full stderr must not take the game down with it.
-                try { _console?.WriteLine(line); }
+                try { if (level != LogLevel.Debug) _console?.WriteLine(line); }
                 catch (Exception e) when (e is IOException or ObjectDisposedException) { _console = null; }
                 _file?.WriteLine(line);
             }

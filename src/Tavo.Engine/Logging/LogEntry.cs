@@ -2,11 +2,12 @@ namespace Tavo.Engine;
 
 public readonly record struct LogEntry(DateTime Time, LogLevel Level, string Message)
 {
-    /// <summary>The plain line written to stderr and the log file.</summary>
+    /// <summary>The plain line written to stderr and the log file; it carries the date, since the file spans many days.</summary>
     public string Format() => Level switch
     {
-        LogLevel.Error => $"{Time:HH:mm:ss.fff} ERROR {Message}",
-        LogLevel.Warning => $"{Time:HH:mm:ss.fff} WARN  {Message}",
-        _ => $"{Time:HH:mm:ss.fff} {Message}",
+        LogLevel.Error => $"{Time:yyyy-MM-dd HH:mm:ss.fff} ERROR {Message}",
+        LogLevel.Warning => $"{Time:yyyy-MM-dd HH:mm:ss.fff} WARN  {Message}",
+        LogLevel.Debug => $"{Time:yyyy-MM-dd HH:mm:ss.fff} DEBUG {Message}",
+        _ => $"{Time:yyyy-MM-dd HH:mm:ss.fff} {Message}",
     };
 }

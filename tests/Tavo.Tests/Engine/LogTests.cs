@@ -32,7 +32,7 @@ public class LogTests
 
         var written = File.ReadAllLines(path);
         Assert.Equal(threads * lines, written.Length);
-        var pattern = new System.Text.RegularExpressions.Regex(@"^\d\d:\d\d:\d\d\.\d{3} (ERROR )?thread (\d) line (\d+) x+$");
+        var pattern = new System.Text.RegularExpressions.Regex(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} (ERROR )?thread (\d) line (\d+) x+$");
         var seen = new HashSet<string>();
         foreach (var line in written)
         {

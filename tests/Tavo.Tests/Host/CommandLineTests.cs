@@ -26,6 +26,23 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void An_unknown_first_scene_exits_2_naming_it_before_any_window_opens()
+    {
+        var dir = TestPaths.NewTempFolder();
+        var error = new StringWriter();
+        var was = Console.Error;
+        Console.SetError(error);
+        int status;
+        try { status = Tavo.TavoCommandLine.Run(["--data-dir", dir, "--content", TestPaths.Content, "--scene", "idiomas", "--frames", "1"]); }
+        finally { Console.SetError(was); }
+
+        Assert.Equal(2, status);
+        Assert.Contains("no scene is named \"idiomas\"", error.ToString());
+        Assert.Contains("did you mean \"idioma\"?", error.ToString());
+        Assert.False(File.Exists(Path.Combine(dir, "tavo.log")), "the game did not start");
+    }
+
+    [Fact]
     public void A_script_run_refuses_window_options_instead_of_ignoring_them()
     {
         var dir = TestPaths.NewTempFolder();

@@ -53,17 +53,23 @@ public class WindowTests
         Assert.Equal("Animais", store.GetText("nomeTema"));
     }
 
-    [Fact]
-    public void An_unknown_first_scene_is_named_and_the_game_exits_1()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_graphics_library_s_info_lines_reach_only_a_verbose_log_file_and_every_line_is_dated(bool verbose)
     {
         using var x = XServer.Get();
         var dir = TestPaths.NewTempFolder();
+        var args = new List<string> { "--data-dir", dir, "--content", TestPaths.Content, "--frames", "3" };
+        if (verbose) args.Add("--verbose");
 
-        var run = GameProcess.Run(x.Display, Timeout, "--data-dir", dir, "--content", TestPaths.Content, "--scene", "nao_existe", "--screenshot", Path.Combine(dir, "s.png"));
+        var run = GameProcess.Run(x.Display, Timeout, args.ToArray());
 
-        Assert.Equal(1, run.ExitCode);
-        Assert.Contains("\"nao_existe\" does not exist", run.Output);
-        Assert.False(File.Exists(Path.Combine(dir, "s.png")));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
+        Assert.DoesNotContain("raylib: ", run.Output.Split('\n').Where(l => !l.Contains("WARN") && !l.Contains("ERROR")));
+        var file = File.ReadAllLines(Path.Combine(dir, "tavo.log"));
+        Assert.All(file, l => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ", l));
+        Assert.Equal(verbose, file.Any(l => l.Contains(" DEBUG raylib: ")));
     }
 
     [Fact]
