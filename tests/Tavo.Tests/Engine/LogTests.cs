@@ -62,7 +62,7 @@ public class LogTests
         Assert.False(File.Exists(path + ".4"));
         Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, (1 << 20) + 2000));
         // Oldest to newest, the kept lines run on without a gap and end with the last one written.
-        var numbers = files.SelectMany(File.ReadLines).Select(l => int.Parse(l.Split(' ')[1])).ToList();
+        var numbers = files.SelectMany(File.ReadLines).Select(l => int.Parse(l.Split(' ')[2])).ToList();
         Assert.Equal(total - 1, numbers[^1]);
         Assert.Equal(Enumerable.Range(numbers[0], numbers.Count), numbers);
     }
