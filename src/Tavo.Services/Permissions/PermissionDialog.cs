@@ -8,11 +8,11 @@ namespace Tavo.Services;
 /// The question a phone's system asks over the game, drawn with the engine's widgets: a dimmed
 /// screen that keeps presses from the game beneath, a card with the question and two buttons,
 /// "Não permitir" and "Permitir". It is added on top of the current scene and goes with it; an
-/// answer closes it. Scripts reach its buttons as "permissao/cartao/permitir" and ".../negar".
+/// answer closes it. Scripts reach its buttons as "dialogoPermissao/cartao/permitir" and ".../negar".
 /// </summary>
 public sealed class PermissionDialog : Component
 {
-    public const string ObjectName = "permissao";
+    public const string ObjectName = "dialogoPermissao";
 
     private Action<bool> _answered = _ => { };
     private SceneObject _top = null!;

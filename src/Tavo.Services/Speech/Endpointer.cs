@@ -35,7 +35,9 @@ internal sealed class Endpointer
         double rms = Math.Sqrt(sum / block.Length);
         Level = (float)Math.Clamp((20 * Math.Log10(Math.Max(rms, 1) / 32768.0) + 60) / 60, 0, 1);
 
-        if (_room < 0) _room = rms;
+        // The room is learnt from the quiet blocks; a recording that starts with the word itself
+        // must not teach it that speech is the room's level.
+        if (_room < 0) _room = Math.Min(rms, QuietestSpeech / 4);
         bool loud = rms > Math.Max(QuietestSpeech, _room * 4);
         if (!loud) _room = _room * 0.9 + rms * 0.1;
         _heard += block.Length;

@@ -30,6 +30,12 @@ public class EndpointerTests
     }
 
     [Fact]
+    public void Speech_from_the_first_block_is_speech()
+    {
+        Assert.Equal((Math.Round(1.0 + Endpointer.PauseSeconds, 2), true), Run((1.0, 6000), (3, 0)));
+    }
+
+    [Fact]
     public void Only_the_room_ends_it_as_nothing_heard()
     {
         Assert.Equal((Endpointer.NothingHeardSeconds, false), Run((10, 40)));

@@ -11,11 +11,14 @@ namespace Tavo.Game;
 public sealed class SpeechRecordingControl : Component
 {
     public const string SemReconhecimento = "Este computador não tem reconhecimento de voz. As perguntas passam quando o tempo acaba.";
+    public const string OutroIdioma = "O reconhecimento está em outro idioma. Escolha o idioma do curso na tela Idioma da fala.";
 
     public Button botao = null!;
     public Label rotuloTxt = null!;
     public Label estadoTxt = null!;
     public LevelMeter medidor = null!;
+    /// <summary>The recognition language the scene's phrases are written in (a language id); when another is in use, the line says so.</summary>
+    public string idioma = "";
 
     private SpeechListener? _ouvinte;
     private bool _ouvindo;
@@ -33,6 +36,7 @@ public sealed class SpeechRecordingControl : Component
         if (_ouvinte == null) throw new InvalidOperationException("the scene has no SpeechListener for the Falar button to listen with");
         _ouvinte.onFinalResults += texto => estadoTxt.Text = $"Ouvi: “{texto}”";
         _ouvinte.onListeningEnded += Terminou;
+        if (idioma.Length > 0 && _ouvinte.DetectionLanguage != idioma) estadoTxt.Text = OutroIdioma;
     }
 
     /// <summary>Bound to the "Falar" button.</summary>
@@ -66,6 +70,8 @@ public sealed class SpeechRecordingControl : Component
             ListeningEnd.NotUnderstood => "Não entendi. Toque em Falar e tente de novo.",
             ListeningEnd.NothingHeard => "Não ouvi nada. Toque em Falar e fale perto do microfone.",
             ListeningEnd.NoPermission => "O microfone não foi permitido. Permita o microfone para responder falando.",
+            // The phrases' words are unknown in the language in use.
+            ListeningEnd.Failed when detalhe.Contains("pronunciation", StringComparison.Ordinal) => OutroIdioma,
             _ => "O microfone não funcionou. O registro do jogo diz por quê.",
         };
     }

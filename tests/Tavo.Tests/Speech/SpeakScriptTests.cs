@@ -1,0 +1,75 @@
+using Tavo.Engine;
+
+namespace Tavo.Tests.Speech;
+
+/// <summary>
+/// A content author's check of the shipped spoken theme: a script allows the microphone, presses
+/// "Falar" and speaks espeak-ng recordings into the game, which the real recogniser hears.
+/// </summary>
+[Collection(nameof(SpeechCollection))]
+public class SpeakScriptTests
+{
+    [SkippableFact]
+    public void A_script_speaks_the_answers_of_the_english_spoken_theme()
+    {
+        SpeechPrerequisites.Require();
+        var folder = TestPaths.NewTempFolder();
+        foreach (var word in new[] { "green", "red" })
+        {
+            var samples = Voices.Say("en", word, folder);
+            WriteWav(Path.Combine(folder, $"{word}.wav"), samples);
+        }
+        var script = Path.Combine(folder, "90.script");
+        File.WriteAllText(script, """
+            set-int ingles 1
+            set-int idTema 90
+            set-text nomeTema "Fale em inglês"
+            load 90
+            click dialogoPermissao/cartao/permitir
+            seconds 1
+            # With --seed 1 the quiz asks for "verde" first.
+            expect-text painelPergunta/cartao/pergunta "Diga em inglês: verde"
+            click painelPergunta/fala/falar
+            speak green.wav
+            frames 2
+            expect-log "Speech recognised: \"green\"."
+            expect-text painelPergunta/fala/estado "Ouvi: “green”"
+            seconds 1.2
+            expect-text painelPergunta/info "Você respondeu 1 de 10 perguntas."
+            # A wrong answer comes out as itself, not as the expected phrase.
+            click painelPergunta/fala/falar
+            speak red.wav
+            frames 2
+            expect-log "Speech recognised: \"red\"."
+            # Nothing listens once the answer was taken: speaking now is a failed step.
+            speak red.wav
+            """);
+        var output = new StringWriter();
+        int status = Tavo.ScriptCommand.Run(script, new Tavo.BootOptions { ContentDir = TestPaths.Content, Seed = 1 }, 1 / 60f, output);
+        var text = output.ToString();
+        Assert.True(status == ScriptExit.CheckFailed, text);
+        // The one failure is the last line's: every check before it held.
+        var failures = text.Split('\n').Where(l => l.StartsWith("FAIL ")).ToList();
+        Assert.Equal([$"FAIL {script}:22: speak red.wav"], failures);
+        Assert.Contains("nothing was listening", text);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private static void WriteWav(string path, short[] samples)
+    {
+        using var w = new BinaryWriter(File.Create(path));
+        w.Write("RIFF"u8);
+        w.Write(36 + samples.Length * 2);
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(16000);
+        w.Write(32000);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(samples.Length * 2);
+        foreach (var s in samples) w.Write(s);
+    }
+}
