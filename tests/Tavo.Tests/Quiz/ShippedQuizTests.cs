@@ -23,6 +23,9 @@ public class ShippedQuizTests
         var errors = new List<string>();
         log.Listen(e => { if (e.Level == LogLevel.Error) errors.Add(e.Message); });
         using var rt = GameBoot.Create(new BootOptions { ContentDir = TestPaths.Content, Log = log, Seed = 3 });
+        // A spoken quiz is answered by voice: a plugin the test speaks for hears the right phrase.
+        var voice = new Speech.FakeSpeechPlugin { HasAccess = true };
+        rt.Services.Add<ISpeechRecognitionPlugin>(voice);
         StoredKeys.idTema.Write(rt.Store, idTema);
         StoredKeys.nomeTema.Write(rt.Store, "Tema");
         StoredKeys.notaMin1estrela.Write(rt.Store, 5);
@@ -39,6 +42,16 @@ public class ShippedQuizTests
         for (int asked = 0; asked < quiz.listaPerguntas.Count; asked++)
         {
             int q = quiz.listaPerguntas[asked];
+            if (quiz is modoDeJogoReconhecimentoDeVoz)
+            {
+                var falar = rt.Scenes.Current!.Find("painelPergunta/fala/falar")!;
+                Assert.True(host.ClickAt(falar)?.Widget == falar.GetComponent<Button>(), $"question {q}: Falar cannot be pressed");
+                Assert.True(voice.IsListening);
+                Assert.Contains(quiz.correta[q], voice.Phrases);
+                voice.Hear(quiz.correta[q]);
+                for (int f = 0; f < 600 && Running(quiz, asked); f++) rt.RunFrame(1 / 60f, InputSnapshot.None);
+                continue;
+            }
             int button = IndexOf(quiz.Letras, quiz.correta[q]);
             // The player's press, through the pointer: the button must be shown and uncovered, and its
             // binding must pass its own letter.
