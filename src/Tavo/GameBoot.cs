@@ -45,6 +45,7 @@ public static class GameBoot
     public static bool Open(Runtime runtime, string? scene, bool prepareOthers = true)
     {
         if (!runtime.Scenes.LoadNow(TavoGame.OpeningScene)) return false;
+        avisoSalvamento.Criar(runtime);
         var opened = scene == null || scene == TavoGame.OpeningScene || runtime.Scenes.LoadNow(scene);
         if (prepareOthers) PrepareOthers(runtime);
         return opened;

@@ -20,6 +20,7 @@ public sealed class assuntoExplicacao : Component
     public SoundClip[] explicacaoAudio = Array.Empty<SoundClip>();
     public AudioPlayer? audioP;
     private int audioStatus;
+    private avisoTela? aviso;
     /// <summary>The page shown of the lesson, from 0; its value in the scene is the page shown first.</summary>
     public int assuntoPag;
     public Button? btnAssubtoMais;
@@ -39,7 +40,13 @@ public sealed class assuntoExplicacao : Component
     /// <summary>Shows the lesson of the stored "idAssunto" at page <see cref="assuntoPag"/>.</summary>
     public void explicacao()
     {
-        var licao = explicacaoImg1[StoredKeys.idAssunto.Read(Store) - 1];
+        var idAssunto = StoredKeys.idAssunto.Read(Store);
+        if (idAssunto < 1 || idAssunto > explicacaoImg1.Length)
+        {
+            semLicao(idAssunto);
+            return;
+        }
+        var licao = explicacaoImg1[idAssunto - 1];
         licao.SetActive(true);
         var paginas = licao.Children;
         if (paginas.Count == 0)
@@ -51,6 +58,20 @@ public sealed class assuntoExplicacao : Component
         assuntoPag = Math.Clamp(assuntoPag, 0, paginas.Count - 1);
         for (int p = 0; p < paginas.Count; p++) paginas[p].SetActive(p == assuntoPag);
         mostrarPaginacao(assuntoPag, paginas.Count);
+    }
+
+    /// <summary>
+    /// A stored lesson number this screen has no lesson for (none chosen, or a store from another
+    /// course): rather than an empty screen and an error on every page button, the card says so
+    /// and offers the way back. Shown once; the page buttons stay hidden.
+    /// </summary>
+    private void semLicao(int idAssunto)
+    {
+        assuntoPag = 0;
+        mostrarPaginacao(0, 1);
+        if (aviso != null) return;
+        Log.Warning($"\"idAssunto\" is {idAssunto}, but this lesson screen has lessons 1 to {explicacaoImg1.Length}; the player is offered the way back.");
+        aviso = avisoTela.Mostrar(this, "Lição não encontrada", "Este tema não tem uma lição aqui. Volte ao início e escolha o tema de novo.");
     }
 
     public void btnAudioExplicacao(int audioN)

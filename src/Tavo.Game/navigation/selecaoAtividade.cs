@@ -23,7 +23,7 @@ public sealed class selecaoAtividade : Component
         checarId();
     }
 
-    /// <summary>Shows element <see cref="idUnit"/> of the stored level's panels; another level shows nothing.</summary>
+    /// <summary>Shows element <see cref="idUnit"/> of the stored level's panels; a level or unit without one shows <see cref="avisoTela"/>.</summary>
     public void checarId()
     {
         var paineis = idNivel switch
@@ -34,6 +34,13 @@ public sealed class selecaoAtividade : Component
             3 => paineisA,
             _ => null,
         };
-        paineis?[idUnit].SetActive(true);
+        if (paineis != null && idUnit >= 0 && idUnit < paineis.Length)
+        {
+            paineis[idUnit].SetActive(true);
+            return;
+        }
+        // A stored level or unit this screen has no panel for would leave it empty: say so instead.
+        Log.Warning($"\"idNivel\" {idNivel} and \"idUnit\" {idUnit} name no activity panel of this screen; the player is offered the way back.");
+        avisoTela.Mostrar(this, "Unidade não encontrada", "Não há atividades para a unidade escolhida. Volte ao início e escolha o nível e a unidade de novo.");
     }
 }

@@ -30,7 +30,8 @@ public sealed class units : Component
         if (botaoDeUnidade) return;
         idUnit = StoredKeys.idUnit.Read(Store);
         idNivel = StoredKeys.idNivel.Read(Store);
-        if (idNivel >= 0 && idNivel <= 3)
+        // The level buttons stay whatever was stored, so a level without a panel leaves a way on.
+        if (idNivel >= 0 && idNivel <= 3 && idNivel < Paineis.Length)
             Paineis[idNivel].SetActive(true);
     }
 

@@ -55,16 +55,34 @@ public class LicaoTests
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData(4)]
-    public void A_lesson_number_outside_the_pictures_is_an_index_error_and_the_screen_stays_usable(int? idAssunto)
+    [InlineData(null, "home")]
+    [InlineData(-1, "home")]
+    [InlineData(4, "home_")]
+    [InlineData(99, "idioma")]
+    public void A_lesson_number_outside_the_pictures_says_so_and_offers_the_way_back(int? idAssunto, string home)
     {
-        using var h = Lesson(idAssunto, idTema: 1002);
-        Assert.Contains(h.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("IndexOutOfRange"));
+        var h = new Harness().Add(Licao, () => LessonScreen(0)).Targets("1002", "home", "home_", "idioma");
+        using var _ = h;
+        if (idAssunto is int a) StoredKeys.idAssunto.Write(h.Store, a);
+        StoredKeys.idTema.Write(h.Store, 1002);
+        StoredKeys.ingles.Write(h.Store, home == "home" ? 1 : 0);
+        StoredKeys.espanhol.Write(h.Store, home == "home_" ? 1 : 0);
+        h.Load(Licao);
+
         Assert.Empty(Shown(h));
-        h.Find<assuntoExplicacao>().fimDaExplicacao();
+        var card = h.Runtime.Scenes.Current!.Root.Children.Single(o => o.Name == avisoTela.ObjectName);
+        Assert.Equal("Lição não encontrada", card.Children.Single(c => c.Name == "titulo").GetComponent<Label>()!.Text);
+        var tela = h.Find<assuntoExplicacao>();
+        Assert.False(tela.btnAssubtoMais!.Object.Active);
+        // The page buttons no longer fail on it, and the quiz button still leads on.
+        tela.btnAssuntoMais();
+        tela.btnAssuntoMenos();
+        Assert.DoesNotContain(h.Lines, l => l.Level == LogLevel.Error);
+        Assert.Single(h.Runtime.Scenes.Current.Root.Children, o => o.Name == avisoTela.ObjectName);
+
+        Assert.True(card.Children.Single(c => c.Name == "voltar").GetComponent<Button>()!.Click());
         h.Frames(30);
-        Assert.Equal("1002", h.Current);
+        Assert.Equal(home, h.Current);
     }
 
     [Fact]

@@ -103,13 +103,19 @@ public class UnitsTests
         Assert.Equal(shown == null ? Array.Empty<string>() : new[] { shown }, Shown(h, "B0", "B1", "P0", "P1", "I0", "I1", "A0", "A1"));
     }
 
-    [Fact]
-    public void A_stored_unit_past_the_level_s_panels_is_an_index_error_and_shows_nothing()
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(0, -1)]
+    [InlineData(7, 0)]
+    public void A_stored_level_or_unit_without_a_panel_says_so_instead_of_an_empty_screen(int nivel, int unidade)
     {
         using var h = World();
-        StoredKeys.idUnit.Write(h.Store, 2);
+        StoredKeys.idNivel.Write(h.Store, nivel);
+        StoredKeys.idUnit.Write(h.Store, unidade);
         h.Load(Atividades);
-        Assert.Contains(h.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("IndexOutOfRange"));
-        Assert.Empty(Shown(h, "B0", "B1"));
+        Assert.DoesNotContain(h.Lines, l => l.Level == LogLevel.Error);
+        Assert.Empty(Shown(h, "B0", "B1", "P0", "P1", "I0", "I1", "A0", "A1"));
+        var card = Assert.Single(h.Runtime.Scenes.Current!.Root.Children, o => o.Name == avisoTela.ObjectName);
+        Assert.Equal("Unidade não encontrada", card.Children.Single(c => c.Name == "titulo").GetComponent<Label>()!.Text);
     }
 }
