@@ -1,19 +1,20 @@
-using System.Text.Json;
 using Tavo.Engine;
 using Tavo.Services;
 
 namespace Tavo;
 
 /// <summary>
-/// The game's settings file: where the outside services are and what identifies the game to
-/// them. The shipped defaults (<c>content/settings.json</c>) are read first, then the player's or
-/// the school's own (<c>settings.json</c> in the data folder), key by key. Relative paths are
-/// taken from the data folder. A file or a value that cannot be used is reported with its file
-/// and line, and the value before it stays.
+/// The notices' and adverts' part of the game's settings file (<see cref="SettingsFile"/>): the
+/// sections "notices" (where the remote settings are published, how often they are looked at,
+/// the push inbox) and "adverts" (the game's identifier). The shipped defaults
+/// (<c>content/settings.json</c>) are read first, then the player's or the school's own
+/// (<c>settings.json</c> in the data folder), key by key. Relative paths are taken from the data
+/// folder. A file or a value that cannot be used is reported with its file, line and fix, and
+/// the value before it stays.
 /// </summary>
 public sealed record GameSettings
 {
-    public const string FileName = "settings.json";
+    public const string FileName = SettingsFile.FileName;
 
     /// <summary>The game's identifier for the advertising SDK: 7 decimal digits.</summary>
     public string AdvertGameId { get; init; } = "";
@@ -38,76 +39,57 @@ public sealed record GameSettings
         foreach (var file in new[] { Path.Combine(contentDir, FileName), Path.Combine(dataDir, FileName) })
             settings = Apply(settings, file, dataDir, log);
         if (!TestModeAdvertising.IsGameId(settings.AdvertGameId))
-            log.Error($"No advert game identifier in {Path.Combine(contentDir, FileName)} or {Path.Combine(dataDir, FileName)}: set \"advertGameId\" to 7 digits, such as \"1234567\".");
+            log.Error($"No advert game identifier in {Path.Combine(contentDir, FileName)} or {Path.Combine(dataDir, FileName)}: set \"adverts\": {{ \"gameId\": \"1234567\" }} (7 digits).");
         return settings;
     }
 
     private static GameSettings Apply(GameSettings s, string file, string dataDir, Log log)
     {
-        if (!File.Exists(file)) return s;
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e)
+        SettingsSection adverts, notices;
+        try
         {
-            log.Error($"{file}:{(e.LineNumber ?? 0) + 1}: the settings file is not valid JSON ({e.Message}); its settings are not used — fix: write one JSON object, {{ \"advertGameId\": \"1234567\" }}");
+            var settings = SettingsFile.Load(file);
+            adverts = settings.Section("adverts");
+            notices = settings.Section("notices");
+        }
+        catch (IOException e)
+        {
+            // A SettingsException names the file, the line and the fix.
+            log.Error($"{(e is SettingsException ? e.Message : $"{file}: the settings file cannot be read ({e.Message})")}; its settings are not used.");
             return s;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"{file}: the settings file cannot be read ({e.Message}); its settings are not used.");
-            return s;
-        }
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                log.Error($"{file}:1: the settings file is not a JSON object; its settings are not used — fix: {{ \"advertGameId\": \"1234567\" }}");
-                return s;
-            }
-            var lines = new LineFinder(File.ReadAllText(file));
-            void Bad(string key, string why, string fix) => log.Error($"{file}:{lines.Of(key)}: \"{key}\" {why}; it is not used — fix: {fix}");
 
-            foreach (var m in doc.RootElement.EnumerateObject())
-            {
-                var v = m.Value;
-                switch (m.Name)
-                {
-                    case "advertGameId":
-                        if (v.ValueKind == JsonValueKind.String && TestModeAdvertising.IsGameId(v.GetString())) s = s with { AdvertGameId = v.GetString()! };
-                        else Bad(m.Name, "is not a text of 7 digits", "\"advertGameId\": \"1234567\"");
-                        break;
-                    case "remoteSettings":
-                        try
-                        {
-                            if (v.ValueKind != JsonValueKind.String) throw new FormatException("it is not a text");
-                            s = s with { RemoteSettings = RemoteSource.Parse(v.GetString()!, dataDir) };
-                        }
-                        catch (FormatException e) { Bad(m.Name, $"cannot be used ({e.Message})", "give a file path or an address, \"https://escola.example/tavo.json\""); }
-                        break;
-                    case "remoteSettingsRefreshSeconds":
-                        if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var sec) && sec >= 1 && sec <= 86400) s = s with { RemoteSettingsRefresh = TimeSpan.FromSeconds(sec) };
-                        else Bad(m.Name, "is not a number of seconds from 1 to 86400", "\"remoteSettingsRefreshSeconds\": 60");
-                        break;
-                    case "pushInbox":
-                        if (v.ValueKind == JsonValueKind.String && v.GetString()!.Trim().Length > 0) s = s with { PushInbox = Path.GetFullPath(Path.Combine(dataDir, v.GetString()!.Trim())) };
-                        else Bad(m.Name, "is not a folder path", "\"pushInbox\": \"/srv/escola/tavo/mensagens\"");
-                        break;
-                    default:
-                        // Other parts of the game read their own keys from the same file.
-                        break;
-                }
-            }
+        // Each key on its own: one wrong value leaves the others in use.
+        T? Read<T>(Func<T?> read) where T : class
+        {
+            try { return read(); }
+            catch (SettingsException e) { log.Error($"{e.Message}; it is not used."); return null; }
+        }
+        void Bad(SettingsSection section, string key, string why, string fix) =>
+            log.Error($"{file}:{section.LineOf(key)}: \"{section.Name}.{key}\" {why}; {fix}; it is not used.");
+        Read<object>(() => { adverts.AllowOnly("gameId"); return null; });
+        Read<object>(() => { notices.AllowOnly("remoteSettings", "remoteSettingsRefreshSeconds", "pushInbox"); return null; });
+
+        if (Read(() => adverts.Text("gameId")) is string id)
+        {
+            if (TestModeAdvertising.IsGameId(id)) s = s with { AdvertGameId = id };
+            else Bad(adverts, "gameId", "is not a text of 7 digits", "write \"gameId\": \"1234567\"");
+        }
+        if (Read(() => notices.Text("remoteSettings")) is string source)
+        {
+            try { s = s with { RemoteSettings = RemoteSource.Parse(source, dataDir) }; }
+            catch (FormatException e) { Bad(notices, "remoteSettings", $"cannot be used ({e.Message})", "give a file path or an address, \"https://escola.example/tavo.json\""); }
+        }
+        try
+        {
+            if (notices.Int("remoteSettingsRefreshSeconds", 1, 86400) is int seconds) s = s with { RemoteSettingsRefresh = TimeSpan.FromSeconds(seconds) };
+        }
+        catch (SettingsException e) { log.Error($"{e.Message}; it is not used."); }
+        if (Read(() => notices.Text("pushInbox")) is string inbox)
+        {
+            if (inbox.Trim().Length > 0) s = s with { PushInbox = Path.GetFullPath(Path.Combine(dataDir, inbox.Trim())) };
+            else Bad(notices, "pushInbox", "is empty", "give a folder path, \"/srv/escola/tavo/mensagens\"");
         }
         return s;
-    }
-
-    /// <summary>The line a key is written on, for the error messages.</summary>
-    private sealed class LineFinder(string text)
-    {
-        public int Of(string key)
-        {
-            var at = text.IndexOf($"\"{key}\"", StringComparison.Ordinal);
-            return at < 0 ? 1 : 1 + text.AsSpan(0, at).Count('\n');
-        }
     }
 }

@@ -64,7 +64,7 @@ public sealed class TestModeAdvertising : IAdvertising
                 _refusedReported = true;
                 _log.Error(!testMode
                     ? "Adverts: this build shows test adverts only, and was asked for real ones; no advert will show."
-                    : $"Adverts: the game identifier \"{gameId}\" is not 7 digits; no advert will show. Set \"advertGameId\" in the game's settings file.");
+                    : $"Adverts: the game identifier \"{gameId}\" is not 7 digits; no advert will show. Set \"adverts\": {{ \"gameId\": \"1234567\" }} in the game's settings file.");
                 return;
             }
             _gameId = gameId;

@@ -29,10 +29,11 @@ public class GameSettingsTests
         using var dir = new TempDir();
         File.WriteAllText(dir[GameSettings.FileName], """
             {
-              "remoteSettings": "https://escola.example/tavo.json",
-              "advertGameId": "12345",
-              "pushInbox": "mensagens",
-              "accountServer": "https://contas.example"
+              "notices": { "remoteSettings": "https://escola.example/tavo.json", "pushInbox": "mensagens" },
+              "adverts": {
+                "gameId": "12345"
+              },
+              "accounts": { "database": "sqlite" }
             }
             """);
         var (s, lines) = Read(dir);
@@ -40,17 +41,17 @@ public class GameSettingsTests
         Assert.Equal(dir["mensagens"], s.PushInbox);
         Assert.Matches("^[0-9]{7}$", s.AdvertGameId); // the shipped one stays
         var error = Assert.Single(lines);
-        Assert.StartsWith($"{dir[GameSettings.FileName]}:3: \"advertGameId\"", error.Message);
+        Assert.StartsWith($"{dir[GameSettings.FileName]}:4: \"adverts.gameId\"", error.Message);
     }
 
     [Fact]
     public void A_settings_file_that_is_not_JSON_is_reported_and_the_defaults_stay()
     {
         using var dir = new TempDir();
-        File.WriteAllText(dir[GameSettings.FileName], "{\n  \"remoteSettings\": \n}");
+        File.WriteAllText(dir[GameSettings.FileName], "{\n  \"notices\": { \"remoteSettings\": \n}");
         var (s, lines) = Read(dir);
         Assert.Equal(GameSettings.DefaultRemoteDocument(dir.Path), s.RemoteSettings.File);
-        Assert.Contains("not valid JSON", Assert.Single(lines).Message);
+        Assert.StartsWith(dir[GameSettings.FileName] + ":", Assert.Single(lines).Message);
         Assert.True(File.Exists(dir[GameSettings.FileName])); // a person's file: reported, never moved
     }
 }

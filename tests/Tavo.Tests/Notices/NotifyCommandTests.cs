@@ -59,7 +59,7 @@ public class NotifyCommandTests
     public void Announce_on_a_published_address_says_where_to_flip_it()
     {
         using var dir = new TempDir();
-        File.WriteAllText(dir[GameSettings.FileName], """{ "remoteSettings": "https://escola.example/tavo.json" }""");
+        File.WriteAllText(dir[GameSettings.FileName], """{ "notices": { "remoteSettings": "https://escola.example/tavo.json" } }""");
         var (status, _, error) = Run((o, e) => NotifyCommand.Announce(TestPaths.Content, dir.Path, o, e));
         Assert.Equal(1, status);
         Assert.Contains("https://escola.example/tavo.json", error);
