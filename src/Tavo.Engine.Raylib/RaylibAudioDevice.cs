@@ -37,6 +37,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         if (!oneShot)
         {
             voices.Main?.Stop();
+            foreach (var s in voices.OneShots) s.SetPaused(false);
             voices.Main = decoded.Start(player.Loop);
             voices.Main.Volume(player.Mute ? 0f : player.Volume);
         }
@@ -93,6 +94,13 @@ public sealed class RaylibAudioDevice : IAudioDevice
                 }
             }
         }
+    }
+
+    public void SetPaused(AudioPlayer player, bool paused)
+    {
+        if (!_players.TryGetValue(player, out var v)) return;
+        v.Main?.SetPaused(paused);
+        foreach (var s in v.OneShots) s.SetPaused(paused);
     }
 
     public void Release(AudioPlayer player)
@@ -216,6 +224,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         private readonly Sound _alias;
         private readonly bool _isMusic;
         private bool _stopped;
+        private bool _paused;
 
         public Voice(Decoded clip, Sound alias, bool isMusic, bool loop)
         {
@@ -228,7 +237,21 @@ public sealed class RaylibAudioDevice : IAudioDevice
         public bool Loop { get; set; }
 
         // A looping sound counts as playing between its end and the frame that starts it again.
-        public bool Playing => !_stopped && (_isMusic ? (bool)IsMusicStreamPlaying(_clip.Music) : Loop || IsSoundPlaying(_alias));
+        // A held voice counts as playing, so it is neither retired nor started again while held.
+        public bool Playing => !_stopped && (_paused || (_isMusic ? (bool)IsMusicStreamPlaying(_clip.Music) : Loop || IsSoundPlaying(_alias)));
+
+        public void SetPaused(bool paused)
+        {
+            if (_stopped || _paused == paused) return;
+            _paused = paused;
+            if (_isMusic)
+            {
+                if (paused) PauseMusicStream(_clip.Music);
+                else ResumeMusicStream(_clip.Music);
+            }
+            else if (paused) PauseSound(_alias);
+            else ResumeSound(_alias);
+        }
 
         public void Volume(float v)
         {
@@ -239,7 +262,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
         public void Update()
         {
-            if (_stopped) return;
+            if (_stopped || _paused) return;
             if (_isMusic)
             {
                 _clip.Music.Looping = Loop;

@@ -43,6 +43,9 @@ public sealed class GameServices
         var remote = new RemoteSettingsService(settings.RemoteSettings, Path.Combine(dataDir, "remote", "copy.json"), log,
             new RemoteSettingsOptions { RefreshEvery = settings.RemoteSettingsRefresh });
         var adverts = new TestModeAdvertising(log, new FrameClock(runtime));
+        var assets = new ContentAssets(contentDir);
+        // Shown from the SDK's Show, on the main thread: the advert is drawn over the game by the host.
+        adverts.Started += advert => TestAdvertOverlay.Show(runtime, advert, assets);
         runtime.Services
             .Add(push).Add<IPushMessaging>(push).Add<IReceivedMessages>(push)
             .Add(remote).Add<IRemoteSettings>(remote)

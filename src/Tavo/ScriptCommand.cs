@@ -53,6 +53,7 @@ public static class ScriptCommand
         {
             OpenFirstScene = scene => GameBoot.Open(runtime, scene),
             Speak = file => ScriptMicrophone.Speak(runtime, file),
+            Services = step => ScriptServices.Run(runtime, step),
         };
         var status = runner.RunFile(scriptPath);
         return status == ScriptExit.ScriptError ? status : SavesHeld(runtime.Store, output) ? status : ScriptExit.CheckFailed;

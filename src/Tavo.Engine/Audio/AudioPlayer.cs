@@ -37,12 +37,27 @@ public sealed class AudioPlayer : Component
 
     public bool IsPlaying => Device?.IsPlaying(this) ?? false;
 
+    /// <summary>Held where it is (something plays over the game, such as an advert); a paused player still counts as playing.</summary>
+    public bool Paused { get; private set; }
+
+    public void Pause() => SetPaused(true);
+    public void Resume() => SetPaused(false);
+
+    private void SetPaused(bool paused)
+    {
+        if (Paused == paused) return;
+        Paused = paused;
+        Device?.SetPaused(this, paused);
+    }
+
     private IAudioDevice? Device => Runtime?.Audio;
 
     /// <summary>Plays the current clip from its beginning, replacing what it played before.</summary>
     public void Play()
     {
         if (Clip == null) throw new EngineMisuseException($"audio player \"{Object?.Path}\" has no clip to play");
+        // A new play starts a new sound, which is not held.
+        SetPaused(false);
         Device?.Play(this, Clip, oneShot: false);
     }
 

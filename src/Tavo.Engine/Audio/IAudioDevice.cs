@@ -17,4 +17,6 @@ public interface IAudioDevice : IDisposable
     void Update(float elapsed);
     /// <summary>Forget every sound of a player that leaves with its scene.</summary>
     void Release(AudioPlayer player);
+    /// <summary>Holds every sound of the player where it is (<paramref name="paused"/>) or lets it go on from there.</summary>
+    void SetPaused(AudioPlayer player, bool paused);
 }

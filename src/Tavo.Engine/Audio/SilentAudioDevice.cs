@@ -45,11 +45,26 @@ public class SilentAudioDevice : IAudioDevice
         _now += elapsed;
         // Plain loops: a lambda over _now would allocate a delegate every frame.
         foreach (var v in _voices.Values)
+        {
+            if (v.Paused)
+            {
+                v.MainEnd += elapsed;
+                for (int i = 0; i < v.OneShotEnds.Count; i++) v.OneShotEnds[i] += elapsed;
+                continue;
+            }
             for (int i = v.OneShotEnds.Count - 1; i >= 0; i--)
                 if (v.OneShotEnds[i] <= _now) v.OneShotEnds.RemoveAt(i);
+        }
     }
 
     public virtual void Release(AudioPlayer player) => _voices.Remove(player);
+
+    /// <summary>A paused player's sounds keep the time they had left: their ends move on with the clock while it is held.</summary>
+    public virtual void SetPaused(AudioPlayer player, bool paused)
+    {
+        var v = VoicesOf(player);
+        v.Paused = paused;
+    }
 
     public virtual void Dispose() { }
 
@@ -62,6 +77,7 @@ public class SilentAudioDevice : IAudioDevice
     private sealed class Voices
     {
         public double MainEnd = double.NegativeInfinity;
+        public bool Paused;
         public readonly List<double> OneShotEnds = new();
     }
 }

@@ -26,6 +26,9 @@ public sealed class ScriptParser
         ["slide"] = [Arg.Path, Arg.Number],
         ["choose"] = [Arg.Path, Arg.Int],
         ["speak"] = [Arg.File],
+        ["push-message"] = [Arg.Text, Arg.Text, Arg.Text],
+        ["remote-set"] = [Arg.Key, Arg.OnOff],
+        ["remote-flip"] = [Arg.Key],
         ["expect-scene"] = [Arg.Name],
         ["expect-text"] = [Arg.Path, Arg.Text],
         ["expect-visible"] = [Arg.Path, Arg.YesNo],
@@ -39,6 +42,9 @@ public sealed class ScriptParser
     };
 
     public static IReadOnlyCollection<string> Commands => Shapes.Keys;
+
+    /// <summary>The commands the host's outside services carry out (<see cref="ScriptRunner.Services"/>).</summary>
+    public static readonly IReadOnlyList<string> ServiceCommands = ["push-message", "remote-set", "remote-flip"];
 
     private readonly ISceneSource? _scenes;
 
@@ -102,7 +108,7 @@ public sealed class ScriptParser
                     break;
                 case Arg.Text:
                     if (!t.Quoted) { error = $"the text {t.Value} must be in double quotes ({usage})"; return null; }
-                    step = step with { Text = t.Value };
+                    step = step with { Text = t.Value, Texts = [.. step.Texts, t.Value] };
                     break;
                 case Arg.Int:
                 case Arg.Count:

@@ -37,6 +37,13 @@ public sealed class ScriptRunner
     /// </summary>
     public Func<string, string?>? Speak { get; init; }
 
+    /// <summary>
+    /// What the outside services' commands do (<c>push-message</c>, <c>remote-set</c>,
+    /// <c>remote-flip</c>): the host's services act on the step and return once the game was told;
+    /// null when it was done, else what went wrong. A run without it fails every such command.
+    /// </summary>
+    public Func<ScriptStep, string?>? Services { get; init; }
+
     public IReadOnlyList<string> Failures => _failures;
     public int ChecksRun { get; private set; }
 
@@ -117,6 +124,12 @@ public sealed class ScriptRunner
                 var sound = Path.IsPathRooted(s.Target) ? s.Target : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(s.File)) ?? "", s.Target);
                 if ((Speak == null ? "this run has no microphone to speak into" : Speak(sound)) is string problem)
                     Fail(s, $"\"{s.Target}\" heard by the game", problem);
+                break;
+            case "push-message":
+            case "remote-set":
+            case "remote-flip":
+                if ((Services == null ? "this run has no outside services" : Services(s)) is string failed)
+                    Fail(s, "the services to act", failed);
                 break;
             case "expect-scene":
                 if (_host.CurrentSceneName != s.Target) Fail(s, $"scene \"{s.Target}\"", _host.CurrentScene == null ? "no scene loaded" : $"scene \"{_host.CurrentSceneName}\"");

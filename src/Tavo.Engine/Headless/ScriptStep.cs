@@ -10,6 +10,8 @@ public sealed record ScriptStep(string File, int Line, string Source, string Com
 {
     public string Target { get; init; } = "";
     public string Text { get; init; } = "";
+    /// <summary>Every quoted text of the line, in order (a command may take several).</summary>
+    public IReadOnlyList<string> Texts { get; init; } = [];
     public float Number { get; init; }
     public int Whole { get; init; }
     public bool Flag { get; init; }

@@ -27,7 +27,6 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
     private readonly SemaphoreSlim _scanning = new(1, 1);
     private readonly CancellationTokenSource _stop = new();
     private Task? _loop;
-    private EventHandler<TokenReceivedEventArgs>? _tokenReceived;
     private EventHandler<MessageReceivedEventArgs>? _messageReceived;
     private readonly List<MessageReceivedEventArgs> _waiting = new();
     private int _count;
@@ -77,25 +76,16 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
         }
     }
 
-    /// <summary>Each handler added hears the token once, on a worker thread, as a phone's client tells every listener.</summary>
+    /// <summary>Each handler added hears the token once, at once, as a phone's client tells every listener.</summary>
     public event EventHandler<TokenReceivedEventArgs>? TokenReceived
     {
         add
         {
             if (value == null) return;
-            lock (_gate) _tokenReceived += value;
-            var args = new TokenReceivedEventArgs(_token);
-            ThreadPool.QueueUserWorkItem(_ =>
-            {
-                bool still;
-                lock (_gate) still = _tokenReceived?.GetInvocationList().Contains(value) == true;
-                if (still) Raise(() => value(this, args), "token-received");
-            });
+            // On the adding thread: the token is known from the start, so nothing waits for it.
+            Raise(() => value(this, new TokenReceivedEventArgs(_token)), "token-received");
         }
-        remove
-        {
-            lock (_gate) _tokenReceived -= value;
-        }
+        remove { }
     }
 
     /// <summary>Starts watching the inbox; messages already waiting there arrive at once.</summary>
