@@ -150,7 +150,8 @@ public static class BenchCommand
 
             var dataDir = Path.Combine(work, $"data-{scene}-{run}");
             var gameFile = Path.Combine(work, $"game-{scene}-{run}.json");
-            var gameArgs = new List<string> { "--scene", scene, "--data-dir", dataDir, "--content", content };
+            // The same window as the floor's: the opening's full-screen request is not followed while measuring.
+            var gameArgs = new List<string> { "--scene", scene, "--data-dir", dataDir, "--content", content, "--windowed" };
             if (survey.Themes.TryGetValue(scene, out var theme)) gameArgs.AddRange(QuizStart.SetArguments(theme));
             var game = RunOne("game", gameDll, gameArgs.Concat(Common(options, gameFile)), env, gameFile);
             if (game == null) return null;

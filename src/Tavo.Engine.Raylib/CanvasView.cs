@@ -18,6 +18,14 @@ public readonly struct CanvasView
         OffsetY = (windowHeight - CanvasHeight * Scale) / 2f;
     }
 
+    /// <summary>A canvas drawn at <paramref name="scale"/> pixels a unit from the window point (<paramref name="offsetX"/>, <paramref name="offsetY"/>).</summary>
+    public CanvasView(float scale, float offsetX, float offsetY)
+    {
+        Scale = scale;
+        OffsetX = offsetX;
+        OffsetY = offsetY;
+    }
+
     /// <summary>Window pixels per canvas unit.</summary>
     public float Scale { get; }
     public float OffsetX { get; }

@@ -30,6 +30,11 @@ public sealed class WindowHost : IDisposable
     private ScenePreloader? _preloader;
     private Action? _draw;
     private CanvasView _view;
+    /// <summary>The whole canvas in the window: the bars are drawn on it, the game in <see cref="_view"/> inside it.</summary>
+    private CanvasView _frame;
+    private WindowBarsDrawer? _bars;
+    /// <summary>Full screen as the player last switched it (F11, Alt+Enter, the bar), for <see cref="WindowHostOptions.KeepWindowed"/>.</summary>
+    private bool _playerFullScreen;
     private MouseCursor _cursor = MouseCursor.Default;
     private bool _disposed;
 
@@ -81,6 +86,7 @@ public sealed class WindowHost : IDisposable
         _renderer = new SceneRenderer(runtime, _font, _options.ContentDir);
         _preloader = new ScenePreloader(_options.ContentDir, _log, runtime.Audio);
         _draw = DrawCanvas;
+        _bars = new WindowBarsDrawer(_font, new Shapes(_font));
         runtime.Ui.Clipboard = new RaylibClipboard();
         runtime.Geometry.MeasureText = _font.Measure;
         runtime.Geometry.CanvasHeight = CanvasView.CanvasHeight;
@@ -115,10 +121,13 @@ public sealed class WindowHost : IDisposable
             double cpuStart = ThreadCpuClock.NowMs();
             long allocStart = GC.GetAllocatedBytesForCurrentThread();
 
+            if (_options.KeepWindowed) runtime.App.FullScreen = _playerFullScreen;
             ApplyFullScreen(runtime.App);
-            _view = new CanvasView(GetScreenWidth(), GetScreenHeight());
+            _frame = new CanvasView(GetScreenWidth(), GetScreenHeight());
+            _view = WindowBarsDrawer.ContentView(_frame, runtime.App.Bars);
             var input = _input.Read(_view);
-            if (_input.FullScreenPressed) runtime.App.FullScreen = !runtime.App.FullScreen;
+            if (_input.FullScreenPressed) SwitchFullScreen(runtime.App);
+            _bars!.TakePointer(_frame, ref input, runtime, SwitchFullScreen);
             if (runtime.Scenes.PendingLoad != null) _loads!.Start();
 
             BeginDrawing();
@@ -157,7 +166,32 @@ public sealed class WindowHost : IDisposable
         return false;
     }
 
+    private void SwitchFullScreen(AppState app)
+    {
+        _playerFullScreen = !app.FullScreen;
+        app.FullScreen = _playerFullScreen;
+    }
+
     private void DrawCanvas()
+    {
+        var frameCamera = new Camera2D(new Vector2(_frame.OffsetX, _frame.OffsetY), Vector2.Zero, 0f, _frame.Scale);
+        if (_view.Scale != _frame.Scale)
+        {
+            // Bars that take room: the game is drawn smaller between them, on the bars' own colour.
+            BeginMode2D(frameCamera);
+            DrawRectangleRec(new Rectangle(0, 0, CanvasView.CanvasWidth, CanvasView.CanvasHeight), Palette.Bars);
+            EndMode2D();
+        }
+        DrawGame();
+        var (fx, fy, fw, fh) = _frame.ToWindowPixels(new Rect(0, 0, CanvasView.CanvasWidth, CanvasView.CanvasHeight));
+        BeginScissorMode(fx, fy, fw, fh);
+        BeginMode2D(frameCamera);
+        _bars!.Draw(_runtime!);
+        EndMode2D();
+        EndScissorMode();
+    }
+
+    private void DrawGame()
     {
         var camera = new Camera2D(new Vector2(_view.OffsetX, _view.OffsetY), Vector2.Zero, 0f, _view.Scale);
         var (x, y, w, h) = _view.ToWindowPixels(new Rect(0, 0, CanvasView.CanvasWidth, CanvasView.CanvasHeight));
@@ -204,7 +238,7 @@ public sealed class WindowHost : IDisposable
         var image = LoadImageFromScreen();
         // The back buffer may be larger than the window on high-density screens.
         float density = GetScreenWidth() > 0 ? image.Width / (float)GetScreenWidth() : 1f;
-        var area = _view.Screen;
+        var area = _frame.Screen;
         var crop = new Rectangle(MathF.Round(area.X * density), MathF.Round(area.Y * density), MathF.Round(area.Width * density), MathF.Round(area.Height * density));
         ImageCrop(ref image, crop);
         return image;

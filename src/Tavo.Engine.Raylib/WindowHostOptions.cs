@@ -18,6 +18,8 @@ public sealed class WindowHostOptions
     public int? MaxFrames { get; init; }
     /// <summary>No frame-rate cap (for measuring).</summary>
     public bool Uncapped { get; init; }
+    /// <summary>The window stays a window whatever the game asks (F11, Alt+Enter and the bar's button still switch): for measuring and screenshots of a set size.</summary>
+    public bool KeepWindowed { get; init; }
     /// <summary>Write the run's figures here as JSON when the host stops.</summary>
     public string? MetricsPath { get; init; }
     /// <summary>Called once, right after the first frame is shown: work that should not slow the start-up.</summary>

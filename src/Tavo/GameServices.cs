@@ -57,6 +57,7 @@ public sealed class GameServices
         var accounts = AccountServices.Create(dataDir, SettingsFile.InDataFolder(dataDir), log);
         runtime.Services.Add(accounts).Add<IAuthClient>(accounts);
         runtime.Services.Add<ISystemBarControl>(new SystemBarControl(runtime.App.Bars));
+        runtime.App.Bars.Info = new BarInfo(accounts, runtime.Store);
         push.Start();
         remote.Start();
         accounts.RestoreSession();

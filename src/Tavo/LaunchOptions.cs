@@ -11,6 +11,8 @@ public sealed class LaunchOptions
     public required string LogFile { get; init; }
     /// <summary>--debug: the developers' test buttons show.</summary>
     public bool Debug { get; init; }
+    /// <summary>--windowed: the window stays a window whatever the game asks.</summary>
+    public bool Windowed { get; init; }
     public string? Scene { get; init; }
     public IReadOnlyList<string> Settings { get; init; } = Array.Empty<string>();
     public string? Screenshot { get; init; }

@@ -24,6 +24,7 @@ public static class TavoCommandLine
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Keep the store and the log in this folder", HelpName = "DIR" };
     private static readonly Option<string?> Content = new("--content") { Description = "Read scenes, pictures and sounds from this folder", HelpName = "DIR", Recursive = true };
     private static readonly Option<bool> Debug = new("--debug") { Description = "Show the developers' test buttons" };
+    private static readonly Option<bool> Windowed = new("--windowed") { Description = "Keep the window a window when the game asks for full screen (F11 still switches)" };
     private static readonly Option<int?> Seed = new("--seed") { Description = "Fix the random source", HelpName = "N" };
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window or sound (with --script)" };
     private static readonly Option<string?> Script = new("--script") { Description = "Run this script on the headless host", HelpName = "FILE" };
@@ -36,7 +37,7 @@ public static class TavoCommandLine
     public static RootCommand Build()
     {
         var root = new RootCommand("Tavo — a language-learning quiz game: Portuguese-speaking children learn English or Spanish.");
-        foreach (var o in new Option[] { Scene, Set, Screenshot, DataDir, Content, Debug, Seed, Headless, Script, Step, Frames, Uncapped, Metrics, Verbose })
+        foreach (var o in new Option[] { Scene, Set, Screenshot, DataDir, Content, Debug, Windowed, Seed, Headless, Script, Step, Frames, Uncapped, Metrics, Verbose })
             root.Options.Add(o);
         Content.Validators.Add(r =>
         {
@@ -135,7 +136,7 @@ public static class TavoCommandLine
     /// <summary>The first window-only option given, if any: a script run would silently ignore it.</summary>
     private static string? WindowOnly(ParseResult result)
     {
-        foreach (var o in new Option[] { Scene, Set, Screenshot, Frames, Uncapped, Metrics })
+        foreach (var o in new Option[] { Scene, Set, Screenshot, Frames, Uncapped, Metrics, Windowed })
             if (result.GetResult(o) is { Implicit: false }) return o.Name;
         return null;
     }
@@ -159,6 +160,7 @@ public static class TavoCommandLine
             DataDirGiven = dataDirGiven != null,
             LogFile = GamePaths.LogFile(dataDirGiven != null ? Path.GetFullPath(dataDirGiven) : null),
             Debug = result.GetValue(Debug),
+            Windowed = result.GetValue(Windowed),
             Scene = result.GetValue(Scene),
             Settings = settings,
             Screenshot = result.GetValue(Screenshot),

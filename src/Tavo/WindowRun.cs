@@ -46,6 +46,7 @@ public static class WindowRun
                 ScreenshotPath = options.Screenshot,
                 MaxFrames = options.Frames,
                 Uncapped = options.Uncapped,
+                KeepWindowed = options.Windowed,
                 MetricsPath = options.Metrics,
                 // The other scene files are read once the game shows, not while the window opens.
                 FirstFrameShown = () => GameBoot.PrepareOthers(game.Result.Runtime),

@@ -16,7 +16,8 @@ public enum WindowBarMode
 /// <summary>One bar: its mode, its colour, and how many times a mode was set (scripts check both).</summary>
 public sealed class WindowBar
 {
-    private WindowBarMode _mode = WindowBarMode.Visible;
+    // A game that never sets its bars keeps the plain canvas.
+    private WindowBarMode _mode = WindowBarMode.Hidden;
 
     public WindowBarMode Mode
     {
@@ -43,15 +44,20 @@ public sealed class WindowBars
     public WindowBar Top { get; } = new();
     public WindowBar Bottom { get; } = new();
 
-    /// <summary>What the top bar shows besides the time; the host reads it every frame, so it must answer without allocating.</summary>
+    /// <summary>What the bars show besides the time; the host reads it every frame, so it must answer without allocating.</summary>
     public IWindowBarInfo? Info { get; set; }
 }
 
-/// <summary>What the game tells the top bar.</summary>
+/// <summary>What the game tells the bars, in its own words; each text should be the same string object while it does not change.</summary>
 public interface IWindowBarInfo
 {
     /// <summary>Who plays: a name or an address, or a text saying nobody is signed in.</summary>
     string Player { get; }
     /// <summary>Music or effects can be heard.</summary>
     bool SoundOn { get; }
+    /// <summary>The sound's state in words.</summary>
+    string Sound { get; }
+    /// <summary>The full-screen button's text: what pressing it does from <paramref name="fullScreen"/>.</summary>
+    string FullScreenLabel(bool fullScreen);
+    string QuitLabel { get; }
 }

@@ -8,7 +8,7 @@ namespace Tavo.Engine;
 /// </summary>
 public sealed class ScriptParser
 {
-    private enum Arg { Key, Path, Name, Text, Int, Count, Number, Seconds, OnOff, YesNo, File }
+    private enum Arg { Key, Path, Name, Text, Int, Count, Number, Seconds, OnOff, YesNo, File, Bar, BarMode }
 
     // Each command with the shape of its arguments. A Name or Path given last may contain spaces
     // unquoted: the rest of the line is taken whole.
@@ -39,6 +39,10 @@ public sealed class ScriptParser
         ["expect-missing"] = [Arg.Key],
         ["expect-log"] = [Arg.Text],
         ["expect-no-log"] = [Arg.Text],
+        ["wait-log"] = [Arg.Text, Arg.Seconds],
+        ["expect-bar"] = [Arg.Bar, Arg.BarMode],
+        ["expect-bar-color"] = [Arg.Bar, Arg.Text],
+        ["expect-full-screen"] = [Arg.YesNo],
     };
 
     public static IReadOnlyCollection<string> Commands => Shapes.Keys;
@@ -124,6 +128,15 @@ public sealed class ScriptParser
                     if (shape[i] == Arg.Seconds && x < 0) { error = $"cannot run {t.Value} seconds; give 0 or more"; return null; }
                     step = step with { Number = x };
                     break;
+                case Arg.Bar:
+                    if (t.Value is not ("top" or "bottom")) { error = $"\"{t.Value}\" is no bar: write top or bottom ({usage})"; return null; }
+                    step = step with { Target = t.Value };
+                    break;
+                case Arg.BarMode:
+                    if (!Enum.TryParse<WindowBarMode>(t.Value, ignoreCase: false, out var mode) || !Enum.IsDefined(mode) || char.IsDigit(t.Value[0]))
+                    { error = $"\"{t.Value}\" is no bar state: write {string.Join(", ", Enum.GetNames<WindowBarMode>())} ({usage})"; return null; }
+                    step = step with { Whole = (int)mode };
+                    break;
                 case Arg.OnOff:
                 case Arg.YesNo:
                     var (yes, no) = shape[i] == Arg.OnOff ? ("on", "off") : ("yes", "no");
@@ -175,6 +188,8 @@ public sealed class ScriptParser
         Arg.Seconds => "S",
         Arg.File => "FILE",
         Arg.OnOff => "on|off",
+        Arg.Bar => "top|bottom",
+        Arg.BarMode => "STATE",
         _ => "yes|no",
     };
 }

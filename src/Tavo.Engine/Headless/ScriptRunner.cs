@@ -157,6 +157,18 @@ public sealed class ScriptRunner
                 break;
             case "expect-log": ExpectLog(s); break;
             case "expect-no-log": ExpectNoLog(s); break;
+            case "wait-log": WaitLog(s); break;
+            case "expect-bar":
+                var bar = Bar(s);
+                if (bar.Mode != (WindowBarMode)s.Whole) Fail(s, $"the {s.Target} bar {(WindowBarMode)s.Whole}", $"{bar.Mode}");
+                break;
+            case "expect-bar-color":
+                if (!Color.TryParseHex(s.Text, out var colour)) Fail(s, $"a colour \"#RRGGBB\" or \"#RRGGBBAA\"", Quote(s.Text));
+                else if (!SameColour(Bar(s).Color, colour)) Fail(s, $"the {s.Target} bar coloured {s.Text}", Hex(Bar(s).Color));
+                break;
+            case "expect-full-screen":
+                if (Runtime.App.FullScreen != s.Flag) Fail(s, s.Flag ? "full screen" : "a window", Runtime.App.FullScreen ? "full screen" : "a window");
+                break;
             default: throw new InvalidOperationException($"the parser accepted \"{s.Command}\" but the runner has no case for it");
         }
     }
@@ -238,6 +250,37 @@ public sealed class ScriptRunner
         int at = window.FindIndex(l => LogPattern.Matches(s.Text, l));
         _logWindowStart = at >= 0 ? start + at + 1 : start + window.Count;
         if (at < 0) Fail(s, $"a line {Quote(s.Text)} logged since {(start == 0 ? "the start" : "the previous expect-log")}", Lines(window));
+    }
+
+    /// <summary>
+    /// Runs frames until a line matching the pattern has been logged since the previous expect-log,
+    /// or until the seconds pass on the clock: what a worker thread (an account request, a file being
+    /// read) answers comes in real time, not in frames. The window of expect-log does not move.
+    /// </summary>
+    private void WaitLog(ScriptStep s)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int frames = 0;
+        while (true)
+        {
+            if (LogWindow(out _).Exists(l => LogPattern.Matches(s.Text, l))) return;
+            if (clock.Elapsed.TotalSeconds >= s.Number || _host.QuitRequested) break;
+            _host.RunFrames(1);
+            frames++;
+            Thread.Sleep(1);
+        }
+        Fail(s, $"a line {Quote(s.Text)} within {NumberFormat.General(s.Number)} s", $"none after {frames} frames");
+    }
+
+    private WindowBar Bar(ScriptStep s) => s.Target == "top" ? Runtime.App.Bars.Top : Runtime.App.Bars.Bottom;
+
+    private static bool SameColour(Color a, Color b) =>
+        MathF.Abs(a.R - b.R) < 0.002f && MathF.Abs(a.G - b.G) < 0.002f && MathF.Abs(a.B - b.B) < 0.002f && MathF.Abs(a.A - b.A) < 0.002f;
+
+    private static string Hex(Color c)
+    {
+        static int B(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+        return $"\"#{B(c.R):X2}{B(c.G):X2}{B(c.B):X2}{B(c.A):X2}\"";
     }
 
     private void ExpectNoLog(ScriptStep s)
