@@ -40,6 +40,7 @@ public sealed class ScriptParser
         ["expect-log"] = [Arg.Text],
         ["expect-no-log"] = [Arg.Text],
         ["wait-log"] = [Arg.Text, Arg.Seconds],
+        ["wait-text"] = [Arg.Path, Arg.Text, Arg.Seconds],
         ["expect-bar"] = [Arg.Bar, Arg.BarMode],
         ["expect-bar-color"] = [Arg.Bar, Arg.Text],
         ["expect-full-screen"] = [Arg.YesNo],

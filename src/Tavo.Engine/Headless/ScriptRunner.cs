@@ -158,6 +158,7 @@ public sealed class ScriptRunner
             case "expect-log": ExpectLog(s); break;
             case "expect-no-log": ExpectNoLog(s); break;
             case "wait-log": WaitLog(s); break;
+            case "wait-text": WaitText(s); break;
             case "expect-bar":
                 var bar = Bar(s);
                 if (bar.Mode != (WindowBarMode)s.Whole) Fail(s, $"the {s.Target} bar {(WindowBarMode)s.Whole}", $"{bar.Mode}");
@@ -270,6 +271,26 @@ public sealed class ScriptRunner
             Thread.Sleep(1);
         }
         Fail(s, $"a line {Quote(s.Text)} within {NumberFormat.General(s.Number)} s", $"none after {frames} frames");
+    }
+
+    /// <summary>Runs frames until the label (or field) at the path shows the text, or the seconds pass on the clock.</summary>
+    private void WaitText(ScriptStep s)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            var o = _host.Find(s.Target);
+            var shown = o?.GetComponent<Label>()?.Text ?? o?.GetComponent<TextInput>()?.Text;
+            if (shown == s.Text) return;
+            if (clock.Elapsed.TotalSeconds >= s.Number || _host.QuitRequested)
+            {
+                if (o == null) Object(s);
+                else Fail(s, $"{Quote(s.Text)} within {NumberFormat.General(s.Number)} s", shown == null ? $"no Label or TextInput on \"{s.Target}\"" : Quote(shown));
+                return;
+            }
+            _host.RunFrames(1);
+            Thread.Sleep(1);
+        }
     }
 
     private WindowBar Bar(ScriptStep s) => s.Target == "top" ? Runtime.App.Bars.Top : Runtime.App.Bars.Bottom;

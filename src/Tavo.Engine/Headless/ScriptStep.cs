@@ -16,7 +16,7 @@ public sealed record ScriptStep(string File, int Line, string Source, string Com
     public int Whole { get; init; }
     public bool Flag { get; init; }
 
-    public bool IsCheck => Command.StartsWith("expect-", StringComparison.Ordinal) || Command == "wait-log";
+    public bool IsCheck => Command.StartsWith("expect-", StringComparison.Ordinal) || Command.StartsWith("wait-", StringComparison.Ordinal);
 
     public string Where => $"{File}:{Line}";
 }

@@ -41,8 +41,8 @@ public class LoginTests
         run.Auth.Fail(AuthError.MalformedEmail, "no e-mail address was given");
         SpinUntil(() => run.Messages.Contains("SignInWithEmailAndPasswordAsync error: no e-mail address was given"));
         Assert.Equal(LogLevel.Error, run.Lines.Single(l => l.Message.StartsWith("SignInWith", StringComparison.Ordinal)).Level);
-        run.Frames(2);
-        Assert.StartsWith("Digite um e-mail válido", run.Get<Label>("mensagem").Text);
+        // The sentence crosses to the main thread after the line is logged: the next frames show it.
+        SpinUntil(() => { run.Frames(1); return run.Get<Label>("mensagem").Text.StartsWith("Digite um e-mail válido", StringComparison.Ordinal); });
         Assert.Equal((SceneCatalog.Login, 0), (run.Current, run.Find<login>().idlogin));
         Assert.Empty(run.Loads);
     }
