@@ -22,7 +22,8 @@ public static class QuizStart
     /// <summary>The same writes as the game's --set options, in the order <see cref="Apply"/> makes them.</summary>
     public static IEnumerable<string> SetArguments(ChosenTheme theme)
     {
-        using var scratch = new PreferenceStore(null, new Log());
+        using var log = new Log();
+        using var scratch = new PreferenceStore(null, log);
         Apply(theme, scratch);
         var args = new List<string>();
         foreach (var (key, value) in scratch.All)
