@@ -60,3 +60,29 @@ public class NoticeSceneCheckTests
         else Assert.Contains(found, p => p.Message.Contains(problem, StringComparison.Ordinal) && p.Fix.Length > 0);
     }
 }
+
+public class NoticeValidationTests
+{
+    [Fact]
+    public void Validate_names_the_line_of_each_thing_a_marker_scene_lacks()
+    {
+        var content = new Tavo.Tests.SceneFiles.SceneFixture()
+            .Scene("home", """
+                objects:
+                  - name: avisos
+                    notificacao: { NotiIcon: ponto }
+                  - name: ponto
+                    image: { color: "#E53935" }
+                  - name: sino
+                    image: { color: "#FFA000" }
+                    button: { onClick: "avisos:notificacao.IrParaNotificacao('notificacoes')" }
+                """).Content;
+
+        var problems = SceneValidator.Validate(content, new[] { TavoGame.Assembly }).Problems;
+
+        Assert.Contains(problems, p => p.Line == 8 && p.Message.Contains("\"notificacoes\"")); // the scene it goes to does not exist
+        Assert.Contains(problems, p => p.Line == 3 && p.Message.Contains("NotiIcon2 is not set"));
+        Assert.Contains(problems, p => p.Message.Contains("scene's fade"));
+        Assert.Contains(problems, p => p.Message.Contains("needs the sound controller"));
+    }
+}
