@@ -10,11 +10,8 @@ public class AdvertOverlayTests
     [Fact]
     public void The_advert_covers_the_game_holds_its_music_and_leaves_it_as_it_was()
     {
-        using var dir = new TempDir();
-        using var runtime = GameBoot.Create(new BootOptions { ContentDir = TestPaths.Content, DataDir = dir.Path, EchoLog = false });
-        using var host = new HeadlessHost(runtime);
-        StoredKeys.ingles.Write(runtime.Store, 1);
-        Assert.True(GameBoot.Open(runtime, "home", prepareOthers: false));
+        using var g = new ShippedGame("home");
+        var (runtime, host) = (g.Runtime, g.Host);
         var sdk = runtime.Services.Get<TestModeAdvertising>();
         var music = runtime.Scenes.FindByType<soundController>()!.audioMusic!;
         var anuncios = runtime.Scenes.FindByType<ads>()!;
@@ -49,11 +46,8 @@ public class AdvertOverlayTests
     [Fact]
     public void Esc_closes_the_advert_only_once_it_has_played()
     {
-        using var dir = new TempDir();
-        using var runtime = GameBoot.Create(new BootOptions { ContentDir = TestPaths.Content, DataDir = dir.Path, EchoLog = false });
-        using var host = new HeadlessHost(runtime);
-        StoredKeys.ingles.Write(runtime.Store, 1);
-        Assert.True(GameBoot.Open(runtime, "home", prepareOthers: false));
+        using var g = new ShippedGame("home");
+        var (runtime, host) = (g.Runtime, g.Host);
         host.RunSeconds(3.5f);
         runtime.Scenes.FindByType<ads>()!.Adshower();
         var esc = new InputSnapshot { Pressed = Keys.Escape };

@@ -7,46 +7,10 @@ namespace Tavo.Tests.Notices;
 /// <summary>The shipped course home and notifications screen over the real services in a data folder of the test's own.</summary>
 public class ShippedNoticeTests
 {
-    private sealed class Game : IDisposable
-    {
-        public readonly TempDir Dir = new();
-        public readonly Runtime Runtime;
-        public readonly HeadlessHost Host;
-        public readonly GameServices Services;
-        public readonly List<string> Lines = new();
-
-        public Game(string scene)
-        {
-            Runtime = GameBoot.Create(new BootOptions { ContentDir = TestPaths.Content, DataDir = Dir.Path, EchoLog = false });
-            Runtime.Log.Listen(e => { lock (Lines) Lines.Add(e.Message); });
-            Host = new HeadlessHost(Runtime);
-            Services = Runtime.Services.Get<GameServices>();
-            StoredKeys.ingles.Write(Runtime.Store, 1);
-            Assert.True(GameBoot.Open(Runtime, scene, prepareOthers: false));
-            Host.RunFrames(2);
-        }
-
-        public void Send(string from, string title, string body, DateTimeOffset? sent = null)
-        {
-            PushInbox.Send(Services.Settings.PushInbox, from, title, body, sent ?? DateTimeOffset.Now);
-            Services.Push.DeliverNow();
-        }
-
-        public string Text(string path) => Host.Find(path)!.GetComponent<Label>()!.Text;
-        public bool Shown(string path) => Host.Find(path)!.ActiveInHierarchy;
-
-        public void Dispose()
-        {
-            Host.Dispose();
-            Runtime.Dispose();
-            Dir.Dispose();
-        }
-    }
-
     [Fact]
     public void The_home_s_bell_counts_unseen_messages_and_its_button_acknowledges_and_goes_to_the_list()
     {
-        using var g = new Game("home");
+        using var g = new ShippedGame("home");
         Assert.True(g.Shown("marcador/ponto"));
         Assert.Equal("!", g.Text("marcador/contagem"));
 
@@ -71,7 +35,7 @@ public class ShippedNoticeTests
     [Fact]
     public void The_list_shows_the_newest_first_a_page_at_a_time_and_takes_a_message_that_arrives_while_open()
     {
-        using var g = new Game("notificaçoes");
+        using var g = new ShippedGame("notificaçoes");
         Assert.True(g.Shown("vazio"));
         Assert.False(g.Shown("mensagens/cartao1"));
         Assert.False(g.Shown("proximas"));
