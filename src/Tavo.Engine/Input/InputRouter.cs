@@ -67,7 +67,8 @@ public sealed class InputRouter
 
     internal void SceneReplaced()
     {
-        if (Selected != null && !_runtime.Scenes.Survivors.Contains(Selected.Object.Root)) Selected = null;
+        // A selection on what stays (an object kept across loads, an overlay) stays with it.
+        if (Selected != null && !_runtime.Scenes.OutlivesLoads(Selected.Object)) Selected = null;
         ResetPointer();
     }
 

@@ -11,6 +11,7 @@ public sealed class ComponentRegistry
 {
     private readonly Dictionary<string, Type> _byKey = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, string> _keyOf = new();
+    private readonly List<string> _shortKeys = new();
 
     public ComponentRegistry(IEnumerable<Assembly> gameAssemblies)
     {
@@ -28,10 +29,14 @@ public sealed class ComponentRegistry
             {
                 _byKey[key] = type;
                 _keyOf[type] = key;
+                _shortKeys.Add(key);
             }
     }
 
     public IReadOnlyCollection<string> Keys => _byKey.Keys;
+
+    /// <summary>The short keys (<c>label</c>, <c>button</c>…), engine ones first, in the order their classes were found.</summary>
+    public IReadOnlyCollection<string> ShortKeys => _shortKeys;
 
     public bool TryGet(string key, out Type type) => _byKey.TryGetValue(key, out type!);
 

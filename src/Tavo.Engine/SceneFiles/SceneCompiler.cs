@@ -84,7 +84,7 @@ public sealed class SceneCompiler
         var near = NameSuggestions.Closest(key.Value, _registry.Keys.Concat(ObjectKeys));
         Problem(key, $"\"{key.Value}\" is neither an object key nor a component",
             near != null ? $"did you mean \"{near}\"?" :
-            "object keys are name, rect, active, scale, pivot and children; a component is a widget (label, image, button, toggle, slider, dropdown, input, audio) or a game class written exactly");
+            $"object keys are name, rect, active, scale, pivot and children; a component is a widget ({string.Join(", ", _registry.ShortKeys)}) or a game class written exactly");
         return null;
     }
 

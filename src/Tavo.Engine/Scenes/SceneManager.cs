@@ -103,6 +103,16 @@ public sealed class SceneManager
         else Visit(ref visitor);
     }
 
+    /// <summary>True when <paramref name="o"/> lies under an object kept across loads or an overlay, so a load leaves it in place.</summary>
+    public bool OutlivesLoads(SceneObject o)
+    {
+        for (var n = o; n != null; n = n.Parent)
+            if (IsKept(n)) return true;
+        foreach (var overlay in Overlays.Shown)
+            if (OverlayStack.IsUnder(o, overlay)) return true;
+        return false;
+    }
+
     /// <summary>True when <paramref name="o"/> takes input now: no overlay shows, or it lies in the topmost one.</summary>
     public bool InInputLayer(SceneObject o) => Overlays.Top is not SceneObject top || OverlayStack.IsUnder(o, top);
 

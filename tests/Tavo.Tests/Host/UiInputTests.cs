@@ -345,6 +345,38 @@ public class UiInputTests
     }
 
     [Fact]
+    public void A_load_keeps_the_selection_on_an_object_kept_across_loads_and_drops_the_old_scenes()
+    {
+        var source = new CodeSceneSource();
+        foreach (var name in new[] { "a", "b" })
+            source.Add(name, () =>
+            {
+                var root = new SceneObject(name);
+                var r = root.AddChild(new SceneObject("recorder")).AddComponent(new Recorder());
+                AddButton(root, r, "local", new Rect(0, 0, 10, 10));
+                return root;
+            });
+        using var rt = new Runtime(new RuntimeOptions { Scenes = source });
+        rt.Scenes.LoadNow("a");
+        var recorder = Calls(rt);
+        var kept = AddButton(rt.Scenes.Current!.Root, recorder, "kept", new Rect(0, 20, 10, 10));
+        kept.GetComponent<Button>()!.Runtime = rt;
+        rt.Scenes.KeepAcrossLoads(kept);
+
+        Key(rt, Keys.Tab);
+        Assert.Equal("local", rt.Ui.Selected!.Object.Name);
+        rt.Scenes.LoadNow("b");
+        Assert.Null(rt.Ui.Selected);                          // it went with its scene
+
+        Key(rt, Keys.Tab);
+        Key(rt, Keys.Tab);
+        Assert.Equal("kept", rt.Ui.Selected!.Object.Name);
+        rt.Scenes.LoadNow("a");
+        Key(rt, Keys.Enter);                                  // still selected after the load
+        Assert.Equal(new[] { "kept" }, recorder.Calls);
+    }
+
+    [Fact]
     public void Clicking_empty_canvas_clears_the_selection()
     {
         using var rt = Start((root, r) => AddButton(root, r, "one", new Rect(0, 0, 10, 10)));
