@@ -1,0 +1,126 @@
+#!/usr/bin/env python3
+"""Long runs of what the test suite checks briefly: a game killed while it saves, and scene files
+broken at random. Too slow for the suite; run it by hand after changing the store or the loader.
+
+  tools/soak/soak.py kills [RUNS]     kill -9 a game that saves every frame, RUNS times (default 250),
+                                      and check after each that its store loads whole
+  tools/soak/soak.py scenes [FILES]   write FILES broken copies of the shipped scenes (default 2000)
+                                      and check that `tavo validate` reports them, ends, and never faults
+
+Build first (dotnet build Tavo.slnx); the tool runs src/Tavo/bin/Debug/net10.0/tavo.dll.
+"""
+import json
+import os
+import random
+import shutil
+import signal
+import subprocess
+import sys
+import tempfile
+import time
+
+ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+GAME = os.path.join(ROOT, "src", "Tavo", "bin", "Debug", "net10.0", "tavo.dll")
+CONTENT = os.path.join(ROOT, "content")
+
+
+def kills(runs):
+    work = tempfile.mkdtemp(prefix="tavo-soak-")
+    script = os.path.join(work, "escreve.script")
+    with open(script, "w") as f:
+        for i in range(20000):
+            f.write(f'set-int n {i}\nset-text t{i % 50} "{"x" * (i % 200)}"\nframes 1\n')
+    data = os.path.join(work, "data")
+    failures = 0
+    for run in range(runs):
+        game = subprocess.Popen(["dotnet", GAME, "--headless", "--script", script, "--data-dir", data],
+                                stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+        store = os.path.join(data, "prefs.json")
+        deadline = time.time() + 60
+        while not os.path.exists(store) and game.poll() is None and time.time() < deadline:
+            time.sleep(0.01)
+        time.sleep(random.uniform(0, 0.5))
+        game.send_signal(signal.SIGKILL)
+        game.wait()
+        problem = check_store(data)
+        if problem:
+            failures += 1
+            print(f"run {run}: {problem}")
+        elif run % 25 == 0:
+            print(f"run {run}: the store holds n = {json.load(open(store))['keys']['n']['int']}")
+    print(f"{runs} kills: {failures} broken stores")
+    shutil.rmtree(work)
+    return failures == 0
+
+
+def check_store(data):
+    aside = [f for f in os.listdir(data) if ".broken" in f]
+    if aside:
+        return f"set aside: {aside}"
+    try:
+        keys = json.load(open(os.path.join(data, "prefs.json")))["keys"]
+    except (OSError, ValueError, KeyError) as e:
+        return f"the store does not read: {e}"
+    n = keys.get("n", {}).get("int")
+    if n is None:
+        return None if not keys else "no n in a store that has keys"
+    text = keys.get(f"t{n % 50}", {}).get("text")
+    return None if text == "x" * (n % 200) else f"n = {n}, but t{n % 50} is from another frame"
+
+
+SPLICES = [b"[", b"]", b"{", b"}", b"&a ", b"*a", b'"', b"'", b": ", b"\n  - ", b"\t", b"${x}",
+           "\u00e9".encode(), b"---\n", b"\xc3", b"\xff\xfe", b"\x00", b"[" * 5000, b"*a, " * 50]
+
+
+def mutate(data, rnd):
+    data = bytearray(data)
+    kind = rnd.randrange(4)
+    if kind == 0:
+        del data[rnd.randrange(len(data)):]
+    elif kind == 1:
+        for _ in range(rnd.randint(1, 8)):
+            data[rnd.randrange(len(data))] = rnd.randrange(256)
+    else:
+        for _ in range(rnd.randint(1, 6)):
+            at = rnd.randrange(len(data))
+            data[at:at] = rnd.choice(SPLICES)
+    return bytes(data)
+
+
+def scenes(files):
+    work = tempfile.mkdtemp(prefix="tavo-soak-")
+    content = os.path.join(work, "content")
+    shutil.copytree(os.path.join(CONTENT, "templates"), os.path.join(content, "templates"))
+    shutil.copytree(os.path.join(CONTENT, "fonts"), os.path.join(content, "fonts"))
+    os.makedirs(os.path.join(content, "scenes"))
+    originals = [open(os.path.join(CONTENT, "scenes", n), "rb").read() for n in sorted(os.listdir(os.path.join(CONTENT, "scenes")))]
+    rnd = random.Random(1224)
+    for i in range(files):
+        with open(os.path.join(content, "scenes", f"m{i}.yaml"), "wb") as f:
+            f.write(mutate(rnd.choice(originals), rnd))
+    started = time.time()
+    try:
+        result = subprocess.run(["dotnet", GAME, "validate", "--content", content], capture_output=True, text=True, timeout=1800)
+    except subprocess.TimeoutExpired:
+        print("validate did not end within 30 minutes")
+        return False
+    faults = [l for l in result.stdout.splitlines() if "fault in the loader" in l]
+    print(result.stdout.splitlines()[-1] if result.stdout else result.stderr[-2000:])
+    print(f"{files} broken files in {time.time() - started:.1f} s, exit {result.returncode}, {len(faults)} loader faults")
+    for line in faults[:20]:
+        print("  " + line)
+    shutil.rmtree(work)
+    return result.returncode in (0, 1) and not faults
+
+
+def main():
+    if len(sys.argv) < 2 or sys.argv[1] not in ("kills", "scenes"):
+        print(__doc__)
+        return 2
+    count = int(sys.argv[2]) if len(sys.argv) > 2 else (250 if sys.argv[1] == "kills" else 2000)
+    ok = kills(count) if sys.argv[1] == "kills" else scenes(count)
+    return 0 if ok else 1
+
+
+if __name__ == "__main__":
+    sys.exit(main())
