@@ -9,10 +9,21 @@ public static class TextWrapper
 {
     public delegate float Measure(ReadOnlySpan<int> codepoints, float size);
 
+    /// <summary>
+    /// The most letters laid out and drawn of one label, twice what any screen shows: a longer text
+    /// (the validator warns of it) is cut here with "…", so laying it out and drawing it stay quick.
+    /// </summary>
+    public const int MaxCodepoints = 2 * LongLabelCheck.MaxText;
+
     public static List<TextLine> Wrap(string text, float size, float maxWidth, bool wrap, Measure measure)
     {
         var lines = new List<TextLine>();
         var all = Codepoints(text);
+        if (all.Length > MaxCodepoints)
+        {
+            all = all[..MaxCodepoints];
+            all[^1] = '…';
+        }
         int start = 0;
         for (int i = 0; i <= all.Length; i++)
         {
@@ -32,14 +43,15 @@ public static class TextWrapper
         while (true)
         {
             var rest = p[lineStart..];
-            if (measure(rest, size) <= maxWidth)
+            // The longest run that fits, broken after its last space; a lone long word breaks where it must.
+            // Grown from the line's start, never measured over the whole rest: a long paragraph stays linear.
+            int fit = Math.Min(1, rest.Length);
+            while (fit < rest.Length && measure(rest[..(fit + 1)], size) <= maxWidth) fit++;
+            if (fit == rest.Length)
             {
                 lines.Add(Line(rest, size, measure));
                 return;
             }
-            // The longest run that fits, broken after its last space; a lone long word breaks where it must.
-            int fit = 1;
-            while (fit < rest.Length && measure(rest[..(fit + 1)], size) <= maxWidth) fit++;
             int cut = -1;
             for (int j = Math.Min(fit, rest.Length - 1); j > 0; j--)
                 if (rest[j] == ' ') { cut = j; break; }

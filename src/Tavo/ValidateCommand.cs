@@ -16,10 +16,12 @@ public static class ValidateCommand
         }
         var result = SceneValidator.Validate(contentDir, new[] { TavoGame.Assembly });
         foreach (var p in result.Problems) output.WriteLine(p.ToString());
+        foreach (var w in result.Warnings) output.WriteLine($"{w.File}:{w.Line}: warning: {w.Message} — fix: {w.Fix}");
         var files = result.Problems.Select(p => p.File).Distinct().Count();
         output.WriteLine(result.Clean
             ? $"{result.ScenesChecked} scene files checked: no problems."
             : $"{result.ScenesChecked} scene files checked: {result.Problems.Count} problem{(result.Problems.Count == 1 ? "" : "s")} in {files} file{(files == 1 ? "" : "s")}.");
+        if (result.Warnings.Count > 0) output.WriteLine($"{result.Warnings.Count} warning{(result.Warnings.Count == 1 ? "" : "s")}: the files load, but look at them.");
         return result.Clean ? 0 : 1;
     }
 }

@@ -17,6 +17,7 @@ public static class SceneValidator
         var known = new HashSet<string>(names, StringComparer.Ordinal);
         var checks = FindChecks(assemblies);
         var problems = new List<SceneProblem>();
+        var warnings = new List<SceneProblem>();
 
         foreach (var name in names)
         {
@@ -49,6 +50,7 @@ public static class SceneValidator
             foreach (var c in scene.Components) c.Runtime = runtime;
 
             var context = new SceneCheckContext(scene, plan.File, names, (o, c, f) => plan.Locate(built, o, c, f), problems);
+            LongLabelCheck.Check(new SceneCheckContext(scene, plan.File, names, (o, c, f) => plan.Locate(built, o, c, f), warnings));
             foreach (var check in checks)
             {
                 try { check.Check(context); }
@@ -62,7 +64,10 @@ public static class SceneValidator
 
         var sorted = problems.Distinct()
             .OrderBy(p => p.File, StringComparer.Ordinal).ThenBy(p => p.Line).ToList();
-        return new SceneValidation(names.Count, sorted);
+        return new SceneValidation(names.Count, sorted)
+        {
+            Warnings = warnings.Distinct().OrderBy(p => p.File, StringComparer.Ordinal).ThenBy(p => p.Line).ToList(),
+        };
     }
 
     private static void CheckSceneNames(IEnumerable<SceneNameUse> uses, HashSet<string> known, List<string> names, List<SceneProblem> problems)

@@ -36,4 +36,26 @@ public class TextWrapperTests
         Assert.Equal(30, line.Width);
         Assert.Equal(new[] { 'ç', 'ã', 'o' }.Select(c => (int)c), line.Codepoints);
     }
+
+    [Theory]
+    [InlineData(' ')]
+    [InlineData('x')]
+    public void A_label_far_longer_than_a_screen_is_cut_and_laid_out_in_linear_work(char between)
+    {
+        var text = string.Concat(Enumerable.Repeat("palavra" + between, 40_000)); // 320,000 letters
+        long measured = 0;
+        float Counting(ReadOnlySpan<int> codepoints, float size)
+        {
+            measured += codepoints.Length;
+            return codepoints.Length * size;
+        }
+
+        var lines = TextWrapper.Wrap(text, 1, 40, true, Counting);
+
+        // Cut at the limit (a space where a line breaks is not drawn).
+        Assert.InRange(lines.Sum(l => l.Codepoints.Length), TextWrapper.MaxCodepoints - lines.Count, TextWrapper.MaxCodepoints);
+        Assert.Equal('…', lines[^1].Codepoints[^1]);
+        // Each letter is measured about half as often as a line is long, never once per letter left of the text.
+        Assert.InRange(measured, 1, 30L * TextWrapper.MaxCodepoints);
+    }
 }

@@ -116,6 +116,20 @@ public class HostileSceneFileTests
         Assert.InRange(loaded, 0, mutants - 1); // most mutants are broken; the run read them all
     }
 
+    [Fact]
+    public void A_label_longer_than_any_screen_is_a_warning_of_the_validator_and_the_scene_still_loads()
+    {
+        var fixture = new SceneFixture().Scene("s", "objects:\n  - name: a\n    label:\n      text: \"" + new string('a', 2500) + "\"\n  - name: b\n    label: { text: \"curto\" }\n");
+        fixture.Build("s");
+
+        var result = SceneValidator.Validate(fixture.Content, new[] { typeof(SceneFixture).Assembly, Tavo.Game.TavoGame.Assembly });
+
+        Assert.True(result.Clean, string.Join("\n", result.Problems));
+        var w = Assert.Single(result.Warnings);
+        Assert.Equal(("content/scenes/s.yaml", 4), (w.File, w.Line));
+        Assert.Contains("2500 letters, more than the 2000", w.Message);
+    }
+
     private static IReadOnlyList<SceneProblem> LoadOnItsOwnThread(SceneFileSource source, string name)
     {
         IReadOnlyList<SceneProblem>? problems = null;
