@@ -651,3 +651,23 @@ NIVEIS = [
         ]},
     ]},
 ]
+
+# The spoken themes of the upper levels (themes 1091-1093), as in ingles.py. Spanish is recognised
+# by rule from the spelling, so each quiz's phrases stay apart in sound.
+FALADOS = {
+    1: {"nome": "Fale frases", "linhas": [
+        ("Eu estou feliz", "Estoy feliz"), ("Eu tenho um cachorro", "Tengo un perro"), ("Eu gosto de pizza", "Me gusta la pizza"),
+        ("Ela é minha irmã", "Ella es mi hermana"), ("Nós somos amigos", "Somos amigos"), ("Eu gosto de gatos", "Me gustan los gatos"),
+        ("Ele está cansado", "Él está cansado"), ("Eu tenho dez anos", "Tengo diez años"),
+    ]},
+    2: {"nome": "Fale do seu dia", "linhas": [
+        ("Que horas são?", "Qué hora es"), ("Eu vou para a escola", "Voy a la escuela"), ("Eu sei nadar", "Sé nadar"),
+        ("Estou com fome", "Tengo hambre"), ("A conta, por favor", "La cuenta por favor"), ("Ela está dançando", "Ella está bailando"),
+        ("Onde fica o banco?", "Dónde está el banco"), ("Eu escovo os dentes", "Me cepillo los dientes"),
+    ]},
+    3: {"nome": "Fale do passado e do futuro", "linhas": [
+        ("Eu fui à praia", "Fui a la playa"), ("Eu comi pizza", "Comí pizza"), ("Vai chover amanhã", "Va a llover mañana"),
+        ("Eu estava em casa", "Estaba en casa"), ("Feliz aniversário", "Feliz cumpleaños"), ("Era uma vez", "Había una vez"),
+        ("Estou com febre", "Tengo fiebre"), ("O elefante é maior", "El elefante es más grande"),
+    ]},
+}

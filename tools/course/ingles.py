@@ -643,3 +643,24 @@ NIVEIS = [
         ]},
     ]},
 ]
+
+# The spoken themes of the upper levels (themes 91-93), answered by voice (the quiz-voz layout):
+# each row is what the question asks in Portuguese and the phrase the child says, written as the
+# recogniser returns it (no punctuation). The basic level's spoken theme, 90, is its own scene.
+FALADOS = {
+    1: {"nome": "Fale frases", "linhas": [
+        ("Eu estou feliz", "I am happy"), ("Eu tenho um cachorro", "I have a dog"), ("Eu gosto de pizza", "I like pizza"),
+        ("Ela é minha irmã", "She is my sister"), ("Nós somos amigos", "We are friends"), ("Eu gosto de gatos", "I like cats"),
+        ("Ele está cansado", "He is tired"), ("Eu tenho dez anos", "I am ten years old"),
+    ]},
+    2: {"nome": "Fale do seu dia", "linhas": [
+        ("Que horas são?", "What time is it"), ("Eu vou para a escola", "I go to school"), ("Eu sei nadar", "I can swim"),
+        ("Estou com fome", "I am hungry"), ("A conta, por favor", "The check please"), ("Ela está dançando", "She is dancing"),
+        ("Onde fica o banco?", "Where is the bank"), ("Eu escovo os dentes", "I brush my teeth"),
+    ]},
+    3: {"nome": "Fale do passado e do futuro", "linhas": [
+        ("Eu fui à praia", "I went to the beach"), ("Eu comi pizza", "I ate pizza"), ("Vai chover amanhã", "It will rain tomorrow"),
+        ("Eu estava em casa", "I was at home"), ("Feliz aniversário", "Happy birthday"), ("Era uma vez", "Once upon a time"),
+        ("Estou com febre", "I have a fever"), ("O elefante é maior", "The elephant is bigger"),
+    ]},
+}
