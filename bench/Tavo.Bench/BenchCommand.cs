@@ -40,6 +40,11 @@ public static class BenchCommand
             Console.Error.WriteLine("tavo bench: no content folder found; give one with --content DIR");
             return 2;
         }
+        if (options.SpeechOnly)
+        {
+            if (game.MeasureSpeech == null) Console.Error.WriteLine("tavo bench: this build has no speech recogniser to measure");
+            return game.MeasureSpeech?.Invoke(content, o) == true ? 0 : 1;
+        }
         var floorDll = BenchPaths.Floor(options.Floor, gameDll, out var floorNote);
         if (floorDll == null)
         {
@@ -120,6 +125,7 @@ public static class BenchCommand
             o.WriteLine(string.Create(Inv, $"  in the game's window runs: \"{slowestGame.Key}\" {slowestGame.Value:F2} ms (with its pictures and sounds)"));
         o.WriteLine(string.Create(Inv,
             $"Targets: start-up ≤ {BenchReport.StartupTarget:F1}× floor, frame CPU ≤ {BenchReport.FrameTarget:F1}× floor, ≤ {BenchReport.AllocTarget:F0} bytes a frame, every load < {BenchReport.LoadTargetMs:F0} ms, peak memory ≤ {BenchReport.MemoryTarget:F1}× floor."));
+        game.MeasureSpeech?.Invoke(content, o);
         o.WriteLine(BenchReport.RatiosLine(figures, slowest));
         return 0;
     }

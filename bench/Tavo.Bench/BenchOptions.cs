@@ -12,9 +12,11 @@ public sealed class BenchOptions
     public string? Floor { get; private set; }
     public List<string> Scenes { get; } = new();
     public bool Help { get; private set; }
+    /// <summary>Only the speech recogniser's figures: no windows.</summary>
+    public bool SpeechOnly { get; private set; }
 
     public const string Usage =
-        "usage: tavo bench [--runs N] [--frames N] [--loads N] [--scene NAME]... [--floor Tavo.Floor.dll] [--content DIR]\n" +
+        "usage: tavo bench [--runs N] [--frames N] [--loads N] [--scene NAME]... [--floor Tavo.Floor.dll] [--content DIR] [--speech-only]\n" +
         "  Runs the game and the bare-Raylib floor program side by side, N runs each (the median counts),\n" +
         "  for the heaviest shipped scene, the letter-sound quiz \"5\" and every --scene given, and loads\n" +
         "  every shipped scene in-process. Build both first: dotnet build -c Release Tavo.slnx\n" +
@@ -23,7 +25,8 @@ public sealed class BenchOptions
         "  --loads N      warm in-process loads of each scene (default 20)\n" +
         "  --scene NAME   also measure this scene (repeatable)\n" +
         "  --floor DLL    the floor program (default: the build next to this one)\n" +
-        "  --content DIR  the content folder (default: the nearest content/ upwards, else next to tavo)";
+        "  --content DIR  the content folder (default: the nearest content/ upwards, else next to tavo)\n" +
+        "  --speech-only  only the speech recogniser's figures (in-process, no windows)";
 
     /// <summary>Throws <see cref="ArgumentException"/> with the reason on a bad command line.</summary>
     public static BenchOptions Parse(IReadOnlyList<string> args)
@@ -55,6 +58,7 @@ public sealed class BenchOptions
                 case "--scene": o.Scenes.Add(Value()); break;
                 case "--floor": o.Floor = Value(); break;
                 case "--content": o.Content = Value(); break;
+                case "--speech-only": o.SpeechOnly = true; break;
                 case "-h" or "--help" or "-?": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option \"{args[i]}\"");
             }

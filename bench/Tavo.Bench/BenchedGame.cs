@@ -10,6 +10,9 @@ namespace Tavo.Bench;
 /// </summary>
 public sealed record BenchedGame(Assembly Assembly, Func<string, Runtime> NewHeadlessRuntime)
 {
+    /// <summary>Measures the speech recogniser over a content folder and prints its figures; null when the build has none.</summary>
+    public Func<string, TextWriter, bool>? MeasureSpeech { get; init; }
+
     public string Dll => Assembly.Location;
 
     public string Configuration => Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "?";

@@ -75,7 +75,11 @@ public static class TavoCommandLine
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static int RunBench(string[] args) => Tavo.Bench.BenchCommand.Run(args, new Tavo.Bench.BenchedGame(
         typeof(TavoCommandLine).Assembly,
-        content => GameBoot.Create(new BootOptions { ContentDir = content, Log = new Tavo.Engine.Log() })));
+        content => GameBoot.Create(new BootOptions { ContentDir = content, Log = new Tavo.Engine.Log() }))
+    {
+        // The recordings live beside the benchmark's sources, above the content folder.
+        MeasureSpeech = (content, output) => SpeechBench.Measure(content, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(content))!, "bench", "voices"), output),
+    });
 
     private static int Launch(ParseResult result)
     {

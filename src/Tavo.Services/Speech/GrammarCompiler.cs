@@ -44,6 +44,7 @@ internal static class GrammarCompiler
         var seenWords = new HashSet<string>(StringComparer.Ordinal);
         var unknown = new List<string>();
         var alternatives = new List<string>();
+        pronunciations.Prepare(phrases.SelectMany(Words).Distinct());
         foreach (var phrase in phrases)
         {
             var words = Words(phrase);

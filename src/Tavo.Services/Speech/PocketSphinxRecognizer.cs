@@ -108,7 +108,8 @@ public sealed class PocketSphinxRecognizer : ISpeechRecognitionPlugin, IDisposab
         if (RecognitionExists)
         {
             var language = _language;
-            Enqueue(() => Warm(language));
+            var warm = _phrases;
+            Enqueue(() => Warm(language, warm));
         }
     }
 
@@ -202,13 +203,13 @@ public sealed class PocketSphinxRecognizer : ISpeechRecognitionPlugin, IDisposab
         return decoder;
     }
 
-    private void Warm(string languageId)
+    /// <summary>Loads the language's model and looks up the phrases' words, so the first listening starts at once.</summary>
+    private void Warm(string languageId, IReadOnlyList<string> phrases)
     {
-        if (_languages.FirstOrDefault(l => l.Option.Id == languageId) is { } language)
-        {
-            Decoder(language);
-            language.Pronunciations().Of("a");
-        }
+        if (_languages.FirstOrDefault(l => l.Option.Id == languageId) is not { } language) return;
+        Decoder(language);
+        try { GrammarCompiler.Compile(phrases, language.Pronunciations()); }
+        catch (GrammarException) { } // the listening reports it, when the player presses to speak
     }
 
     private void Listen(IReadOnlyList<string> phrases, string languageId, int generation)

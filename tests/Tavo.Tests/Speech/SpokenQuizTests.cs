@@ -95,6 +95,20 @@ public class SpokenQuizTests
     }
 
     [Fact]
+    public void A_result_after_the_last_question_is_kept_but_not_judged()
+    {
+        using var f = new Fixture(["red"], configure: q => { q.jogarComTempo = true; q.tempoResponder = 1; });
+        var errors = new List<string>();
+        f.Rt.Log.Listen(e => { if (e.Level == LogLevel.Error) errors.Add(e.Message); });
+        f.Step(61);
+        Assert.True(f.Quiz.testeFinalizado);
+        f.Hear("red");
+        Assert.Equal("red", f.Quiz.resultado);
+        Assert.Equal(0, f.Quiz.qtdAcertos);
+        Assert.Empty(errors);
+    }
+
+    [Fact]
     public void Without_recognition_only_the_time_limit_and_test_move_the_quiz_on()
     {
         using var f = new Fixture(["red", "blue", "green"], recognition: false, configure: q => { q.jogarComTempo = true; q.tempoResponder = 2; });

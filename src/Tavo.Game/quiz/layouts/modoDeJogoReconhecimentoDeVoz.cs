@@ -35,10 +35,15 @@ public sealed class modoDeJogoReconhecimentoDeVoz : QuizCore
         if (!testeFinalizado && idResponder < listaPerguntas.Count) Partes.Respostas.Mostrar(listaPerguntas[idResponder]);
     }
 
-    /// <summary>A final result from the recogniser; one that arrives while an answer shows replaces <see cref="resultado"/> but is not judged.</summary>
+    /// <summary>
+    /// A final result from the recogniser; one that arrives while an answer shows replaces
+    /// <see cref="resultado"/> but is not judged. One that arrives after the last question (the
+    /// time ran out while the player spoke) is not judged either: there is no question left.
+    /// </summary>
     public void OnFinalResult(string result)
     {
         resultado = result;
+        if (testeFinalizado) return;
         responder(result);
     }
 
