@@ -64,6 +64,8 @@ public static class BenchCommand
         // 1. Every shipped scene, loaded in-process with no window.
         var survey = SceneSurvey.Run(() => game.NewHeadlessRuntime(content), options.WarmLoads);
         PrintSurvey(o, survey);
+        using (var signIn = game.NewHeadlessRuntime(content))
+            SignInFigures.Measure(signIn, Console.Error)?.Print(o);
         var heaviest = survey.Heaviest;
         if (heaviest == null)
         {
