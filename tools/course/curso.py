@@ -82,7 +82,8 @@ class Linha:
         return self.fig if self.fig and not self.fig.startswith(("#", "n:")) else None
 
 
-ARTIGOS = ("el ", "la ", "los ", "las ", "un ", "una ", "the ", "a ", "an ")
+# Spanish, English and Portuguese articles, left out of a word's first letter and of its spoken form.
+ARTIGOS = ("el ", "la ", "los ", "las ", "un ", "una ", "the ", "a ", "an ", "o ", "os ", "as ")
 
 
 def sem_artigo(text):
@@ -954,6 +955,75 @@ the licence of the repository (LICENSE at its top).
 """
 
 
+# ---------------------------------------------------------------- the syllabus page
+
+LAYOUT_NOME = {
+    "4alt": "texto, 4 respostas", "texto": "geral (texto)", "imgperg": "figura, 4 respostas",
+    "imagem": "geral (figura)", "imgres": "4 figuras", "vouf": "verdadeiro ou falso", "som": "som e letras",
+}
+
+
+def amostra(t, k=4):
+    if "perguntas" in t.spec:
+        return "; ".join(p[0].replace("Complete: ", "") for p in t.spec["perguntas"][:2])
+    return ", ".join(l.alvo for l in t.linhas[:k]) + ("…" if len(t.linhas) > k else "")
+
+
+def course_md():
+    w = ["# The course", "",
+         "Tavo teaches English and Spanish to Portuguese-speaking children of about 7 to 11, from the first",
+         "words to simple sentences. Both courses share one shape: four levels (básico, pré-intermediário,",
+         "intermediário, avançado), each of three units, each unit a theme list of four or more themes; every",
+         "theme has a narrated lesson and a quiz. The Spanish course is Latin American Spanish (espeak-ng's",
+         "`es-419` voice; *carro*, *jugo*, *computadora*, *celular*), its nouns always with their article, and",
+         "the false friends a Portuguese speaker meets (*rojo*, *pastel*, *borracha*, *embarazada*,",
+         "*exquisito*, *la cena*, *luego*, *el regalo*…) flagged in the lessons where they come up.", "",
+         "Everything below is generated, with the scenes, pictures and sounds, by `tools/course/curso.py`",
+         "from `tools/course/ingles.py` and `tools/course/espanhol.py` (pictures: `tools/course/figuras.py`):",
+         "", "```", "python3 tools/course/curso.py            # scenes, pictures, narration, letter sounds, this page",
+         "python3 tools/course/curso.py --no-audio --no-images   # scenes and this page only", "```", "",
+         "It needs espeak-ng, sox, npm and rsvg-convert. Runs repeat byte for byte: sox without dither and in",
+         "repeatable mode, wrong answers and answer letters from a random source seeded by the theme number.", "",
+         "## How a course is played", "",
+         "- **Numbers.** English themes are numbered 1 to 50 in course order, Spanish ones 1001 to 1050 (the",
+         "  list shows the number less 1000). Each names its quiz scene. 90–93 and 1090–1093 are the spoken",
+         "  themes, one per level, reached from the \"Falar\" tile of each level's first theme list.",
+         "- **Locks.** The first theme of a course is open; every other theme opens when the theme before it",
+         "  in the course has a best grade of at least 5, or 8 after a true-or-false quiz (guessing gives",
+         "  about 5 there). Stars: one from 5, two from 8, three for a 10. The spoken themes are always open.",
+         "- **Lessons.** Each unit has one lesson screen, `explicacao_COURSE_N_U`, with one lesson per theme",
+         "  (its `idAssunto`), of two to five pages; each page has an \"Ouvir\" button that plays its",
+         "  narration: the Portuguese by `pt-br`, the words learnt by `en-us` or `es-419`. The letter-sound",
+         "  themes teach, page by page, each quiz word with the letter it starts with.",
+         "- **Quizzes.** Every level uses all seven layouts: a text question with four texts, a picture",
+         "  question with four texts, a text question with four pictures, true or false (twelve",
+         "  statements, half of them true), the letter sounds (five of eight words, each right letter worth",
+         "  2; the English keyboard has no \"~\", the Spanish one puts Ñ after N; a meaning line that would",
+         "  spell the answer's letter is left out), and the two general quizzes (texts or pictures, with",
+         "  right and wrong sounds); the spoken quiz is the eighth. Right answers are spread evenly over A to",
+         "  D, never three times running. From the intermediate level on, each question has 20 seconds.",
+         "- **Revisão and Desafio** are not offered: the activity screen of each unit leads to its theme list.", ""]
+    for n, nivel in enumerate(NIVEIS):
+        w += [f"## {nivel.capitalize()}", ""]
+        units_en = [un for nn, uu, un, _ in unidades_of("ingles") if nn == n]
+        temas_en = [t for t in temas_of("ingles") if t.nivel == n]
+        temas_es = [t for t in temas_of("espanhol") if t.nivel == n]
+        for u, unidade in enumerate(units_en):
+            w += [f"### Unidade {u + 1}: {unidade['titulo']}", "", unidade["resumo"], "",
+                  "| tema | inglês | espanhol | quiz |", "|---|---|---|---|"]
+            for te, ts in zip([t for t in temas_en if t.unidade == u], [t for t in temas_es if t.unidade == u]):
+                nome = te.nome if te.nome == ts.nome else f"{te.nome} / {ts.nome}"
+                w.append(f"| {te.mostrado}. {nome} | {amostra(te)} | {amostra(ts)} | {LAYOUT_NOME[te.tipo]} |")
+            w.append("")
+        if n == 0:
+            w += ["Spoken theme: 90 / 1090, \"Fale em inglês\" / \"Fale em espanhol\" (colours, numbers, greetings).", ""]
+        else:
+            fe, fs = ingles.FALADOS[n], espanhol.FALADOS[n]
+            w += [f"Spoken theme: {90 + n} / {1090 + n}, \"{fe['nome']}\": " + ", ".join(a for _, a in fe["linhas"][:3]) + "… / "
+                  + ", ".join(a for _, a in fs["linhas"][:3]) + "…", ""]
+    return "\n".join(w)
+
+
 # ---------------------------------------------------------------- main
 
 def anteriores(course):
@@ -973,6 +1043,7 @@ def main():
     with_images = "--no-images" not in sys.argv
     if with_images:
         gerar_figuras()
+    escrever(os.path.join(ROOT, "docs", "course.md"), course_md())
     escrever(os.path.join(SCENES, "play.yaml"), play_yaml())
     escrever(os.path.join(SCENES, "basico.yaml"), basico_yaml())
     for course in COURSES:

@@ -63,9 +63,9 @@ NIVEIS = [
             {"nome": "O alfabeto", "tipo": "som", "alfabeto": True,
              "intro_som": "Agora ouça cada palavra e a letra com que ela começa.",
              "linhas": [
-                 ("abelha", "abeja", "abelha"), ("gato", "gato", "gato"), ("lua", "luna", "lua"),
-                 ("macaco", "mono", "macaco"), ("nuvem", "nube", "nuvem"), ("urso", "oso", "urso"),
-                 ("cachorro", "perro", "cachorro"), ("uva", "uva", "uva"),
+                 ("a abelha", "la abeja", "abelha"), ("o gato", "el gato", "gato"), ("a lua", "la luna", "lua"),
+                 ("o macaco", "el mono", "macaco"), ("a nuvem", "la nube", "nuvem"), ("o urso", "el oso", "urso"),
+                 ("o cachorro", "el perro", "cachorro"), ("a uva", "la uva", "uva"),
              ],
              "notas": {1: "O espanhol tem uma letra a mais: o 'ñ' (eñe), que soa como o nosso 'nh': niño, mañana."}},
             {"nome": "A família", "tipo": "texto",

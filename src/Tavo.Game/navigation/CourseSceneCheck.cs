@@ -3,11 +3,13 @@ using Tavo.Engine;
 namespace Tavo.Game;
 
 /// <summary>
-/// Holds the course together across its scenes: every theme button has its quiz scene, every
-/// prerequisite is a theme of the same course, every lesson number has its lesson picture in the
-/// lesson scene the list's play button goes to, no theme number is used twice, and the course
-/// buttons of the shared screens name scenes that exist. A breach would strand a player on a
-/// theme that can never open, a lesson that fails to show, or a quiz that does not load.
+/// Holds the course together across its scenes: every theme button has its quiz scene, and that
+/// quiz can reach a 10; every prerequisite is a theme of the same course; every lesson number has
+/// its lesson in the lesson scene the list's play button goes to, and every lesson's audio button
+/// plays a clip the lesson screen has; no theme number is used twice; and the course buttons of
+/// the shared screens name scenes that exist. A breach would strand a player on a theme that can
+/// never open or never earn its three stars, a lesson that fails to show or stays silent, or a
+/// quiz that does not load.
 /// </summary>
 public sealed class CourseSceneCheck : ISceneCheck
 {
@@ -19,6 +21,7 @@ public sealed class CourseSceneCheck : ISceneCheck
     {
         var scene = context.Scene;
         foreach (var rota in scene.Components.OfType<rotaCurso>()) CheckRoute(context, rota);
+        foreach (var licao in scene.Components.OfType<assuntoExplicacao>()) CheckLesson(context, licao);
 
         var themes = scene.Components.OfType<temaInfo>().ToList();
         if (themes.Count == 0) return;
@@ -32,6 +35,13 @@ public sealed class CourseSceneCheck : ISceneCheck
             if (!context.SceneNames.Contains(quiz))
                 context.Report(t.Object, t, nameof(temaInfo.idTema), $"theme {t.idTema} has no quiz scene \"{quiz}\"",
                     $"add content/scenes/{quiz}.yaml, or give the theme the number of an existing quiz");
+            else if (source != null && Build(source, quiz)?.Components.OfType<QuizCore>().FirstOrDefault() is { } quizCore
+                     && NotaMaxima(quizCore) is var maxima && maxima < 10)
+                context.Report(t.Object, t, nameof(temaInfo.idTema),
+                    $"theme {t.idTema}'s quiz \"{quiz}\" gives at most {maxima}, so it can never earn three stars",
+                    quizCore is modoDeJogoSomPerg
+                        ? "a letter-sound quiz is worth 2 a right letter: let it ask at least 5 words (qtdPerguntas and the table)"
+                        : "give the quiz questions to ask (its table, and qtdPerguntas above 0)");
 
             if (t.requernotaMinima)
             {
@@ -56,6 +66,31 @@ public sealed class CourseSceneCheck : ISceneCheck
                     context.Report(t.Object, t, nameof(temaInfo.idTema), $"theme number {t.idTema} is also used by \"{other.Info.Object.Path}\" in \"{other.Scene}\"",
                         "give every theme its own number: its grade and its quiz scene are named by it");
         }
+    }
+
+    // The best grade a quiz can give: every question of its order right. The letter-sound quiz
+    // values a right letter at 2 whatever its length; the others share 10 among their questions.
+    private static int NotaMaxima(QuizCore quiz)
+    {
+        int ordem = Math.Clamp(quiz.qtdPerguntas, 0, quiz.TamanhoDoConjunto);
+        return quiz is modoDeJogoSomPerg ? 2 * ordem : ordem > 0 ? 10 : 0;
+    }
+
+    private static void CheckLesson(SceneCheckContext context, assuntoExplicacao licao)
+    {
+        for (int i = 0; i < licao.explicacaoImg1.Length; i++)
+            if (licao.explicacaoImg1[i] == null)
+                context.Report(licao.Object, licao, nameof(assuntoExplicacao.explicacaoImg1), $"lesson {i + 1} of explicacaoImg1 is not set",
+                    "name the object that holds the lesson's pages");
+        for (int i = 0; i < licao.explicacaoAudio.Length; i++)
+            if (licao.explicacaoAudio[i] == null)
+                context.Report(licao.Object, licao, nameof(assuntoExplicacao.explicacaoAudio), $"clip {i} of explicacaoAudio is not set",
+                    "give the clip's path under content/, like \"audio/licoes/ingles_1_1.ogg\"");
+        foreach (var b in context.Scene.Components.OfType<Button>())
+            if (b.OnClick is { Target: var target, Method.Name: nameof(assuntoExplicacao.btnAudioExplicacao), Argument: int n }
+                && ReferenceEquals(target, licao) && (n < 0 || n >= licao.explicacaoAudio.Length))
+                context.Report(b.Object, b, "onClick", $"the audio button plays clip {n}, and explicacaoAudio has {licao.explicacaoAudio.Length} clips",
+                    $"give a clip number from 0 to {licao.explicacaoAudio.Length - 1}, or add the page's clip to explicacaoAudio");
     }
 
     private static bool English(int idTema) => idTema < temaInfo.DeslocamentoEspanhol;
