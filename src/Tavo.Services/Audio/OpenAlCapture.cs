@@ -14,8 +14,9 @@ internal sealed class OpenAlCapture(string? device = null) : ICaptureDevice
     {
         if (!NativeLibraries.IsPresent(NativeLibraries.OpenAl, out var missing))
             throw new CaptureException($"OpenAL is not installed ({missing})");
-        // A second of buffer: the reader drains it every few milliseconds.
-        var handle = alcCaptureOpenDevice(device, PulseCapture.SampleRate, FormatMono16, PulseCapture.SampleRate);
+        // Four seconds of buffer: the reader drains it every few milliseconds, and a busy machine
+        // that keeps the reader waiting a while must not make the device drop the child's words.
+        var handle = alcCaptureOpenDevice(device, PulseCapture.SampleRate, FormatMono16, PulseCapture.SampleRate * 4);
         if (handle == IntPtr.Zero) throw new CaptureException("OpenAL could not open a capture device");
         alcCaptureStart(handle);
         return new Stream(handle);
