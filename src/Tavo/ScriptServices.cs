@@ -17,12 +17,12 @@ public static class ScriptServices
         switch (step.Command)
         {
             case "push-message":
-                try
-                {
-                    PushInbox.Send(services.Settings.PushInbox, step.Texts[0], step.Texts[1], step.Texts[2], DateTimeOffset.Now);
-                }
+                Tavo.Game.PushMessage sent;
+                try { sent = PushInbox.Send(services.Settings.PushInbox, step.Texts[0], step.Texts[1], step.Texts[2], DateTimeOffset.Now); }
                 catch (ArgumentException e) { return e.Message; }
-                return services.Push.DeliverNow() == 1 ? null : "the message was not delivered (see the log above)";
+                // The client's own look at the inbox may take it first; either way it has been told once this returns.
+                services.Push.DeliverNow();
+                return services.Push.NewestFirst().Any(r => r.Message.Id == sent.Id) ? null : "the message was not delivered (see the log above)";
             case "remote-set":
             case "remote-flip":
                 var source = services.Remote.Source;
