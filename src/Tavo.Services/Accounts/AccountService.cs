@@ -21,7 +21,7 @@ public sealed class AccountService : IAuthClient, IDisposable
     private readonly object _sessionGate = new();
     private string? _token;
     private volatile AuthUser? _current;
-    private readonly MailSettings _mail;
+    private readonly MailSettings? _mail;
     private readonly Outbox _outbox;
     private readonly TimeSpan _codeLifetime;
     private readonly TimeProvider _time;
@@ -156,10 +156,11 @@ public sealed class AccountService : IAuthClient, IDisposable
         var code = ResetCode.New();
         var now = _time.GetUtcNow();
         Database().SaveResetCode(account.UserId, ResetCode.Hash(account.UserId, code), now + _codeLifetime);
-        var message = ResetMail.Build(_mail.From, account.Email, code, _codeLifetime, now);
+        var mail = _mail ?? MailSettings.Default();
+        var message = ResetMail.Build(mail.From, account.Email, code, _codeLifetime, now);
         var path = _outbox.Write(message, now);
         _log.Info($"Password-reset e-mail for {account.Email} written to {path}.");
-        if (_mail.Smtp is SmtpSettings smtp)
+        if (mail.Smtp is SmtpSettings smtp)
         {
             try { new SmtpSender(smtp).SendAsync(message, _stop.Token).GetAwaiter().GetResult(); }
             catch (Exception e) when (e is not OperationCanceledException)

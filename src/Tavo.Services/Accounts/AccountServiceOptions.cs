@@ -10,7 +10,8 @@ public sealed class AccountServiceOptions
     public required Func<AccountDatabase> OpenDatabase { get; init; }
     public required string SessionFile { get; init; }
     public required string OutboxFolder { get; init; }
-    public MailSettings Mail { get; init; } = new(MailSettings.DefaultFrom, null);
+    /// <summary>The mail settings; null for the defaults (the outbox only), made when the first e-mail is, so the mail library is not loaded at the game's start.</summary>
+    public MailSettings? Mail { get; init; }
     public TimeSpan ResetCodeLifetime { get; init; } = AccountSettings.DefaultCodeLifetime;
     public TimeProvider Time { get; init; } = TimeProvider.System;
     public required Log Log { get; init; }

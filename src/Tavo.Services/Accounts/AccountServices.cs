@@ -10,8 +10,9 @@ public static class AccountServices
     public static AccountService Create(string dataDir, SettingsFile settings, Log log, TimeProvider? time = null)
     {
         var accounts = AccountSettings.Read(settings);
-        var mail = MailSettings.Read(settings);
-        if ((accounts.Postgres?.Password != null || mail.Smtp?.Password != null) && settings.ReadableByOthers())
+        // Only a mail section written in the file loads the mail library now (to check it at once).
+        var mail = settings.Section("mail").IsEmpty ? null : MailSettings.Read(settings);
+        if ((accounts.Postgres?.Password != null || mail?.Smtp?.Password != null) && settings.ReadableByOthers())
             log.Warning($"The settings file {settings.Path} holds a password and other users can read it: make it readable by its owner only (chmod 600).");
         return new AccountService(new AccountServiceOptions
         {

@@ -11,6 +11,9 @@ public sealed record MailSettings(MailboxAddress From, SmtpSettings? Smtp)
 {
     public static MailboxAddress DefaultFrom => new("Tavo", "tavo@localhost");
 
+    /// <summary>No mail section: the default sender, the outbox only.</summary>
+    public static MailSettings Default() => new(DefaultFrom, null);
+
     public static MailSettings Read(SettingsFile file)
     {
         var mail = file.Section("mail");
