@@ -57,6 +57,9 @@ public sealed class InputReader
         foreach (var (key, into) in KeyMap)
             if (IsKeyPressedRepeat(key)) s.Pressed |= into;
 
+        // X's button 8, the thumb button browsers go back with, is Raylib's "side" button; some mice send "back".
+        if (IsMouseButtonPressed(MouseButton.Side) || IsMouseButtonPressed(MouseButton.Back)) s.Pressed |= Keys.Back;
+
         FullScreenPressed = f11 || (alt && enter);
         if (alt) s.Pressed &= ~Keys.Enter;
 

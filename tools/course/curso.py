@@ -606,6 +606,7 @@ def licoes_yaml(course, n, u, unidade, temas):
           "    rect: [40, 1160, 250, 90]",
           "    image: { color: \"#90A4AE\", cornerRadius: 45 }",
           f"    button: {{ onClick: \"comandos:btnComandos.IrParaCena('{temas_scene(course, n, u)}')\" }}",
+          "    voltar: {}",
           "    children:",
           "      - name: texto",
           "        label: { text: \"Voltar\", size: 40, color: \"#FFFFFF\" }",

@@ -317,7 +317,7 @@ public sealed class InputRouter
     /// <summary>Tab order: every usable Selectable in drawing order, wrapping at both ends.</summary>
     private void MoveSelection(int direction)
     {
-        var order = new TabOrder { Selected = Selected };
+        var order = new TabOrder { Selected = Selected, Router = this };
         _runtime.Scenes.VisitInputLayer(ref order);
 
         Selectable? next = !order.Seen
@@ -330,10 +330,17 @@ public sealed class InputRouter
         next?.OnTabbedTo();
     }
 
+    /// <summary>
+    /// Whether a press at the middle of <paramref name="world"/> reaches <paramref name="s"/>: Tab
+    /// skips what a dialog or a panel covers, as the pointer cannot reach it either.
+    /// </summary>
+    private bool Reachable(Selectable s, in Rect world) => WidgetAt(world.X + world.Width / 2, world.Y + world.Height / 2) == s;
+
     private struct TabOrder : ISceneVisitor
     {
         public Selectable? Selected, First, Last, Before, After;
         public bool Seen;
+        public InputRouter Router;
 
         public VisitNext Enter(SceneObject o, in Rect world)
         {
@@ -341,6 +348,7 @@ public sealed class InputRouter
             for (int i = 0; i < components.Count; i++)
             {
                 if (components[i] is not Selectable s || !s.Interactable) continue;
+                if (s != Selected && !Router.Reachable(s, world)) continue;
                 if (s == Selected) { Seen = true; continue; }
                 First ??= s;
                 Last = s;

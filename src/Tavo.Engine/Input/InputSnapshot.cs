@@ -9,6 +9,8 @@ public enum Keys : uint
     Left = 1 << 6, Right = 1 << 7, Up = 1 << 8, Down = 1 << 9, Home = 1 << 10, End = 1 << 11,
     /// <summary>Letter keys used with Ctrl: select all, copy, paste, cut.</summary>
     A = 1 << 12, C = 1 << 13, V = 1 << 14, X = 1 << 15,
+    /// <summary>The mouse's back button (the thumb button): the same "back" as Esc.</summary>
+    Back = 1 << 16,
 }
 
 /// <summary>

@@ -23,6 +23,12 @@ public static class SceneCatalog
     /// <summary>A theme's quiz scene: its number in decimal, no leading zeros (theme 7 is "7", Spanish theme 1003 is "1003").</summary>
     public static string Quiz(int idTema) => idTema.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// The screens with nothing before them to go back to: the opening, the start-up screens and the
+    /// courses' homes. Every other screen declares its way back, and Esc there does nothing.
+    /// </summary>
+    public static readonly IReadOnlyList<string> PrimeirasTelas = new[] { Abertura, Login, "barras", Idioma, Home, HomeEspanhol };
+
     /// <summary>The scenes leaving which does not restart the music.</summary>
     public static readonly IReadOnlyList<string> KeepMusicPlaying = new[] { Play, Basico, Notificacoes };
 }

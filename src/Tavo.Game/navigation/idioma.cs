@@ -19,6 +19,12 @@ public sealed class idioma : Component
     public Label? msnIdiomaSelect;
     /// <summary>Optional: the switch button, shown only once a language is chosen (with none it would do nothing).</summary>
     public SceneObject? btnTrocarIdioma;
+    /// <summary>Optional: the way back to the current course, shown only once a language is chosen (a new player has nowhere to go back to).</summary>
+    public SceneObject? btnVoltar;
+    /// <summary>Optional: says which language is being learnt ("Agora você aprende inglês.").</summary>
+    public Label? idiomaAtualTxt;
+    /// <summary>Optional: the switch's own text, saying what it will do ("Trocar para espanhol").</summary>
+    public Label? trocarTxt;
 
     protected override void OnStart()
     {
@@ -26,6 +32,8 @@ public sealed class idioma : Component
         ingles = StoredKeys.ingles.Read(Store);
         espanhol = StoredKeys.espanhol.Read(Store);
         btnTrocarIdioma?.SetActive(ingles == 1 || espanhol == 1);
+        btnVoltar?.SetActive(ingles == 1 || espanhol == 1);
+        MostrarIdiomaAtual();
         if (ingles == 0 && espanhol == 0)
         {
             msnIdiomaSelect!.Text = Saudacao;
@@ -58,6 +66,16 @@ public sealed class idioma : Component
         Definir(StoredKeys.ingles, ref ingles, paraIngles);
         Definir(StoredKeys.espanhol, ref espanhol, 1 - paraIngles);
         StartSequence(transicao(SceneCatalog.Idioma));
+    }
+
+    /// <summary>The current language, and where the switch leads, in the labels that say so.</summary>
+    private void MostrarIdiomaAtual()
+    {
+        bool escolhido = ingles == 1 || espanhol == 1;
+        // English wins when both flags are set, as the routing does.
+        string atual = ingles == 1 ? "inglês" : "espanhol", outro = ingles == 1 ? "espanhol" : "inglês";
+        if (idiomaAtualTxt != null) idiomaAtualTxt.Text = escolhido ? $"Agora você aprende {atual}." : "";
+        if (trocarTxt != null && escolhido) trocarTxt.Text = $"Trocar para {outro}";
     }
 
     /// <summary>Sets a language flag on the screen and in the store at the same moment.</summary>

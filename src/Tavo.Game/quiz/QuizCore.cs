@@ -59,6 +59,10 @@ public abstract class QuizCore : Component
     internal float temptime;
     internal bool exibindoCorreta;
     internal bool testeFinalizado;
+    // Held still while the player is asked whether to leave: no time runs, no answer is taken, and
+    // a move on (the end of an answer's display) waits until the quiz goes on.
+    private bool pausado;
+    private bool seguirAoRetomar;
 
     private QuizPartes? _partes;
 
@@ -73,6 +77,18 @@ public abstract class QuizCore : Component
     /// layout sets the switch that its answers stand for.
     /// </summary>
     protected virtual void AoComecar() { }
+
+    /// <summary>A quiz is under way once a question was passed or an answer shows, until its result shows.</summary>
+    public bool EmAndamento => !testeFinalizado && (idResponder > 0 || exibindoCorreta);
+
+    /// <summary>Holds the quiz still (<paramref name="parar"/>) or lets it go on where it stood.</summary>
+    public void Pausar(bool parar)
+    {
+        pausado = parar;
+        if (parar || !seguirAoRetomar) return;
+        seguirAoRetomar = false;
+        proximaPergunta();
+    }
 
     /// <summary>The parts the quiz runs with: those chosen at the start, or, before it, those the fields call for now.</summary>
     public QuizPartes Partes => _partes ?? EscolherPartes();
@@ -163,7 +179,7 @@ public abstract class QuizCore : Component
     /// </summary>
     public void responder(string alternativa)
     {
-        if (exibindoCorreta) return;
+        if (exibindoCorreta || pausado || testeFinalizado) return;
         var partes = Partes;
         int q = listaPerguntas[idResponder];
         bool acertou = partes.Respostas.Acertou(correta[q], alternativa);
@@ -213,6 +229,11 @@ public abstract class QuizCore : Component
     /// <summary>Moves to the next question, or ends the quiz after the last one of the pass.</summary>
     public void proximaPergunta()
     {
+        if (pausado)
+        {
+            seguirAoRetomar = true;
+            return;
+        }
         temptime = 0;
         idResponder++;
         qtdRespondida++;
@@ -228,7 +249,7 @@ public abstract class QuizCore : Component
 
     protected sealed override void OnFrame(float elapsed)
     {
-        if (!jogarComTempo || exibindoCorreta || testeFinalizado) return;
+        if (!jogarComTempo || exibindoCorreta || testeFinalizado || pausado) return;
         temptime += elapsed;
         controleBarraTempo();
         if (temptime >= tempoResponder) proximaPergunta();
