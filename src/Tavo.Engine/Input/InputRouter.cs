@@ -268,7 +268,8 @@ public sealed class InputRouter
         }
 
         var selected = Selected;
-        if (selected != null && selected.Usable && _runtime.Scenes.InInputLayer(selected.Object))
+        if (selected != null && selected.Usable && _runtime.Scenes.InInputLayer(selected.Object)
+            && (SelectionFromKeyboard || selected.KeysAfterPointerPress))
         {
             bool used = selected.OnKeys(input);
             Settle(selected);

@@ -26,4 +26,6 @@ public sealed class Button : Selectable
     protected internal override void OnPointerClick() => Click();
 
     protected internal override void Activate() => Click();
+
+    protected internal override bool KeysAfterPointerPress => false;
 }

@@ -48,6 +48,14 @@ public abstract class Selectable : Widget
         return true;
     }
 
+    /// <summary>
+    /// Whether the keys still come here after a pointer press selected it. A field, a slider or a
+    /// drop-down clicked is being worked with the keys; a button clicked is done, and a later Space
+    /// or Enter meant for the screen (a quiz's "play the sound again") must not press it once more.
+    /// Tab onto any widget gives it the keys.
+    /// </summary>
+    protected internal virtual bool KeysAfterPointerPress => true;
+
     /// <summary>Tab moved the selection onto this widget.</summary>
     protected internal virtual void OnTabbedTo() { }
 

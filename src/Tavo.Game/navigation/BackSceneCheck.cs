@@ -10,6 +10,10 @@ namespace Tavo.Game;
 /// </summary>
 public sealed class BackSceneCheck : ISceneCheck
 {
+    /// <summary>The screens of the course's road, which a player reaches from a home and must be able to leave.</summary>
+    private static bool TelaDoCurso(Component c) =>
+        c is QuizCore or assuntoExplicacao or temaScene or units or selecaoAtividade or opcoes or notificacao;
+
     public void Check(SceneCheckContext context)
     {
         var scene = context.Scene;
@@ -24,8 +28,9 @@ public sealed class BackSceneCheck : ISceneCheck
                     "bind it to where back goes, e.g. onClick: \"comandos:btnComandos.IrParaCena('home')\"");
         }
 
-        if (marks.Count == 0 && !SceneCatalog.PrimeirasTelas.Contains(scene.Name) && scene.Root.Children.Count > 0)
-            context.Report(scene.Root.Children[0], null, null, $"\"{scene.Name}\" has no way back: no button is marked voltar",
+        if (marks.Count == 0 && !SceneCatalog.PrimeirasTelas.Contains(scene.Name) && scene.Root.Children.Count > 0
+            && scene.Components.FirstOrDefault(TelaDoCurso) is Component tela)
+            context.Report(tela.Object, tela, null, $"\"{scene.Name}\" ({tela.GetType().Name}) has no way back: no button is marked voltar",
                 "include curso-voltar in the heading (with: { acao: \"comandos:btnComandos.IrParaCena('SCENE')\" }), or add voltar: {} to the screen's Voltar button");
     }
 }

@@ -6,18 +6,38 @@ public sealed class BotoesDeLetras : IRespostas
     /// <summary>"A" to "D": four answer buttons.</summary>
     public static readonly BotoesDeLetras AteD = new("A", "B", "C", "D");
 
-    /// <summary>True or false: "A" (true) and "B" (false).</summary>
-    public static readonly BotoesDeLetras VerdadeiroOuFalso = new("A", "B");
+    /// <summary>True or false: "A" (true) and "B" (false); the keys V (verdadeiro) or 1, F (falso) or 2.</summary>
+    public static readonly BotoesDeLetras VerdadeiroOuFalso = new(new Dictionary<char, string>
+    {
+        ['V'] = "A", ['1'] = "A", ['F'] = "B", ['2'] = "B",
+    }, "A", "B");
 
-    /// <summary>The letter buttons: "A" to "Z", then "~" at index 26.</summary>
-    public static readonly BotoesDeLetras Alfabeto =
-        new(Enumerable.Range('A', 26).Select(c => ((char)c).ToString()).Append("~").ToArray());
+    /// <summary>
+    /// The letter buttons: "A" to "Z", then "~" at index 26, the Spanish Ñ: typed as ñ, or as ~ on a
+    /// keyboard without it. Digits answer nothing here.
+    /// </summary>
+    public static readonly BotoesDeLetras Alfabeto = new(new Dictionary<char, string>
+    {
+        ['Ñ'] = "~", ['~'] = "~",
+    }, Enumerable.Range('A', 26).Select(c => ((char)c).ToString()).Append("~").ToArray());
 
     private readonly string[] _letras;
+    // Keys that answer another letter than their own; null where every key answers its own letter.
+    private readonly IReadOnlyDictionary<char, string>? _teclas;
 
     public BotoesDeLetras(params string[] letras) => _letras = letras;
 
+    private BotoesDeLetras(IReadOnlyDictionary<char, string> teclas, params string[] letras) : this(letras) => _teclas = teclas;
+
     public IReadOnlyList<string> Letras => _letras;
+
+    public string? LetraDaTecla(char tecla)
+    {
+        if (_teclas != null && _teclas.TryGetValue(char.ToUpperInvariant(tecla), out var outra)) return outra;
+        // True or false answers only by its own keys: "A" and "B" mean nothing to a player there.
+        if (_teclas != null && _letras.Length <= 9) return null;
+        return TeclaDeResposta.Padrao(_letras, tecla);
+    }
 
     public void Mostrar(int q) { }
 

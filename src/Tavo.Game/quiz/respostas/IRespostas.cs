@@ -21,4 +21,11 @@ public interface IRespostas : IParteDoQuiz
     /// <see cref="Letras"/>; an answer given in words (a spoken phrase) holds the expected words instead.
     /// </summary>
     bool CorretaEmLetras => true;
+
+    /// <summary>
+    /// The letter a typed key answers, or null: a digit from 1 the button at that place (up to nine
+    /// buttons), and a letter key the button of that letter, either case. The caller answers only
+    /// letters whose button shows, through <see cref="QuizCore.responder"/> like a click.
+    /// </summary>
+    string? LetraDaTecla(char tecla) => TeclaDeResposta.Padrao(Letras, tecla);
 }
