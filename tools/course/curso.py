@@ -398,8 +398,8 @@ def temas_yaml(course, n, u, unidade, temas, anterior_de):
               f"      - {{ name: seta, rect: [18, 18, 56, 56], image: {{ picture: \"images/curso/{pic}.png\" }} }}"]
     w += ["",
           "  - name: jogar",
-          "    rect: [160, 1124, 400, 120]",
-          "    image: { color: \"#43A047\", cornerRadius: 60 }",
+          "    rect: [160, 1104, 400, 96]",
+          "    image: { color: \"#43A047\", cornerRadius: 48 }",
           f"    button: {{ onClick: \"lista:temaScene.jogar('{licoes_scene(course, n, u)}')\" }}",
           "    children:",
           "      - name: texto",
@@ -544,7 +544,7 @@ def licoes_yaml(course, n, u, unidade, temas):
         for k, (titulo, intro, kind, items, nota) in enumerate(paginas_of(t)):
             clips.append(f"audio/licoes/{clip_licao(t, k)}")
             w += [f"          - name: pagina{k + 1}",
-                  "            rect: [40, 220, 640, 820]",
+                  "            rect: [40, 220, 640, 800]",
                   "            image: { color: \"#FFFFFF\", cornerRadius: 40 }",
                   "            children:",
                   "              - name: tema",
@@ -589,10 +589,11 @@ def licoes_yaml(course, n, u, unidade, temas):
                   "                  - name: texto",
                   "                    rect: [80, 0, 200, 80]",
                   "                    label: { text: \"Ouvir\", size: 38, color: \"#FFFFFF\" }"]
-    w += ["  - name: paginas", "    rect: [40, 1056, 640, 80]", "    children:"]
+    # Everything ends above y 1200, so the window's bottom bar, where it shows over the game, covers no button.
+    w += ["  - name: paginas", "    rect: [40, 1030, 640, 76]", "    children:"]
     for name, x, pic, handler in (("anterior", 0, "seta-esquerda", "btnAssuntoMenos"), ("proxima", 560, "seta-direita", "btnAssuntoMais")):
         w += [f"      - name: {name}",
-              f"        rect: [{x}, 0, 80, 80]",
+              f"        rect: [{x}, 0, 76, 76]",
               f"        image: {{ color: \"{cor}\", cornerRadius: 40 }}",
               f"        button: {{ onClick: \"tela:assuntoExplicacao.{handler}\" }}",
               "        children:",
@@ -603,7 +604,7 @@ def licoes_yaml(course, n, u, unidade, temas):
           "        rect: [100, 0, 440, 80]",
           "        label: { text: \"\", size: 32, color: \"#455A64\" }",
           "  - name: voltar",
-          "    rect: [40, 1160, 250, 90]",
+          "    rect: [40, 1114, 250, 84]",
           "    image: { color: \"#90A4AE\", cornerRadius: 45 }",
           f"    button: {{ onClick: \"comandos:btnComandos.IrParaCena('{temas_scene(course, n, u)}')\" }}",
           "    voltar: {}",
@@ -611,7 +612,7 @@ def licoes_yaml(course, n, u, unidade, temas):
           "      - name: texto",
           "        label: { text: \"Voltar\", size: 40, color: \"#FFFFFF\" }",
           "  - name: quiz",
-          "    rect: [310, 1160, 370, 90]",
+          "    rect: [310, 1114, 370, 84]",
           "    image: { color: \"#43A047\", cornerRadius: 45 }",
           "    button: { onClick: \"tela:assuntoExplicacao.fimDaExplicacao\" }",
           "    children:",
