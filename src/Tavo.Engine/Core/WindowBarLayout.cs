@@ -25,6 +25,21 @@ public static class WindowBarLayout
         return new Rect((canvasWidth - width) / 2f, top, width, canvasHeight - top - bottom);
     }
 
+    /// <summary>
+    /// The bar ("top" or "bottom") that takes the pointer at a point of the game's own canvas
+    /// (<see cref="Content"/> maps it onto the whole canvas, where the bars are); null for none.
+    /// </summary>
+    public static string? BarAtGamePoint(WindowBars bars, float x, float y, float canvasWidth, float canvasHeight)
+    {
+        if (bars.Top.Mode == WindowBarMode.Hidden && bars.Bottom.Mode == WindowBarMode.Hidden) return null;
+        var content = Content(bars, canvasWidth, canvasHeight);
+        float s = content.Width / canvasWidth;
+        float fx = content.X + x * s, fy = content.Y + y * s;
+        if (bars.Top.Mode != WindowBarMode.Hidden && Top(canvasWidth).Contains(fx, fy)) return "top";
+        if (bars.Bottom.Mode != WindowBarMode.Hidden && Bottom(canvasWidth, canvasHeight).Contains(fx, fy)) return "bottom";
+        return null;
+    }
+
     /// <summary>True when the canvas point lies on a bar that shows: the bar, not the game, takes the pointer there.</summary>
     public static bool OnBar(WindowBars bars, float x, float y, float canvasWidth, float canvasHeight) =>
         (bars.Top.Mode != WindowBarMode.Hidden && Top(canvasWidth).Contains(x, y))

@@ -91,8 +91,18 @@ public sealed class InputRouter
 
     // ---- pointer -------------------------------------------------------------------------------
 
-    private void Pointer(in InputSnapshot input)
+    private void Pointer(in InputSnapshot frameInput)
     {
+        var input = frameInput;
+        // A window bar shown over the game takes the pointer where it lies, as the window host
+        // draws it; the game then gets no pointer at all this frame.
+        if (input.MouseInside && WindowBarLayout.BarAtGamePoint(_runtime.App.Bars, input.MouseX, input.MouseY, SceneCanvas.Width, SceneCanvas.Height) is string bar)
+        {
+            if (input.MousePressed) LastPress = new PointerPress(input.MouseX, input.MouseY, null, null, null) { Bar = bar };
+            input.MouseInside = input.MouseDown = input.MousePressed = input.MouseReleased = false;
+            input.Wheel = 0;
+        }
+
         bool overPopup = false, overPopupOwner = false;
         if (_popup != null && input.MouseInside)
         {

@@ -2,7 +2,10 @@ using Tavo.Engine;
 
 namespace Tavo.Tests.Engine;
 
-/// <summary>Trees shown over the game (an advert, a notice, a dialog): modal, above loads, first to hear Esc.</summary>
+/// <summary>
+/// What is shown over the game: trees of objects (an advert, a notice, a dialog), modal, above
+/// loads and first to hear Esc; and the window's bars, which take the pointer where they lie over it.
+/// </summary>
 public class OverlayTests
 {
     /// <summary>Records what reaches it; with <see cref="EscCloses"/> set it is a dialog that Esc closes.</summary>
@@ -150,5 +153,24 @@ public class OverlayTests
         Assert.Contains("FAIL t.script:1: click jogar\n  expected: the press to reach \"jogar\"\n  found:    the press at (100, 50) hit \"aviso\" (Image)", output.ToString());
         Assert.Single(runner.Failures);                      // the overlay's own button is found by path and pressed
         Assert.DoesNotContain("jogar", scene.Calls);
+    }
+
+    [Theory]
+    [InlineData(WindowBarMode.TranslucentOverContent, false)]
+    [InlineData(WindowBarMode.VisibleOverContent, false)]
+    [InlineData(WindowBarMode.Visible, true)]                // the bar takes its own room: the game's bottom lies above it
+    [InlineData(WindowBarMode.Hidden, true)]
+    public void A_window_bar_over_the_game_takes_the_pointer_where_it_lies(WindowBarMode mode, bool reached)
+    {
+        var (rt, scene) = Start(root => Button(root, "rodape", new Rect(0, 1220, 720, 60), root.Find("ouvinte")!.GetComponent<Ouvinte>()!));
+        using var host = new HeadlessHost(rt);
+        rt.App.Bars.Bottom.Mode = mode;
+        var output = new StringWriter();
+
+        var status = new ScriptRunner(host, output).Run("click rodape\n", "t.script");
+
+        Assert.True(reached == (status == ScriptExit.Passed), output.ToString());
+        Assert.Equal(reached, scene.Calls.Contains("rodape"));
+        if (!reached) Assert.Contains("found:    the press at (360, 1250) landed on the window's bottom bar", output.ToString());
     }
 }
