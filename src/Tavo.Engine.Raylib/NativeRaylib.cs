@@ -23,11 +23,8 @@ internal static class NativeRaylib
     {
         if (name != "raylib" || assembly != typeof(Raylib_cs.Raylib).Assembly) return IntPtr.Zero;
         var file = OperatingSystem.IsWindows() ? "raylib.dll" : OperatingSystem.IsMacOS() ? "libraylib.dylib" : "libraylib.so";
-        foreach (var dir in new[] { AppContext.BaseDirectory, Path.GetDirectoryName(assembly.Location) ?? "" }.Distinct())
-        {
-            var path = Path.Combine(dir, "runtimes", RuntimeInformation.RuntimeIdentifier, "native", file);
-            if (File.Exists(path) && NativeLibrary.TryLoad(path, out var handle)) return handle;
-        }
-        return IntPtr.Zero;
+        // The program's folder: the tests' output and a published game keep every assembly there.
+        var path = Path.Combine(AppContext.BaseDirectory, "runtimes", RuntimeInformation.RuntimeIdentifier, "native", file);
+        return File.Exists(path) && NativeLibrary.TryLoad(path, out var handle) ? handle : IntPtr.Zero;
     }
 }

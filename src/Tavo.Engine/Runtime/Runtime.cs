@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tavo.Engine;
@@ -103,15 +104,22 @@ public sealed class Runtime : IDisposable
         var trace = new System.Diagnostics.StackTrace(e, fNeedFileInfo: true);
         foreach (var f in trace.GetFrames())
         {
-            var m = f.GetMethod();
-            if (m?.DeclaringType == null) continue;
-            var ns = m.DeclaringType.Namespace ?? "";
-            if (ns == "System" || ns.StartsWith("System.", StringComparison.Ordinal) || ns.StartsWith("Microsoft.", StringComparison.Ordinal)) continue;
+            // What a trimmed, ahead-of-time compiled game still knows of a frame's method.
+            var m = System.Diagnostics.DiagnosticMethodInfo.Create(f);
+            if (m?.DeclaringTypeName is not { Length: > 0 } typeName) continue;
+            if (typeName.StartsWith("System.", StringComparison.Ordinal) || typeName.StartsWith("Microsoft.", StringComparison.Ordinal)) continue;
             var file = f.GetFileName();
             if (file != null) return $"{Path.GetFileName(file)}:{f.GetFileLineNumber()}";
-            fallback ??= $"{m.DeclaringType.Name}.{m.Name}";
+            fallback ??= $"{ShortTypeName(typeName)}.{m.Name}";
         }
         return fallback;
+    }
+
+    private static string ShortTypeName(string fullName)
+    {
+        var generic = fullName.IndexOf('`');
+        if (generic >= 0) fullName = fullName[..generic];
+        return fullName[(Math.Max(fullName.LastIndexOf('.'), fullName.LastIndexOf('+')) + 1)..];
     }
 
     private void RebuildFrameList()
@@ -140,7 +148,7 @@ public sealed class Runtime : IDisposable
 
     private static readonly Dictionary<Type, bool> OnFrameOverrides = new();
 
-    private static bool OverridesOnFrame(Type t)
+    private static bool OverridesOnFrame([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type t)
     {
         lock (OnFrameOverrides)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 
@@ -113,7 +114,7 @@ public static class BindingReader
         return null;
     }
 
-    private static MethodInfo? Method(YamlScalar s, Type type, string className, string methodName, object? argument, ValueContext ctx, out object? converted)
+    private static MethodInfo? Method(YamlScalar s, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string className, string methodName, object? argument, ValueContext ctx, out object? converted)
     {
         converted = null;
         var methods = PublicMethods(type);
@@ -161,7 +162,7 @@ public static class BindingReader
     /// <summary>What the widget hands a method bound without an argument: void for none, null when the engine cannot tell.</summary>
     private static Type? WidgetValue(ValueContext ctx) => ctx.Member?.Passes;
 
-    private static List<MethodInfo> PublicMethods(Type type) =>
+    private static List<MethodInfo> PublicMethods([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type) =>
         type.GetMethods(BindingFlags.Public | BindingFlags.Instance)
             .Where(m => !m.IsSpecialName && !m.ContainsGenericParameters && m.DeclaringType != typeof(object) && m.DeclaringType != typeof(Component))
             .ToList();

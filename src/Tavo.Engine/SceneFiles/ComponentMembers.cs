@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tavo.Engine;
@@ -14,7 +15,7 @@ public sealed class ComponentMembers
     private readonly Dictionary<string, ComponentMember> _byName = new(StringComparer.Ordinal);
     private readonly List<string> _names = new();
 
-    private ComponentMembers(Type type)
+    private ComponentMembers([DynamicallyAccessedMembers(SceneTypeAttribute.Reached)] Type type)
     {
         var engine = ComponentRegistry.IsEngineType(type) || type.IsDefined(typeof(SceneKeyAttribute), inherit: false);
         foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
@@ -24,7 +25,8 @@ public sealed class ComponentMembers
                 Add(new ComponentMember(p), engine);
     }
 
-    public static ComponentMembers Of(Type type) => Cache.GetOrAdd(type, t => new ComponentMembers(t));
+    public static ComponentMembers Of([DynamicallyAccessedMembers(SceneTypeAttribute.Reached)] Type type) =>
+        Cache.TryGetValue(type, out var known) ? known : Cache.GetOrAdd(type, new ComponentMembers(type));
 
     /// <summary>The names as a scene file would write them, for suggestions.</summary>
     public IReadOnlyCollection<string> Names => _names;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.ExceptionServices;
 
@@ -9,20 +10,20 @@ public sealed class ComponentPlan
 {
     private static readonly ConcurrentDictionary<Type, Func<Component>> Factories = new();
 
-    public ComponentPlan(Type type, string key, string file, int line)
+    public ComponentPlan([DynamicallyAccessedMembers(SceneTypeAttribute.Reached)] Type type, string key, string file, int line)
     {
         Type = type;
         Key = key;
         File = file;
         Line = line;
-        Create = Factories.GetOrAdd(type, Factory);
+        Create = Factories.TryGetValue(type, out var known) ? known : Factories.GetOrAdd(type, Factory(type));
     }
 
     /// <summary>
     /// The runtime caches the constructor behind <see cref="Activator.CreateInstance(Type)"/>, so this is
     /// as quick as a compiled expression without loading the expression compiler at start-up.
     /// </summary>
-    private static Func<Component> Factory(Type type) => () =>
+    private static Func<Component> Factory([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type) => () =>
     {
         try { return (Component)Activator.CreateInstance(type)!; }
         catch (TargetInvocationException e) when (e.InnerException != null)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 
@@ -37,7 +38,9 @@ public sealed class SceneCompiler
             ctx.ObjectIndex = i;
             var spec = specs[i];
             for (int c = 0; c < spec.Components.Count; c++)
-                if (types[i][c] is Type type) objects[i].Components.Add(CompileComponent(spec.Components[c], type, ctx));
+                // Looked up again rather than kept in the list, which would lose what the trimmer knows of the class.
+                if (types[i][c] != null && _registry.TryGet(spec.Components[c].Key.Value, out var type))
+                    objects[i].Components.Add(CompileComponent(spec.Components[c], type, ctx));
         }
         return new ScenePlan(name, file, objects, sceneNames) { Media = ctx.Media };
     }
@@ -88,7 +91,7 @@ public sealed class SceneCompiler
         return null;
     }
 
-    private ComponentPlan CompileComponent(ComponentSpec spec, Type type, ValueContext ctx)
+    private ComponentPlan CompileComponent(ComponentSpec spec, [DynamicallyAccessedMembers(SceneTypeAttribute.Reached)] Type type, ValueContext ctx)
     {
         var key = spec.Key.Value;
         var plan = new ComponentPlan(type, key, spec.Key.File, spec.Key.Line);

@@ -82,9 +82,9 @@ public static class SceneValidator
     {
         var checks = new List<ISceneCheck>();
         foreach (var a in assemblies.Distinct())
-            foreach (var t in a.GetTypes().OrderBy(t => t.FullName, StringComparer.Ordinal))
-                if (t.IsClass && !t.IsAbstract && typeof(ISceneCheck).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) != null)
-                    checks.Add((ISceneCheck)Activator.CreateInstance(t)!);
+            foreach (var entry in ComponentRegistry.SceneTypes(new[] { a }).OrderBy(e => e.Type.FullName, StringComparer.Ordinal))
+                if (typeof(ISceneCheck).IsAssignableFrom(entry.Type) && entry.Type.GetConstructor(Type.EmptyTypes) != null)
+                    checks.Add((ISceneCheck)Activator.CreateInstance(entry.Type)!);
         return checks;
     }
 }

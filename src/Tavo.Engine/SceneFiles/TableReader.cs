@@ -65,6 +65,11 @@ public static class TableReader
                 ctx.Problem(column, $"{key}.{m.Name} is not a list, so it cannot be a table column", "set it as a field beside the table instead");
                 continue;
             }
+            if (!m.Type.IsArray && !ValueRecipe.ListOf.CanMake(m.Type))
+            {
+                ctx.Problem(column, $"{key}.{m.Name} is a list of {element.Name}, which a scene file cannot fill", $"make the member an array, {element.Name}[]");
+                continue;
+            }
             ctx.Member = m;
             var items = new ValueRecipe[cells[c].Count];
             var ok = true;
@@ -75,7 +80,7 @@ public static class TableReader
                 else items[r] = item;
             }
             if (!ok) continue;
-            ValueRecipe recipe = m.Type.IsArray ? new ValueRecipe.ArrayOf(element, items) : new ValueRecipe.ListOf(m.Type, items);
+            ValueRecipe recipe = m.Type.IsArray ? new ValueRecipe.ArrayOf(m.Type, items) : new ValueRecipe.ListOf(m.Type, items);
             yield return (m, recipe, column);
         }
     }

@@ -18,9 +18,17 @@ public static class ValueReader
         type = underlying ?? type;
 
         if (type == typeof(MethodBinding)) return BindingReader.Read(node, ctx);
-        if (type.IsArray && type.GetArrayRank() == 1) return List(node, type.GetElementType()!, ctx, (e, items) => new ValueRecipe.ArrayOf(e, items));
+        if (type.IsArray && type.GetArrayRank() == 1) return List(node, type.GetElementType()!, ctx, (_, items) => new ValueRecipe.ArrayOf(type, items));
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            if (!ValueRecipe.ListOf.CanMake(type))
+            {
+                ctx.Problem(node, $"{What(ctx)} is a list of {type.GetGenericArguments()[0].Name}, which a scene file cannot fill",
+                    $"make the member an array, {type.GetGenericArguments()[0].Name}[], or a list of numbers, texts or true/false");
+                return null;
+            }
             return List(node, type.GetGenericArguments()[0], ctx, (_, items) => new ValueRecipe.ListOf(type, items));
+        }
         if (type == typeof(Color)) return Colour(node, ctx);
         if (type == typeof(Vector2)) return Numbers(node, ctx, 2, 2, "[x, y]", n => new Vector2(n[0], n[1]));
         if (type == typeof(Vector3)) return Numbers(node, ctx, 2, 3, "[x, y] or [x, y, z]", n => new Vector3(n[0], n[1], n.Length > 2 ? n[2] : 1));

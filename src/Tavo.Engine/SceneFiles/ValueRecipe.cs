@@ -22,31 +22,51 @@ public abstract class ValueRecipe
         public override object? Make(BuiltObjects built) => Value;
     }
 
-    /// <summary>An array; a fresh copy for every build, so no scene sees another's changes.</summary>
-    public sealed class ArrayOf(Type elementType, ValueRecipe[] items) : ValueRecipe
+    /// <summary>An array of <paramref name="arrayType"/>; a fresh copy for every build, so no scene sees another's changes.</summary>
+    public sealed class ArrayOf(Type arrayType, ValueRecipe[] items) : ValueRecipe
     {
-        private readonly Array? _prototype = items.All(i => i.IsConstant) ? Fill(elementType, items, null) : null;
+        private readonly Array? _prototype = items.All(i => i.IsConstant) ? Fill(arrayType, items, null) : null;
 
         public override object? Make(BuiltObjects built) =>
-            _prototype != null ? _prototype.Clone() : Fill(elementType, items, built);
+            _prototype != null ? _prototype.Clone() : Fill(arrayType, items, built);
 
-        private static Array Fill(Type elementType, ValueRecipe[] items, BuiltObjects? built)
+        private static Array Fill(Type arrayType, ValueRecipe[] items, BuiltObjects? built)
         {
-            var a = Array.CreateInstance(elementType, items.Length);
+            // The member's own array type: its code exists wherever the member does, unlike an array made from an element type.
+            var a = Array.CreateInstanceFromArrayType(arrayType, items.Length);
             for (int i = 0; i < items.Length; i++) a.SetValue(items[i].Make(built!), i);
             return a;
         }
     }
 
-    /// <summary>A <c>List&lt;T&gt;</c>, fresh for every build.</summary>
+    /// <summary>A <c>List&lt;T&gt;</c> of a plain value (<see cref="CanMake"/>), fresh for every build.</summary>
     public sealed class ListOf(Type listType, ValueRecipe[] items) : ValueRecipe
     {
+        private readonly Func<int, System.Collections.IList> _make = Maker(listType) ??
+            throw new ArgumentException($"a scene file cannot fill a {listType.Name}", nameof(listType));
+
         public override object? Make(BuiltObjects built)
         {
-            var list = (System.Collections.IList)Activator.CreateInstance(listType, items.Length)!;
+            var list = _make(items.Length);
             foreach (var item in items) list.Add(item.Make(built));
             return list;
         }
+
+        /// <summary>
+        /// The lists a scene file can fill. A list of any other element type would have to be made
+        /// by reflection from its type alone, which an ahead-of-time compiled game cannot promise;
+        /// such a member is an array instead.
+        /// </summary>
+        public static bool CanMake(Type listType) => Maker(listType) != null;
+
+        private static Func<int, System.Collections.IList>? Maker(Type t) =>
+            t == typeof(List<int>) ? n => new List<int>(n) :
+            t == typeof(List<string>) ? n => new List<string>(n) :
+            t == typeof(List<float>) ? n => new List<float>(n) :
+            t == typeof(List<double>) ? n => new List<double>(n) :
+            t == typeof(List<long>) ? n => new List<long>(n) :
+            t == typeof(List<bool>) ? n => new List<bool>(n) :
+            null;
     }
 
     /// <summary>A scene object named by its path.</summary>

@@ -12,7 +12,11 @@ namespace Tavo.Engine;
 ///                                shown (its own flag and every parent's).
 ///   4. <see cref="OnDestroyed"/> — when its scene is replaced (never for objects that survive loads).
 /// An exception thrown by a hook is caught and logged by the engine; it ends only that hook.
+/// The trimmer keeps the methods of every component class: the frame list asks each class whether
+/// it has its own <see cref="OnFrame"/>.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(
+    System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     /// <summary>The scene object this component is attached to.</summary>

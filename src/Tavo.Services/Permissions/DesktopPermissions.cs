@@ -59,7 +59,7 @@ public sealed class DesktopPermissions : IRuntimePermissions
         if (_file == null || !File.Exists(_file)) return;
         try
         {
-            var read = JsonSerializer.Deserialize<Dictionary<string, bool>>(File.ReadAllText(_file));
+            var read = JsonSerializer.Deserialize(File.ReadAllText(_file), PermissionsJson.Default.DictionaryStringBoolean);
             if (read == null) throw new JsonException("the file holds null");
             foreach (var (k, v) in read) _answers[k] = v;
         }
@@ -79,7 +79,7 @@ public sealed class DesktopPermissions : IRuntimePermissions
         if (_file == null) return;
         try
         {
-            var json = JsonSerializer.Serialize(_answers, new JsonSerializerOptions { WriteIndented = true });
+            var json = JsonSerializer.Serialize(_answers, PermissionsJson.Default.DictionaryStringBoolean);
             DataFiles.WriteAtomically(_file, Encoding.UTF8.GetBytes(json + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -88,3 +88,8 @@ public sealed class DesktopPermissions : IRuntimePermissions
         }
     }
 }
+
+/// <summary>The permissions file's shape, written while compiling so no reflection reads it.</summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(WriteIndented = true)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(Dictionary<string, bool>))]
+internal sealed partial class PermissionsJson : System.Text.Json.Serialization.JsonSerializerContext;

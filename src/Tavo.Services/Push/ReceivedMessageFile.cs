@@ -50,7 +50,7 @@ internal static class ReceivedMessageFile
                 try
                 {
                     // The same checks as a message from the inbox: the file is as outside as the inbox is.
-                    var message = PushMessageFile.Parse(JsonSerializer.SerializeToUtf8Bytes(item));
+                    var message = PushMessageFile.Parse(System.Text.Encoding.UTF8.GetBytes(item.GetRawText()));
                     if (!item.TryGetProperty("arrived", out var a) || !a.TryGetDateTimeOffset(out var arrived)) throw new FormatException("\"arrived\" is not a date and time");
                     var read = item.TryGetProperty("read", out var r) && r.ValueKind == JsonValueKind.True;
                     result.Add(new ReceivedMessage(message, arrived, read));

@@ -37,7 +37,7 @@ internal sealed record RemoteCopy(string Source, string? ETag, DateTimeOffset Fe
             var etag = root.TryGetProperty("etag", out var e) && e.ValueKind == JsonValueKind.String ? e.GetString() : null;
             if (!root.TryGetProperty("fetched", out var f) || !f.TryGetDateTimeOffset(out var fetched)) throw new FormatException("\"fetched\" is not a date and time");
             if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object) throw new FormatException("no \"values\" object");
-            return new RemoteCopy(source, etag, fetched, RemoteDocument.Parse(JsonSerializer.SerializeToUtf8Bytes(values)));
+            return new RemoteCopy(source, etag, fetched, RemoteDocument.Parse(System.Text.Encoding.UTF8.GetBytes(values.GetRawText())));
         }
         catch (JsonException e) { throw new FormatException($"not valid JSON ({e.Message})"); }
         catch (InvalidOperationException e) { throw new FormatException(e.Message); }

@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Tavo.Tests.Release;
+
+/// <summary>
+/// The release build, published once per test run with the README's command (NativeAOT) into a
+/// folder of its own, with its own intermediate files so it never races the tests' own build.
+/// </summary>
+public static partial class PublishedGame
+{
+    private static readonly Lazy<(string Folder, string Output)> Published = new(Publish, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The folder the publish wrote: the executable, its native libraries, the content.</summary>
+    public static string Folder => Published.Value.Folder;
+
+    /// <summary>What the publish printed.</summary>
+    public static string Output => Published.Value.Output;
+
+    public static string Executable => Path.Combine(Folder, "tavo");
+
+    /// <summary>The trim, AOT and single-file analysis warnings the publish reported, each once.</summary>
+    public static IReadOnlyList<string> AnalysisWarnings() =>
+        Output.Split('\n').Where(l => AnalysisWarning().IsMatch(l)).Select(l => l.Trim()).Distinct().ToList();
+
+    [GeneratedRegex(@"warning IL\d{4}")]
+    private static partial Regex AnalysisWarning();
+
+    private static (string, string) Publish()
+    {
+        var folder = TestPaths.NewTempFolder();
+        var intermediate = TestPaths.NewTempFolder();
+        try
+        {
+            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = TestPaths.RepoRoot };
+            foreach (var a in new[] { "publish", "src/Tavo", "-c", "Release", "-r", "linux-x64", "-o", folder, "--disable-build-servers", "-nodeReuse:false", "-clp:NoSummary" })
+                start.ArgumentList.Add(a);
+            start.Environment["TAVO_BUILD_DIR"] = intermediate;
+            var output = new StringBuilder();
+            using var p = new Process { StartInfo = start };
+            p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+            p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+            p.Start();
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            if (!p.WaitForExit(TimeSpan.FromMinutes(15)))
+            {
+                p.Kill(entireProcessTree: true);
+                throw new TimeoutException($"the publish did not finish within 15 minutes:\n{output}");
+            }
+            p.WaitForExit();
+            lock (output)
+            {
+                if (p.ExitCode != 0) throw new InvalidOperationException($"the publish failed (exit {p.ExitCode}):\n{output}");
+                return (folder, output.ToString());
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(intermediate, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Runs the published executable and waits for it, keeping what it printed.</summary>
+    public static Tavo.Tests.Host.GameProcess.Outcome Run(string? display, TimeSpan timeout, params string[] args)
+    {
+        var start = new ProcessStartInfo(Executable) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (display != null) start.Environment["DISPLAY"] = display;
+        var output = new StringBuilder();
+        using var p = new Process { StartInfo = start };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            lock (output) Assert.Fail($"the published game did not finish within {timeout.TotalSeconds} s; it printed:\n{output}");
+        }
+        p.WaitForExit();
+        lock (output) return new(p.ExitCode, output.ToString());
+    }
+}

@@ -1,0 +1,59 @@
+using System.Text.Json;
+using Tavo.Tests.Host;
+
+namespace Tavo.Tests.Release;
+
+/// <summary>
+/// The release as a player gets it: the README's publish makes a native executable that needs no
+/// .NET, carries its native libraries and content, and plays. One publish serves every test here.
+/// </summary>
+public class PublishedGameTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    [Fact]
+    public void The_publish_is_one_native_executable_with_its_libraries_and_content_and_no_analysis_warning()
+    {
+        var folder = PublishedGame.Folder;
+        Assert.Empty(PublishedGame.AnalysisWarnings());
+        // A native program (ELF), not an assembly for a .NET host to run.
+        var head = File.ReadAllBytes(PublishedGame.Executable).AsSpan(0, 4).ToArray();
+        Assert.Equal(new byte[] { 0x7F, (byte)'E', (byte)'L', (byte)'F' }, head);
+        Assert.False(File.Exists(Path.Combine(folder, "tavo.dll")), "an ahead-of-time build has no tavo.dll");
+        Assert.True(File.Exists(Path.Combine(folder, "libraylib.so")), "Raylib's native library is beside the executable");
+        Assert.True(File.Exists(Path.Combine(folder, "content", "scenes", "abertura.yaml")), "the content is beside the executable");
+        Assert.Empty(Directory.GetFiles(folder, "*.pdb"));
+    }
+
+    [Fact]
+    public void The_published_game_plays_a_quiz_through_a_script()
+    {
+        var data = TestPaths.NewTempFolder();
+        var script = Path.Combine(TestPaths.RepoRoot, "tests", "scripts", "quiz", "numeros-ingles.script");
+
+        var run = PublishedGame.Run(null, Timeout, "--headless", "--data-dir", data, "--script", script);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
+        Assert.Contains("checks held", run.Output);
+    }
+
+    [Fact]
+    public void The_published_game_opens_a_quiz_in_a_window_with_its_pictures_and_sounds()
+    {
+        using var x = XServer.Get();
+        var data = TestPaths.NewTempFolder();
+        var metrics = Path.Combine(data, "run.json");
+
+        var run = PublishedGame.Run(x.Display, Timeout, "--data-dir", data,
+            "--scene", "5", "--set", "ingles=int:1", "--set", "idTema=int:5", "--set", "idAssunto=int:5",
+            "--set", "nomeTema=text:O alfabeto", "--set", "notaMin1estrela=int:5", "--set", "notaMin2estrelas=int:8",
+            "--frames", "90", "--metrics", metrics);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
+        Assert.DoesNotContain("ERROR", run.Output);
+        Assert.DoesNotContain("Unhandled", run.Output);
+        using var json = JsonDocument.Parse(File.ReadAllText(metrics));
+        Assert.Equal(90, json.RootElement.GetProperty("frames").GetInt32());
+        Assert.True(json.RootElement.GetProperty("scene_loads").TryGetProperty("5", out _), run.Output);
+    }
+}
