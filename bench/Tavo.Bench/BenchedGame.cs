@@ -13,7 +13,6 @@ public sealed record BenchedGame(Assembly Assembly, Func<string, Runtime> NewHea
     /// <summary>Measures the speech recogniser over a content folder and prints its figures; null when the build has none.</summary>
     public Func<string, TextWriter, bool>? MeasureSpeech { get; init; }
 
-
     /// <summary>The game's assembly file, beside the running program (a build, not a published single file).</summary>
     public string Dll => Path.Combine(AppContext.BaseDirectory, Assembly.GetName().Name + ".dll");
 
