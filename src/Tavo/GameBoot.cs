@@ -51,10 +51,11 @@ public static class GameBoot
         return opened;
     }
 
-    /// <summary>Reads the scene files not yet read on a worker thread.</summary>
+    /// <summary>Reads the scene files not yet read on a worker thread, and starts the services no first screen needs.</summary>
     public static void PrepareOthers(Runtime runtime)
     {
         if (runtime.Scenes.Source is SceneFileSource files) files.PrepareInBackground();
+        runtime.Services.Find<GameServices>()?.StartInBackground();
     }
 
     /// <summary>

@@ -22,10 +22,13 @@ public static class GamePaths
     /// <summary>
     /// The content folder: the one given, else the nearest <c>content/</c> holding <c>scenes/</c>
     /// from <paramref name="startDir"/> upwards (a checkout), else the one beside the executable.
+    /// A <paramref name="published"/> game (the release) reads the content it was published with,
+    /// wherever it is started from.
     /// </summary>
-    public static string ContentDir(string? given, string startDir, string exeDir)
+    public static string ContentDir(string? given, string startDir, string exeDir, bool published = false)
     {
         if (!string.IsNullOrEmpty(given)) return Path.GetFullPath(given);
+        if (published && Directory.Exists(Path.Combine(exeDir, "content", "scenes"))) return Path.Combine(exeDir, "content");
         for (var dir = new DirectoryInfo(Path.GetFullPath(startDir)); dir != null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "content");

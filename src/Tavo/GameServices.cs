@@ -10,21 +10,29 @@ namespace Tavo;
 /// inbox, the remote settings with their background refresh, the test-mode advertising SDK
 /// on the game's frame clock, the accounts, and the window's bars. Without a data folder (tests, scripts) they keep their files in a
 /// temporary folder that goes with the runtime.
+///
+/// No first screen needs the push client, the remote settings or the recogniser, and each brings
+/// libraries of its own (cryptography, the HTTP stack, pocketsphinx and its maths libraries), so
+/// they are made on first use; the push inbox and the remote refresh begin once the first frame
+/// is shown (<see cref="StartInBackground"/>), the recogniser when a spoken screen asks for it.
 /// </summary>
 public sealed class GameServices
 {
-    private GameServices(GameSettings settings, DesktopPushClient push, RemoteSettingsService remote, TestModeAdvertising adverts, string dataDir)
+    private readonly Lazy<DesktopPushClient> _push;
+    private readonly Lazy<RemoteSettingsService> _remote;
+
+    private GameServices(GameSettings settings, Lazy<DesktopPushClient> push, Lazy<RemoteSettingsService> remote, TestModeAdvertising adverts, string dataDir)
     {
         Settings = settings;
-        Push = push;
-        Remote = remote;
+        _push = push;
+        _remote = remote;
         Adverts = adverts;
         DataDir = dataDir;
     }
 
     public GameSettings Settings { get; }
-    public DesktopPushClient Push { get; }
-    public RemoteSettingsService Remote { get; }
+    public DesktopPushClient Push => _push.Value;
+    public RemoteSettingsService Remote => _remote.Value;
     public TestModeAdvertising Adverts { get; }
     /// <summary>The folder the services keep their files in.</summary>
     public string DataDir { get; }
@@ -39,16 +47,27 @@ public sealed class GameServices
             dataDir = temp.Path;
         }
         var settings = GameSettings.Read(contentDir, dataDir, log);
-        var push = new DesktopPushClient(Path.Combine(dataDir, "push"), settings.PushInbox, log);
-        var remote = new RemoteSettingsService(settings.RemoteSettings, Path.Combine(dataDir, "remote", "copy.json"), log,
-            new RemoteSettingsOptions { RefreshEvery = settings.RemoteSettingsRefresh });
+        var folder = dataDir;
+        var push = new Lazy<DesktopPushClient>(() =>
+        {
+            var client = new DesktopPushClient(Path.Combine(folder, "push"), settings.PushInbox, log);
+            client.Start();
+            return client;
+        });
+        var remote = new Lazy<RemoteSettingsService>(() =>
+        {
+            var service = new RemoteSettingsService(settings.RemoteSettings, Path.Combine(folder, "remote", "copy.json"), log,
+                new RemoteSettingsOptions { RefreshEvery = settings.RemoteSettingsRefresh });
+            service.Start();
+            return service;
+        });
         var adverts = new TestModeAdvertising(log, new FrameClock(runtime));
         var assets = new ContentAssets(contentDir);
         // Shown from the SDK's Show, on the main thread: the advert is drawn over the game by the host.
         adverts.Started += advert => TestAdvertOverlay.Show(runtime, advert, assets);
         runtime.Services
-            .Add(push).Add<IPushMessaging>(push).Add<IReceivedMessages>(push)
-            .Add(remote).Add<IRemoteSettings>(remote)
+            .AddLazy(() => push.Value).AddLazy<IPushMessaging>(() => push.Value).AddLazy<IReceivedMessages>(() => push.Value)
+            .AddLazy(() => remote.Value).AddLazy<IRemoteSettings>(() => remote.Value)
             .Add(adverts).Add<IAdvertising>(adverts)
             .Add(new AdvertSettings(settings.AdvertGameId));
         AddSpeech(runtime, dataDir, microphone);
@@ -58,10 +77,19 @@ public sealed class GameServices
         runtime.Services.Add(accounts).Add<IAuthClient>(accounts);
         runtime.Services.Add<ISystemBarControl>(new SystemBarControl(runtime.App.Bars));
         runtime.App.Bars.Info = new BarInfo(accounts, runtime.Store);
-        push.Start();
-        remote.Start();
         accounts.RestoreSession();
         return services;
+    }
+
+    /// <summary>Makes and starts the push client and the remote settings on a worker, once the first frame is shown.</summary>
+    public void StartInBackground()
+    {
+        if (_push.IsValueCreated && _remote.IsValueCreated) return;
+        new Thread(() =>
+        {
+            _ = Push;
+            _ = Remote;
+        }) { IsBackground = true, Name = "services start", Priority = ThreadPriority.BelowNormal }.Start();
     }
 
     /// <summary>
@@ -71,11 +99,11 @@ public sealed class GameServices
     private static void AddSpeech(Runtime runtime, string dataDir, FedMicrophone? microphone)
     {
         var permissions = new DesktopPermissions(runtime, dataDir);
-        var speech = microphone == null
+        var speech = new Lazy<PocketSphinxRecognizer>(() => microphone == null
             ? PocketSphinxRecognizer.ForDesktop(permissions, runtime.Log, dataDir)
-            : PocketSphinxRecognizer.WithMicrophone(microphone, permissions, runtime.Log);
+            : PocketSphinxRecognizer.WithMicrophone(microphone, permissions, runtime.Log));
         runtime.Services.Add(permissions).Add<IRuntimePermissions>(permissions)
-            .Add(speech).Add<ISpeechRecognitionPlugin>(speech);
+            .AddLazy(() => speech.Value).AddLazy<ISpeechRecognitionPlugin>(() => speech.Value);
         if (microphone != null) runtime.Services.Add(microphone);
     }
 

@@ -189,5 +189,6 @@ public static class TavoCommandLine
     }
 
     private static string ResolveContent(ParseResult result) =>
-        GamePaths.ContentDir(result.GetValue(Content), Environment.CurrentDirectory, AppContext.BaseDirectory);
+        GamePaths.ContentDir(result.GetValue(Content), Environment.CurrentDirectory, AppContext.BaseDirectory,
+            published: !System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported);
 }

@@ -23,8 +23,34 @@ public sealed class ServiceRegistry : IDisposable
         return this;
     }
 
+    /// <summary>
+    /// Adds a service made on first use, as <typeparamref name="T"/>: one whose libraries no first
+    /// screen needs (a database client, a recogniser) costs nothing at start-up. <paramref name="make"/>
+    /// runs once, on whichever thread asks first; several interfaces share one service when each
+    /// one's <paramref name="make"/> reads the same <see cref="Lazy{T}"/>. It is disposed with the
+    /// runtime if it was made.
+    /// </summary>
+    public ServiceRegistry AddLazy<T>(Func<T> make) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        _byType[typeof(T)] = new Deferred(() =>
+        {
+            var made = make();
+            lock (_order)
+                if (!_order.Contains(made)) _order.Add(made);
+            return made;
+        });
+        return this;
+    }
+
     /// <summary>The service added as <typeparamref name="T"/>, or null.</summary>
-    public T? Find<T>() where T : class => _byType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public T? Find<T>() where T : class => _byType.TryGetValue(typeof(T), out var s) ? (T)(s is Deferred d ? d.Value : s) : null;
+
+    private sealed class Deferred(Func<object> make)
+    {
+        private readonly Lazy<object> _value = new(make, LazyThreadSafetyMode.ExecutionAndPublication);
+        public object Value => _value.Value;
+    }
 
     /// <summary>The service added as <typeparamref name="T"/>; a host that added none is a wiring fault, named here.</summary>
     public T Get<T>() where T : class =>
