@@ -112,6 +112,30 @@ public sealed class RaylibAudioDevice : IAudioDevice
     /// <summary>Decodes a clip ahead of its first play, so that play does not stall a frame.</summary>
     public void Preload(SoundClip clip) => Decode(clip);
 
+    /// <summary>
+    /// Decodes a scene's clips ahead of their first play. Reading a short clip's samples (an Ogg
+    /// Vorbis clip must be decoded whole) touches no audio device, so those are read side by side
+    /// on worker threads; the sounds are then made from them here, on the audio device's thread.
+    /// </summary>
+    public void Preload(IReadOnlyCollection<SoundClip> clips)
+    {
+        var shortClips = clips.Where(c => c.HostHandle == null && c.Duration <= StreamAbove && File.Exists(c.FullPath)).ToArray();
+        var waves = new Wave[shortClips.Length];
+        Parallel.For(0, shortClips.Length, i => waves[i] = LoadWave(shortClips[i].FullPath));
+        for (int i = 0; i < shortClips.Length; i++)
+        {
+            if (!IsWaveValid(waves[i])) continue;
+            var sound = LoadSoundFromWave(waves[i]);
+            UnloadWave(waves[i]);
+            if (!IsSoundValid(sound)) continue;
+            var made = new Decoded(sound);
+            shortClips[i].HostHandle = made;
+            _decoded.Add(made);
+        }
+        // The long ones are streamed; and a short one that did not decode is tried (and reported) once more.
+        foreach (var c in clips) Decode(c);
+    }
+
     public void Dispose()
     {
         foreach (var p in _players.Keys.ToList()) Release(p);

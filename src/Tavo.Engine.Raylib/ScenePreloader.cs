@@ -42,7 +42,7 @@ public sealed class ScenePreloader
 
     public void LoadTaken()
     {
-        foreach (var c in _clips) _audio?.Preload(c);
+        _audio?.Preload(_clips);
         _clips.Clear();
         if (_upload)
             foreach (var p in _pictures) PictureTexture.Of(p, _contentRoot, _log);

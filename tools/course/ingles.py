@@ -622,7 +622,7 @@ NIVEIS = [
                  ("Era uma vez…", "Once upon a time…"), ("primeiro", "first"), ("depois", "then"), ("em seguida", "after that"),
                  ("finalmente", "finally"), ("de repente", "suddenly"), ("um dia", "one day"), ("fim", "the end"),
              ],
-             "notas": {0: "Cuidado: 'finally' quer dizer 'por fim', e não 'finalmente' no sentido de 'ufa'."},
+             "notas": {0: "Essas palavras contam a história em ordem: first, then, after that, finally."},
              "afirmacoes": [
                  ("'Once upon a time' quer dizer 'era uma vez'.", True), ("'First' quer dizer 'primeiro'.", True),
                  ("'Then' quer dizer 'nunca'.", False), ("'Suddenly' quer dizer 'de repente'.", True),
