@@ -11,7 +11,7 @@ namespace Tavo.Bench;
 /// frame is the median of the frames before "Entrar" is pressed; the longest frame is the slowest
 /// from the press to the frame the fade starts, which is also the time reported for the press.
 /// </summary>
-public sealed record SignInFigures(double UsualFrameMs, double LongestFrameMs, double PressToFadeMs, int FramesWhileWaiting)
+public sealed record SignInFigures(double UsualFrameMs, double LongestIdleFrameMs, double LongestFrameMs, double PressToFadeMs, int FramesWhileWaiting)
 {
     public const double Target = 1.5;
     private const string Email = "bench@tavo.example";
@@ -95,7 +95,7 @@ public sealed record SignInFigures(double UsualFrameMs, double LongestFrameMs, d
             return null;
         }
         var pressToFade = Stopwatch.GetElapsedTime(pressed).TotalMilliseconds;
-        return new SignInFigures(Stats.Median(before), longest, pressToFade, frames);
+        return new SignInFigures(Stats.Median(before), before.Max(), longest, pressToFade, frames);
     }
 
     public void Print(TextWriter o)
@@ -103,7 +103,8 @@ public sealed record SignInFigures(double UsualFrameMs, double LongestFrameMs, d
         var inv = CultureInfo.InvariantCulture;
         o.WriteLine();
         o.WriteLine("Sign-in (in-process on the real account service, 60 frames a second; the password is hashed on a worker thread):");
-        o.WriteLine(string.Create(inv, $"  usual frame {UsualFrameMs:F3} ms; longest frame while the sign-in hashes {LongestFrameMs:F3} ms ({Ratio:F2}×, target ≤ {Target:F1}×) over {FramesWhileWaiting} frames"));
+        o.WriteLine(string.Create(inv, $"  usual frame {UsualFrameMs:F3} ms (longest of {90} idle frames {LongestIdleFrameMs:F3} ms); longest frame while the sign-in hashes {LongestFrameMs:F3} ms over {FramesWhileWaiting} frames"));
+        o.WriteLine(string.Create(inv, $"  {Ratio:F2}× the usual frame, {(LongestIdleFrameMs > 0 ? LongestFrameMs / LongestIdleFrameMs : 0):F2}× the longest idle one (target ≤ {Target:F1}× the usual frame)"));
         o.WriteLine(string.Create(inv, $"  (the frame budget at 60 frames a second is {FrameSeconds * 1000:F1} ms; these frames draw nothing, so the ratio shows only what the sign-in adds)"));
         o.WriteLine(string.Create(inv, $"  \"Entrar\" pressed to the fade starting: {PressToFadeMs:F0} ms"));
     }
