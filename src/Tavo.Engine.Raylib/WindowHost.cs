@@ -35,6 +35,8 @@ public sealed class WindowHost : IDisposable
     private WindowBarsDrawer? _bars;
     /// <summary>Full screen as the player last switched it (F11, Alt+Enter, the bar), for <see cref="WindowHostOptions.KeepWindowed"/>.</summary>
     private bool _playerFullScreen;
+    // Made once: the method group handed to the bars each frame would otherwise be a new delegate every frame.
+    private readonly Action<AppState> _switchFullScreen;
     private MouseCursor _cursor = MouseCursor.Default;
     private bool _disposed;
 
@@ -43,6 +45,7 @@ public sealed class WindowHost : IDisposable
         _options = options;
         _log = log;
         _font = font;
+        _switchFullScreen = SwitchFullScreen;
     }
 
     /// <summary>Null when a window can be opened on this machine, else why not (no display).</summary>
@@ -127,7 +130,7 @@ public sealed class WindowHost : IDisposable
             _view = WindowBarsDrawer.ContentView(_frame, runtime.App.Bars);
             var input = _input.Read(_view);
             if (_input.FullScreenPressed) SwitchFullScreen(runtime.App);
-            _bars!.TakePointer(_frame, ref input, runtime, SwitchFullScreen);
+            _bars!.TakePointer(_frame, ref input, runtime, _switchFullScreen);
             if (runtime.Scenes.PendingLoad != null) _loads!.Start();
 
             BeginDrawing();
