@@ -226,7 +226,7 @@ NIVEIS = [
         {"titulo": "Do que eu gosto", "resumo": "Gostar, plurais, transportes e brinquedos.", "temas": [
             {"nome": "Eu gosto de…", "tipo": "imagem",
              "intro": "Para dizer do que você gosta, use 'me gusta'. Ouça e repita.", "intro2": "E para perguntar e dizer que não gosta:",
-             "enunciado": "Do que a criança gosta? Escolha a frase em espanhol.",
+             "enunciado": "Qual frase combina com a figura? Responda em espanhol.",
              "linhas": [
                  ("Eu gosto de pizza.", "Me gusta la pizza.", "pizza"), ("Eu gosto de sorvete.", "Me gusta el helado.", "sorvete"),
                  ("Eu gosto de futebol.", "Me gusta el fútbol.", "bola"), ("Eu gosto de gatos.", "Me gustan los gatos.", "gato"),
@@ -541,7 +541,7 @@ NIVEIS = [
              ]},
             {"nome": "O que você fez?", "tipo": "imagem",
              "intro": "Vamos contar o que fizemos ontem em espanhol!", "intro2": "Mais coisas que fizemos.",
-             "enunciado": "O que a criança fez ontem? Escolha a frase em espanhol.",
+             "enunciado": "O que a criança fez? Escolha a frase em espanhol.",
              "linhas": [
                  ("Eu li um livro.", "Leí un libro.", "ler"), ("Eu comi pizza.", "Comí pizza.", "pizza"),
                  ("Eu nadei.", "Nadé.", "nadar"), ("Eu joguei videogame.", "Jugué videojuegos.", "videogame"),

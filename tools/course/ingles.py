@@ -225,7 +225,7 @@ NIVEIS = [
         {"titulo": "Do que eu gosto", "resumo": "Gostar, plurais, transportes e brinquedos.", "temas": [
             {"nome": "Eu gosto de…", "tipo": "imagem",
              "intro": "Para dizer do que você gosta, use 'I like'. Ouça e repita.", "intro2": "E para perguntar e dizer que não gosta:",
-             "enunciado": "Do que a criança gosta? Escolha a frase em inglês.",
+             "enunciado": "Qual frase combina com a figura? Responda em inglês.",
              "linhas": [
                  ("Eu gosto de pizza.", "I like pizza.", "pizza"), ("Eu gosto de sorvete.", "I like ice cream.", "sorvete"),
                  ("Eu gosto de futebol.", "I like soccer.", "bola"), ("Eu gosto de gatos.", "I like cats.", "gato"),
@@ -533,7 +533,7 @@ NIVEIS = [
              ]},
             {"nome": "O que você fez?", "tipo": "imagem",
              "intro": "Vamos contar o que fizemos ontem em inglês!", "intro2": "Mais coisas que fizemos.",
-             "enunciado": "O que a criança fez ontem? Escolha a frase em inglês.",
+             "enunciado": "O que a criança fez? Escolha a frase em inglês.",
              "linhas": [
                  ("Eu li um livro.", "I read a book.", "ler"), ("Eu comi pizza.", "I ate pizza.", "pizza"),
                  ("Eu nadei.", "I swam.", "nadar"), ("Eu joguei videogame.", "I played video games.", "videogame"),
