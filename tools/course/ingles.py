@@ -528,7 +528,7 @@ NIVEIS = [
                  ("O passado de 'see' é 'saw'.", True), ("O passado de 'have' é 'haved'.", False),
                  ("O passado de 'make' é 'made'.", True), ("O passado de 'drink' é 'drank'.", True),
                  ("O passado de 'run' é 'runned'.", False), ("O passado de 'write' é 'wrote'.", True),
-                 ("O passado de 'go' é 'goed'.", False), ("'I ate a sandwich' quer dizer 'eu comi um sanduíche'.", True),
+                 ("O passado de 'go' é 'goed'.", False), ("'I ate a sandwich' quer dizer 'eu comprei um sanduíche'.", False),
                  ("'She saw a movie' quer dizer 'ela fez um filme'.", False), ("O passado de 'have' é 'had'.", True),
              ]},
             {"nome": "O que você fez?", "tipo": "imagem",
