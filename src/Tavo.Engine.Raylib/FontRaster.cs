@@ -33,6 +33,12 @@ public sealed unsafe class FontRaster
     public int DiscX { get; private init; }
     public int DiscY { get; private init; }
 
+    /// <summary>
+    /// Marks the text font lacks, taken from the fonts in its folder's <c>marcas/</c>: ✓ and ✗, shown
+    /// beside a coloured answer so that right and wrong never rest on colour alone.
+    /// </summary>
+    public const string Marks = "✓✗";
+
     public static int[] Codepoints()
     {
         var codepoints = new List<int>();
@@ -51,10 +57,12 @@ public sealed unsafe class FontRaster
         fixed (int* cp = cps)
             glyphs = LoadFontData(data, bytes.Length, BaseSize, cp, cps.Length, FontType.Default);
         if (glyphs == null) throw new InvalidDataException($"font \"{path}\" could not be read");
+        int count = cps.Length;
+        glyphs = WithMarks(glyphs, ref count, Path.Combine(Path.GetDirectoryName(path) ?? ".", "marcas"));
 
         Rectangle* recs;
-        var atlas = GenImageFontAtlas(glyphs, &recs, cps.Length, BaseSize, Padding, 0);
-        var disc = FreeCorner(atlas.Width, atlas.Height, recs, cps.Length);
+        var atlas = GenImageFontAtlas(glyphs, &recs, count, BaseSize, Padding, 0);
+        var disc = FreeCorner(atlas.Width, atlas.Height, recs, count);
         if (disc.Y < 0)
         {
             // Packed to the last corner: a band more below the glyphs.
@@ -64,7 +72,44 @@ public sealed unsafe class FontRaster
         DrawDisc(&atlas, disc.X, disc.Y);
         // Mipmaps keep small text smooth; made here, as the driver's first mipmap generation can stall.
         ImageMipmaps(&atlas);
-        return new FontRaster { Glyphs = glyphs, Recs = recs, Count = cps.Length, Atlas = atlas, DiscX = disc.X, DiscY = disc.Y };
+        return new FontRaster { Glyphs = glyphs, Recs = recs, Count = count, Atlas = atlas, DiscX = disc.X, DiscY = disc.Y };
+    }
+
+    /// <summary>
+    /// The text font's glyphs followed by <see cref="Marks"/> from the first font of
+    /// <paramref name="folder"/> that has them; without one the text font's glyphs come back alone
+    /// (a mark then draws as nothing).
+    /// </summary>
+    private static GlyphInfo* WithMarks(GlyphInfo* glyphs, ref int count, string folder)
+    {
+        if (!Directory.Exists(folder)) return glyphs;
+        var marks = Marks.Select(c => (int)c).ToArray();
+        foreach (var file in Directory.EnumerateFiles(folder, "*.ttf").Order(StringComparer.Ordinal))
+        {
+            var bytes = File.ReadAllBytes(file);
+            GlyphInfo* extra;
+            fixed (byte* data = bytes)
+            fixed (int* cp = marks)
+                extra = LoadFontData(data, bytes.Length, BaseSize, cp, marks.Length, FontType.Default);
+            if (extra == null) continue;
+            // One block the atlas and the unloading own, as Raylib allocates its own.
+            var both = (GlyphInfo*)MemAlloc((uint)((count + marks.Length) * sizeof(GlyphInfo)));
+            for (int i = 0; i < count; i++) both[i] = glyphs[i];
+            for (int i = 0; i < marks.Length; i++) both[count + i] = extra[i];
+            MemFree(glyphs);
+            MemFree(extra);
+            count += marks.Length;
+            return both;
+        }
+        return glyphs;
+    }
+
+    /// <summary>The size of <paramref name="codepoint"/>'s cell in the atlas; (0, 0) when the atlas lacks it.</summary>
+    public (float Width, float Height) CellOf(int codepoint)
+    {
+        for (int i = 0; i < Count; i++)
+            if (Glyphs[i].Value == codepoint) return (Recs[i].Width, Recs[i].Height);
+        return (0, 0);
     }
 
     /// <summary>Where the disc goes: the bottom-right cell of the atlas when no glyph (with its padding) reaches it; Y is -1 otherwise.</summary>

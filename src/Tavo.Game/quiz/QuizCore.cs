@@ -42,6 +42,8 @@ public abstract class QuizCore : Component
     public string[] mensagem1 = Array.Empty<string>();
     public string[] mensagem2 = Array.Empty<string>();
     public Color[] corMensagem = Array.Empty<Color>();
+    /// <summary>Optional: the result's count of right answers ("Você acertou 6 de 8").</summary>
+    public Label? acertosTxt;
 
     // Run-time state: internal so tests and the parts can read it, never set by a scene file.
     internal int idResponder;
@@ -65,6 +67,16 @@ public abstract class QuizCore : Component
     private bool seguirAoRetomar;
 
     private QuizPartes? _partes;
+    // Each answer button's "marca" label, if it has one: ✓ or ✗ beside the colour it is given.
+    private Label?[] _marcas = [];
+    private readonly List<RespostaDada> _respostas = new();
+
+    /// <summary>The questions passed so far, in order, with the answer given: the answers review lists them.</summary>
+    public IReadOnlyList<RespostaDada> RespostasDadas => _respostas;
+
+    /// <summary>The marks beside coloured answers: right, wrong.</summary>
+    public const string MarcaCerta = "✓", MarcaErrada = "✗";
+    private static readonly Color CorMarcaCerta = new(0.106f, 0.369f, 0.125f, 1f), CorMarcaErrada = new(0.718f, 0.11f, 0.11f, 1f);
 
     /// <summary>
     /// The layout's parts, built from its fields as they stand. The start asks once and keeps them
@@ -114,6 +126,7 @@ public abstract class QuizCore : Component
         var partes = EscolherPartes();
         _partes = partes;
         partes.Regra.Comecar(this);
+        _marcas = botoes.Select(b => b?.Object.Find("marca")?.GetComponent<Label>()).ToArray();
         LerTema();
         barraTempo.SetActive(false);
         montarListaPerguntas();
@@ -184,6 +197,7 @@ public abstract class QuizCore : Component
         int q = listaPerguntas[idResponder];
         bool acertou = partes.Respostas.Acertou(correta[q], alternativa);
         if (acertou) qtdAcertos++;
+        Registrar(q, alternativa, acertou);
         partes.Regra.AoResponder(this, acertou);
 
         // A letter outside the table keeps the previous question's button.
@@ -200,7 +214,20 @@ public abstract class QuizCore : Component
         foreach (var b in botoes) Colorir(b, corErro);
         exibindoCorreta = true;
         Colorir(botoes[idBtnCorreta], corAcerto);
+        Marcar(true);
         StartSequence(mostrarAlternativaCorreta());
+    }
+
+    /// <summary>Keeps question <paramref name="q"/> as the player met it, answered with <paramref name="alternativa"/> (null: out of time).</summary>
+    private void Registrar(int q, string? alternativa, bool acertou)
+    {
+        var partes = Partes;
+        var respostas = partes.Respostas;
+        string pergunta = partes.Pergunta.TextoDaPergunta(q) ?? perguntaTxt.Text;
+        string certa = q < correta.Length ? correta[q] : "";
+        _respostas.Add(new RespostaDada(pergunta, partes.Pergunta.ImagemDaPergunta(q),
+            alternativa == null ? null : respostas.TextoDaResposta(q, alternativa), alternativa == null ? null : respostas.ImagemDaResposta(q, alternativa),
+            respostas.TextoDaResposta(q, certa), respostas.ImagemDaResposta(q, certa), acertou));
     }
 
     private IEnumerator<Wait> aguardarProxima()
@@ -220,8 +247,21 @@ public abstract class QuizCore : Component
             yield return Wait.Seconds(0.2f);
         }
         foreach (var b in botoes) Colorir(b, Color.White);
+        Marcar(false);
         exibindoCorreta = false;
         proximaPergunta();
+    }
+
+    /// <summary>Shows ✓ on the right answer's button and ✗ on the others (<paramref name="mostrar"/>), or clears the marks.</summary>
+    private void Marcar(bool mostrar)
+    {
+        for (int i = 0; i < _marcas.Length; i++)
+        {
+            if (_marcas[i] is not Label marca) continue;
+            bool certa = i == idBtnCorreta;
+            marca.Text = !mostrar ? "" : certa ? MarcaCerta : MarcaErrada;
+            marca.Color = certa ? CorMarcaCerta : CorMarcaErrada;
+        }
     }
 
     private static void Colorir(Button b, Color cor) => b.TargetImage!.Color = cor;
@@ -252,7 +292,11 @@ public abstract class QuizCore : Component
         if (!jogarComTempo || exibindoCorreta || testeFinalizado || pausado) return;
         temptime += elapsed;
         controleBarraTempo();
-        if (temptime >= tempoResponder) proximaPergunta();
+        if (temptime >= tempoResponder)
+        {
+            Registrar(listaPerguntas[idResponder], null, false);
+            proximaPergunta();
+        }
     }
 
     private void controleBarraTempo()
@@ -283,6 +327,7 @@ public abstract class QuizCore : Component
         var recorde = StoredKeys.notaFinal(idTema);
         if (notaFinal > recorde.Read(Store)) recorde.Write(Store, (int)notaFinal);
 
+        if (acertosTxt != null) acertosTxt.Text = $"Você acertou {qtdAcertos} de {PerguntasDoPasse}";
         regra.ContarEstrelas(this);
         notaFinalTxt.Text = NumberFormat.General(notaFinal);
         notaFinalTxt.Color = corMensagem[nEstrelas];

@@ -1,3 +1,5 @@
+using Tavo.Engine;
+
 namespace Tavo.Game;
 
 /// <summary>How a layout shows its question: a text, a picture, or a picture with a sound and hint lines.</summary>
@@ -11,4 +13,10 @@ public interface IPergunta : IParteDoQuiz
 
     /// <summary>Shows question <paramref name="q"/>, an index into the per-question arrays.</summary>
     void Mostrar(int q);
+
+    /// <summary>What the answers review names question <paramref name="q"/> by; null for what the question label showed.</summary>
+    string? TextoDaPergunta(int q) => null;
+
+    /// <summary>The picture question <paramref name="q"/> showed, for the answers review; null for none.</summary>
+    Picture? ImagemDaPergunta(int q) => null;
 }

@@ -24,6 +24,8 @@ public sealed class PerguntaImagem : IPergunta
 
     public void Mostrar(int q) => _perguntaImg.Picture = _perguntasImg[q];
 
+    public Picture? ImagemDaPergunta(int q) => _perguntasImg[q];
+
     public IEnumerable<(string campo, int tamanho)> ListasPorPergunta => [];
     public IEnumerable<(string campo, object? valor)> Referencias => [(CampoImagem, _perguntaImg)];
 }

@@ -33,6 +33,11 @@ public sealed class PerguntaSom : IPergunta
         _linhas.Mostrar(q);
     }
 
+    /// <summary>The word with its letter hidden ("_pple"), which the question is about.</summary>
+    public string? TextoDaPergunta(int q) => _linhas.ValorDe(0, q);
+
+    public Picture? ImagemDaPergunta(int q) => _imagem.ImagemDaPergunta(q);
+
     public IEnumerable<(string campo, int tamanho)> ListasPorPergunta =>
         _linhas.ListasPorPergunta.Append((CampoSons, _sons.Length));
 

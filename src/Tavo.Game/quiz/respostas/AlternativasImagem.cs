@@ -11,4 +11,8 @@ public sealed class AlternativasImagem : QuatroAlternativas<Image, Picture>
             [altAImg, altBImg, altCImg, altDImg], [alternativasAimg, alternativasBimg, alternativasCimg, alternativasDimg]) { }
 
     private protected override void Mostrar(Image widget, Picture valor) => widget.Picture = valor;
+
+    public override string TextoDaResposta(int q, string letra) => Valor(q, letra, out _) ? "" : letra;
+
+    public override Picture? ImagemDaResposta(int q, string letra) => Valor(q, letra, out var figura) ? figura : null;
 }

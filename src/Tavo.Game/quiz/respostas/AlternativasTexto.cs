@@ -11,4 +11,6 @@ public sealed class AlternativasTexto : QuatroAlternativas<Label, string>
             [altAtxt, altBtxt, altCtxt, altDtxt], [alternativasA, alternativasB, alternativasC, alternativasD]) { }
 
     private protected override void Mostrar(Label widget, string valor) => widget.Text = valor;
+
+    public override string TextoDaResposta(int q, string letra) => Valor(q, letra, out var texto) ? texto : letra;
 }

@@ -10,7 +10,7 @@ public sealed class BotoesDeLetras : IRespostas
     public static readonly BotoesDeLetras VerdadeiroOuFalso = new(new Dictionary<char, string>
     {
         ['V'] = "A", ['1'] = "A", ['F'] = "B", ['2'] = "B",
-    }, "A", "B");
+    }, "A", "B") { _nomes = new Dictionary<string, string> { ["A"] = "Verdadeiro", ["B"] = "Falso" } };
 
     /// <summary>
     /// The letter buttons: "A" to "Z", then "~" at index 26, the Spanish Ñ: typed as ñ, or as ~ on a
@@ -19,11 +19,13 @@ public sealed class BotoesDeLetras : IRespostas
     public static readonly BotoesDeLetras Alfabeto = new(new Dictionary<char, string>
     {
         ['Ñ'] = "~", ['~'] = "~",
-    }, Enumerable.Range('A', 26).Select(c => ((char)c).ToString()).Append("~").ToArray());
+    }, Enumerable.Range('A', 26).Select(c => ((char)c).ToString()).Append("~").ToArray()) { _nomes = new Dictionary<string, string> { ["~"] = "Ñ" } };
 
     private readonly string[] _letras;
     // Keys that answer another letter than their own; null where every key answers its own letter.
     private readonly IReadOnlyDictionary<char, string>? _teclas;
+    // How the answers review writes a letter that is not its own name ("A" is "Verdadeiro").
+    private IReadOnlyDictionary<string, string>? _nomes;
 
     public BotoesDeLetras(params string[] letras) => _letras = letras;
 
@@ -40,6 +42,8 @@ public sealed class BotoesDeLetras : IRespostas
     }
 
     public void Mostrar(int q) { }
+
+    public string TextoDaResposta(int q, string letra) => _nomes != null && _nomes.TryGetValue(letra, out var nome) ? nome : letra;
 
     public IEnumerable<(string campo, int tamanho)> ListasPorPergunta => [];
     public IEnumerable<(string campo, object? valor)> Referencias => [];

@@ -1,3 +1,5 @@
+using Tavo.Engine;
+
 namespace Tavo.Game;
 
 /// <summary>
@@ -28,4 +30,10 @@ public interface IRespostas : IParteDoQuiz
     /// letters whose button shows, through <see cref="QuizCore.responder"/> like a click.
     /// </summary>
     string? LetraDaTecla(char tecla) => TeclaDeResposta.Padrao(Letras, tecla);
+
+    /// <summary>How the answers review writes answer <paramref name="letra"/> of question <paramref name="q"/>: its text, or "" where it is a picture.</summary>
+    string TextoDaResposta(int q, string letra) => letra;
+
+    /// <summary>The picture of answer <paramref name="letra"/> of question <paramref name="q"/>, where answers are pictures.</summary>
+    Picture? ImagemDaResposta(int q, string letra) => null;
 }

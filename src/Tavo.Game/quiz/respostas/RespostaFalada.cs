@@ -32,6 +32,9 @@ public sealed class RespostaFalada : IRespostas
     /// <summary>The answer is spoken: a key would be judged as the last thing heard, so keys answer nothing.</summary>
     public string? LetraDaTecla(char tecla) => null;
 
+    /// <summary>The player's answer is what was heard; the right one is the expected phrase itself.</summary>
+    public string TextoDaResposta(int q, string letra) => letra;
+
     /// <summary>The phrases of a grammar entry, trimmed, empty ones left out.</summary>
     public static IReadOnlyList<string> Frases(string gramatica) =>
         gramatica.Split(Separador).Select(f => f.Trim()).Where(f => f.Length > 0).ToArray();
