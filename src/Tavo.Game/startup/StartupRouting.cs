@@ -16,4 +16,16 @@ public static class StartupRouting
         LanguageRouting.ClearBoth(store);
         return SceneCatalog.Idioma;
     }
+
+    /// <summary>
+    /// The game's display mode: both bars translucent over the game, then full screen, then the
+    /// status bar once more, since the switch may have put it back.
+    /// </summary>
+    public static void ModoDeJogo(ISystemBarControl barras, AppState app)
+    {
+        barras.NavigationBarState = SystemBarState.TranslucentOverContent;
+        barras.StatusBarState = SystemBarState.TranslucentOverContent;
+        app.FullScreen = true;
+        barras.StatusBarState = SystemBarState.TranslucentOverContent;
+    }
 }

@@ -44,12 +44,14 @@ public sealed class StartupSceneCheck : ISceneCheck
             ctx.Report(c.Object, c, field, $"{c.GetType().Name}.{field} is {seconds}", "give the whole seconds the screen shows before it leaves: 0 or more");
     }
 
+    private static void Missing(SceneCheckContext ctx, Component c, string field, object? value, string what)
+    {
+        if (value == null) ctx.Report(c.Object, c, field, $"{c.GetType().Name}.{field} is not set", $"name {what}");
+    }
+
     private static void CheckLogin(SceneCheckContext ctx, login l)
     {
-        void Missing(string field, object? value, string what)
-        {
-            if (value == null) ctx.Report(l.Object, l, field, $"login.{field} is not set", $"name {what}");
-        }
+        void Missing(string field, object? value, string what) => StartupSceneCheck.Missing(ctx, l, field, value, what);
         Missing(nameof(login.EmailAddress), l.EmailAddress, "the e-mail field of the sign-in panel");
         Missing(nameof(login.Password), l.Password, "the password field of the sign-in panel");
         Missing(nameof(login.EmailAddressReset), l.EmailAddressReset, "the e-mail field of the reset panel");
@@ -71,10 +73,7 @@ public sealed class StartupSceneCheck : ISceneCheck
 
     private static void CheckOpcoes(SceneCheckContext ctx, opcoes o)
     {
-        void Missing(string field, object? value, string what)
-        {
-            if (value == null) ctx.Report(o.Object, o, field, $"opcoes.{field} is not set", $"name {what}");
-        }
+        void Missing(string field, object? value, string what) => StartupSceneCheck.Missing(ctx, o, field, value, what);
         Missing(nameof(opcoes.painel1), o.painel1, "the first panel");
         Missing(nameof(opcoes.painel2), o.painel2, "the sound panel");
         Missing(nameof(opcoes.painelZerar), o.painelZerar, "the reset question's panel");

@@ -128,8 +128,10 @@ public sealed class login : Component
         }
         Log.Info("3");
         Interlocked.Exchange(ref mensagemPendente, "");
-        Interlocked.Exchange(ref idlogin, 1);
-        Log.Info(Volatile.Read(ref idlogin).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        const int pendente = 1;
+        Interlocked.Exchange(ref idlogin, pendente);
+        // The value written, not read back: the main thread may already have taken the flag.
+        Log.Info(pendente.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void resetPainel()

@@ -29,10 +29,7 @@ public sealed class notificationBar : Component
 
     public void notificationBarAtiva()
     {
-        barras!.NavigationBarState = SystemBarState.TranslucentOverContent;
-        barras.StatusBarState = SystemBarState.TranslucentOverContent;
-        Runtime.App.FullScreen = true;
-        barras.StatusBarState = SystemBarState.TranslucentOverContent;
+        StartupRouting.ModoDeJogo(barras!, Runtime.App);
         StoredKeys.notificationBar.Write(Store, 1);
         proseeguir();
     }

@@ -27,11 +27,7 @@ public sealed class preTitulo : Component
         fade = FindByType<fade>();
         auth = Runtime.Services.Get<IAuthClient>();
         barras = Runtime.Services.Get<ISystemBarControl>();
-        barras.NavigationBarState = SystemBarState.TranslucentOverContent;
-        barras.StatusBarState = SystemBarState.TranslucentOverContent;
-        Runtime.App.FullScreen = true;
-        // Set again after the switch, which may have put the bars back.
-        barras.StatusBarState = SystemBarState.TranslucentOverContent;
+        StartupRouting.ModoDeJogo(barras, Runtime.App);
         if (auth.CurrentUser != null) selecionaridioma();
         else StartSequence(esperar(SceneCatalog.Login));
     }

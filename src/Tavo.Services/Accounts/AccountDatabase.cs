@@ -145,8 +145,8 @@ public abstract class AccountDatabase : IDisposable
         return outcome;
     });
 
-    /// <summary>The stored password hash of every account: what the tests hold against the passwords.</summary>
-    public IReadOnlyList<string> AllStoredText() => Run(c =>
+    /// <summary>Every text the tables hold: what the tests hold against the passwords, codes and tokens.</summary>
+    internal IReadOnlyList<string> AllStoredText() => Run(c =>
     {
         var all = new List<string>();
         foreach (var sql in new[] { "SELECT user_id, email, display_name, password_hash FROM accounts", "SELECT token_hash, user_id FROM sessions", "SELECT user_id, code_hash FROM reset_codes" })
