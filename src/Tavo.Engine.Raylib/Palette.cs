@@ -9,7 +9,9 @@ public static class Palette
     public static readonly RColor CanvasBack = new(255, 255, 255, 255);
     public static readonly RColor Box = new(255, 255, 255, 255);
     public static readonly RColor BoxBorder = new(176, 190, 197, 255);
-    public static readonly RColor Focus = new(255, 160, 0, 255);
+    /// <summary>The keyboard focus: a dark ring round a white one.</summary>
+    public static readonly RColor Focus = new(26, 35, 126, 255);
+    public static readonly RColor FocusInner = new(255, 255, 255, 255);
     public static readonly RColor Accent = new(30, 136, 229, 255);
     public static readonly RColor On = new(67, 160, 71, 255);
     public static readonly RColor Off = new(189, 189, 189, 255);
@@ -26,11 +28,34 @@ public static class Palette
     /// <summary>The look of a widget's image in its state: greyed when not interactable, darker held, a little lighter hovered.</summary>
     public static Color StateTint(Selectable s, Color c)
     {
-        if (!s.Interactable) return new Color(c.R * 0.78f, c.G * 0.78f, c.B * 0.78f, c.A * 0.5f);
+        if (!s.Interactable) return Disabled(c);
         if (s.Held) return new Color(c.R * 0.8f, c.G * 0.8f, c.B * 0.8f, c.A);
         if (s.Hovered) return new Color(c.R + (1 - c.R) * 0.2f, c.G + (1 - c.G) * 0.2f, c.B + (1 - c.B) * 0.2f, c.A);
         return c;
     }
+
+    /// <summary>
+    /// True when <paramref name="o"/> lies inside a widget that cannot be pressed now: its pictures
+    /// and texts dim with it, so a page arrow at the end of its pages looks as dead as it is.
+    /// </summary>
+    public static bool InsideDisabled(SceneObject o)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+            if (p.GetComponent<Selectable>() is { Interactable: false }) return !OffersAnotherPress(p);
+        return false;
+    }
+
+    // A dead widget with a live one inside it (a locked theme and the padlock that says why) keeps
+    // its look: that one draws its own veil.
+    private static bool OffersAnotherPress(SceneObject o)
+    {
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].Active && children[i].GetComponent<Selectable>() is { Interactable: true }) return true;
+        return false;
+    }
+
+    public static Color Disabled(Color c) => new(c.R * 0.78f, c.G * 0.78f, c.B * 0.78f, c.A * 0.5f);
 
     public static RColor Dim(RColor c, bool usable) => usable ? c : new RColor((byte)(c.R * 0.78f), (byte)(c.G * 0.78f), (byte)(c.B * 0.78f), (byte)(c.A / 2));
 }

@@ -216,7 +216,7 @@ def quiz_rows(t, lingua):
     if tipo == "imgres":
         linhas = com_figura[:10]
         letras = letras_distribuidas(rng, len(linhas))
-        modelo = spec.get("modelo", "Toque na figura de '{alvo}'.")
+        modelo = spec.get("modelo", "Clique na figura de '{alvo}'.")
         rows = []
         for l, letra in zip(linhas, letras):
             alts = alternativas(rng, l.figura, [x.figura for x in com_figura], letra)
@@ -232,7 +232,7 @@ def quiz_rows(t, lingua):
             dica = "Dica: é uma vogal." if letra in "AEIOU" else (
                 "Dica: é uma letra que o português não tem." if letra == "Ñ" else "Dica: é uma consoante.")
             rows.append([f"images/quiz/{l.figura}.png", f"audio/letras/{clip_letra(t, l)}", resposta,
-                         "_" + l.falada[1:], significado, dica, "Toque em Ouvir quantas vezes quiser."])
+                         "_" + l.falada[1:], significado, dica, "Clique em Ouvir quantas vezes quiser."])
         return rows
     raise ValueError(f"theme {t.numero}: unknown layout {tipo!r}")
 

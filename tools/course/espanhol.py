@@ -31,7 +31,7 @@ NIVEIS = [
             {"nome": "Cores", "tipo": "imgres", "aleatorio": False, "tempo": 15,
              "intro": "Vamos aprender as cores em espanhol! Ouça e repita.",
              "intro2": "Agora, mais cinco cores em espanhol.",
-             "modelo": "Toque na cor '{alvo}'.",
+             "modelo": "Clique na cor '{alvo}'.",
              "linhas": [
                  ("vermelho", "rojo", "cor-vermelho"), ("azul", "azul", "cor-azul"), ("verde", "verde", "cor-verde"),
                  ("amarelo", "amarillo", "cor-amarelo"), ("laranja", "anaranjado", "cor-laranja"), ("roxo", "morado", "cor-roxo"),
@@ -333,7 +333,7 @@ NIVEIS = [
              "notas": {0: "Para a uma hora, 'es la una'; para as outras horas, 'son las': son las tres."}},
             {"nome": "A rotina", "tipo": "imgres",
              "intro": "O que você faz todos os dias? Vamos dizer em espanhol!", "intro2": "E à tarde e à noite:",
-             "modelo": "Toque na figura: '{alvo}'",
+             "modelo": "Clique na figura: '{alvo}'",
              "linhas": [
                  ("Eu acordo.", "Me despierto.", "despertador"), ("Eu escovo os dentes.", "Me cepillo los dientes.", "escova-de-dentes"),
                  ("Eu tomo banho.", "Me ducho.", "chuveiro"), ("Eu tomo café da manhã.", "Desayuno.", "cafe-da-manha"),

@@ -35,7 +35,7 @@ NIVEIS = [
             {"nome": "Cores", "tipo": "imgres",
              "intro": "Vamos aprender as cores em inglês! Ouça e repita.",
              "intro2": "Agora, mais cinco cores em inglês.",
-             "modelo": "Toque na cor '{alvo}'.",
+             "modelo": "Clique na cor '{alvo}'.",
              "linhas": [
                  ("vermelho", "red", "cor-vermelho"), ("azul", "blue", "cor-azul"), ("verde", "green", "cor-verde"),
                  ("amarelo", "yellow", "cor-amarelo"), ("laranja", "orange", "cor-laranja"), ("roxo", "purple", "cor-roxo"),
@@ -329,7 +329,7 @@ NIVEIS = [
              "notas": {1: "'Half past two' é meia hora depois das duas: duas e meia."}},
             {"nome": "A rotina", "tipo": "imgres",
              "intro": "O que você faz todos os dias? Vamos dizer em inglês!", "intro2": "E à tarde e à noite:",
-             "modelo": "Toque na figura: '{alvo}'",
+             "modelo": "Clique na figura: '{alvo}'",
              "linhas": [
                  ("Eu acordo.", "I wake up.", "despertador"), ("Eu escovo os dentes.", "I brush my teeth.", "escova-de-dentes"),
                  ("Eu tomo banho.", "I take a shower.", "chuveiro"), ("Eu tomo café da manhã.", "I have breakfast.", "cafe-da-manha"),

@@ -13,6 +13,7 @@ internal sealed class ImageDrawer(DrawTools tools)
         var color = image.Color;
         var owner = StateOwner(o, image);
         if (owner != null) color = Palette.StateTint(owner, color);
+        else if (Palette.InsideDisabled(o)) color = Palette.Disabled(color);
         if (color.A <= 0f || world.Width <= 0 || world.Height <= 0) return;
         var tint = Palette.ToRaylib(color);
 

@@ -31,7 +31,7 @@ internal sealed class LabelDrawer
             VerticalAlign.Bottom => world.Bottom - total,
             _ => world.Y + (world.Height - total) / 2f,
         };
-        var color = Palette.ToRaylib(label.Color);
+        var color = Palette.ToRaylib(Palette.InsideDisabled(label.Object) ? Palette.Disabled(label.Color) : label.Color);
         for (int i = 0; i < lines.Count; i++, y += lineHeight)
         {
             var line = lines[i];

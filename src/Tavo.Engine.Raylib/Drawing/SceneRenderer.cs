@@ -76,6 +76,11 @@ public sealed class SceneRenderer
         var ui = _runtime.Ui;
         var selected = ui.Selected;
         if (selected != null && selected.Object == o && ui.SelectionFromKeyboard && selected.Usable)
-            DrawRectangleRoundedLinesEx(DrawTools.ToRaylib(DrawTools.Grow(world, 6)), 0.2f, 8, 5f, Palette.Focus);
+        {
+            // Two rings, dark outside and white inside, so the focus shows on every button colour
+            // and every background, orange ones included.
+            DrawRectangleRoundedLinesEx(DrawTools.ToRaylib(DrawTools.Grow(world, 10)), 0.2f, 8, 4f, Palette.Focus);
+            DrawRectangleRoundedLinesEx(DrawTools.ToRaylib(DrawTools.Grow(world, 5)), 0.2f, 8, 4f, Palette.FocusInner);
+        }
     }
 }

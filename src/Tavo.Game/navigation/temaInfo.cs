@@ -91,6 +91,17 @@ public sealed class temaInfo : Component
         cadeado?.SetActive(!aberto);
     }
 
+    /// <summary>The number the player sees on the prerequisite theme's button (Spanish themes without their 1000).</summary>
+    public int NumeroDoRequisito => TemaRequisito > DeslocamentoEspanhol ? TemaRequisito - DeslocamentoEspanhol : TemaRequisito;
+
+    /// <summary>Bound to the padlock over a locked theme: the heading says which theme opens it.</summary>
+    public void travado()
+    {
+        temaScene?.soundController?.playButton();
+        if (temaScene?.nomeTemaTxt != null)
+            temaScene.nomeTemaTxt.Text = $"Complete o tema {NumeroDoRequisito.ToString(CultureInfo.InvariantCulture)} para abrir";
+    }
+
     /// <summary>Stores the theme for the lesson and the quiz, and enables the play button.</summary>
     public void selecionnarTema()
     {

@@ -10,7 +10,7 @@ public sealed class temaScene : Component
 {
     public const string SelecioneUmTema = "Selecione um tema!";
 
-    private soundController? soundController;
+    internal soundController? soundController;
     private fade? fade;
     public Label? nomeTemaTxt;
     public Button? btnJogar;
@@ -35,9 +35,21 @@ public sealed class temaScene : Component
     {
         btnJogar!.Interactable = false;
         foreach (var p in painelTemas) p.SetActive(false);
-        painelTemas[0].SetActive(true);
+        // Back from a theme's lesson or quiz, the list opens on that theme's page.
+        idPagina = PaginaDoTema(StoredKeys.idTema.Read(Store));
+        painelTemas[idPagina].SetActive(true);
         ativarBtnPaginacao = painelTemas.Length > 1;
         foreach (var b in btnPaginacao) b.SetActive(ativarBtnPaginacao);
+    }
+
+    /// <summary>The page that holds theme <paramref name="idTema"/>'s button; the first when none does.</summary>
+    private int PaginaDoTema(int idTema)
+    {
+        if (idTema == 0) return 0;
+        for (int p = 0; p < painelTemas.Length; p++)
+            foreach (var o in painelTemas[p].SelfAndDescendants())
+                if (o.GetComponent<temaInfo>() is { } t && t.idTema == idTema) return p;
+        return 0;
     }
 
     /// <summary>Moves <paramref name="i"/> pages; below the first lands on the last, past the last on the first.</summary>
