@@ -104,17 +104,62 @@ def temas_of(course):
                 yield Tema(course, n, u, p, numero, spec)
 
 
-def unidades_of(course):
-    """(level, unit, unit table, its themes) in course order."""
+def unidades_of(course, com_revisao=True):
+    """(level, unit, unit table, its themes) in course order; the last unit of a level also lists
+    the level's review and challenge."""
     temas = list(temas_of(course))
     mod = COURSES[course]
     for n, nivel in enumerate(mod.NIVEIS):
         for u, unidade in enumerate(nivel["unidades"]):
-            yield n, u, unidade, [t for t in temas if t.nivel == n and t.unidade == u]
+            aqui = [t for t in temas if t.nivel == n and t.unidade == u]
+            if com_revisao and u == len(nivel["unidades"]) - 1:
+                aqui += revisoes_of(course, n, temas, len(aqui))
+            yield n, u, unidade, aqui
+
+
+# ---------------------------------------------------------------- review and challenge
+
+def revisoes_of(course, n, temas, pos):
+    """The level's "Revisão" (one question from each theme, the table's way round) and its
+    "Desafio" (the other way round, mixed, 10 seconds a question), numbered 51-58 (1051-1058)."""
+    mod = COURSES[course]
+    do_nivel = [t for t in temas if t.nivel == n]
+    rng = random.Random(mod.BASE + 500 + n)
+    revisao, desafio = [], []
+    for t in do_nivel:
+        if "perguntas" in t.spec:
+            itens = list(t.spec["perguntas"])
+            rng.shuffle(itens)
+            revisao.append(tuple(itens[0]))
+            desafio.append(tuple(itens[1]))
+            continue
+        linhas = t.linhas
+        a, b = rng.sample(range(len(linhas)), 2)
+        la, lb = linhas[a], linhas[b]
+        outras_alvo = [l.alvo for l in linhas if l.alvo != la.alvo]
+        outras_pt = [l.pt for l in linhas if l.pt != lb.pt]
+        revisao.append((f"Como se diz '{la.pt}' em {mod.NOME}?", la.alvo, *rng.sample(outras_alvo, 3)))
+        desafio.append((f"O que quer dizer '{lb.alvo}'?", lb.pt, *rng.sample(outras_pt, 3)))
+    rng.shuffle(desafio)
+    ultimo = do_nivel[-1]
+    resumo = [(t.nome, t.linhas[0].alvo if t.linhas else "") for t in do_nivel]
+    rev = Tema(course, n, ultimo.unidade, pos, mod.BASE + 51 + 2 * n, {
+        "nome": "Revisão", "tipo": "texto", "aleatorio": True, "perguntas": revisao,
+        "intro": f"Revisão do nível {NIVEIS[n]}: uma pergunta de cada tema. Lembre as palavras:",
+        "intro2": "E mais estes temas:", "titulos": ["Revisão", "Revisão (2)", "Revisão (3)"],
+        "linhas": resumo})
+    des = Tema(course, n, ultimo.unidade, pos + 1, mod.BASE + 52 + 2 * n, {
+        "nome": "Desafio", "tipo": "texto", "aleatorio": True, "tempo": 10, "perguntas": desafio,
+        "intro": "Desafio! Perguntas de todos os temas do nível, ao contrário, com só 10 segundos cada.",
+        "intro2": "Lembre também destes temas:", "titulos": ["Desafio", "Desafio (2)", "Desafio (3)"],
+        "linhas": resumo})
+    rev.prerequisito, rev.minimo = ultimo, minimo_para(ultimo)
+    des.prerequisito, des.minimo = rev, 8
+    return [rev, des]
 
 
 def check_tables():
-    shapes = {c: [(n, u, un["titulo"], un["resumo"]) for n, u, un, _ in unidades_of(c)] for c in COURSES}
+    shapes = {c: [(n, u, un["titulo"], un["resumo"]) for n, u, un, _ in unidades_of(c, com_revisao=False)] for c in COURSES}
     assert shapes["ingles"] == shapes["espanhol"], "both courses share the activity screen: same units, titles and summaries"
     for c, mod in COURSES.items():
         temas = list(temas_of(c))
@@ -363,12 +408,12 @@ def temas_yaml(course, n, u, unidade, temas, anterior_de):
             if len(page) == 1 and not (fala and p == len(pages) - 1):
                 x = 210
             nome = f"tema{t.mostrado}"
-            prev = anterior_de.get(t.numero)
+            prev = getattr(t, "prerequisito", None) or anterior_de.get(t.numero)
             extra = ""
             if prev is None:
                 extra = ", requer: false"
             else:
-                m = minimo_para(prev)
+                m = getattr(t, "minimo", None) or minimo_para(prev)
                 if m != 5:
                     extra += f", minimo: {m}"
                 if prev.numero != t.numero - 1:
@@ -1004,7 +1049,9 @@ def course_md():
          "  spell the answer's letter is left out), and the two general quizzes (texts or pictures, with",
          "  right and wrong sounds); the spoken quiz is the eighth. Right answers are spread evenly over A to",
          "  D, never three times running. From the intermediate level on, each question has 20 seconds.",
-         "- **Revisão and Desafio** are not offered: the activity screen of each unit leads to its theme list.", ""]
+         "- **Revisão and Desafio**: each level ends with a review quiz (one question from each of its themes)",
+         "  and a harder challenge (the other way round, mixed, 10 seconds a question), the last two themes",
+         "  of the level's last theme list. They branch off: the next level opens with the last theme.", ""]
     for n, nivel in enumerate(NIVEIS):
         w += [f"## {nivel.capitalize()}", ""]
         units_en = [un for nn, uu, un, _ in unidades_of("ingles") if nn == n]
@@ -1017,6 +1064,9 @@ def course_md():
                 nome = te.nome if te.nome == ts.nome else f"{te.nome} / {ts.nome}"
                 w.append(f"| {te.mostrado}. {nome} | {amostra(te)} | {amostra(ts)} | {LAYOUT_NOME[te.tipo]} |")
             w.append("")
+        w += [f"Review and challenge: {51 + 2 * n} / {1051 + 2 * n} \"Revisão\" (one question from each theme of the level, opens with",
+              f"the level's last theme) and {52 + 2 * n} / {1052 + 2 * n} \"Desafio\" (the other way round, 10 seconds a question, opens",
+              "with 8 in the review), at the end of the level's last theme list.", ""]
         if n == 0:
             w += ["Spoken theme: 90 / 1090, \"Fale em inglês\" / \"Fale em espanhol\" (colours, numbers, greetings).", ""]
         else:
@@ -1077,7 +1127,7 @@ def main():
     tmp = tempfile.mkdtemp(prefix="tavo-curso-")
     try:
         for course in COURSES:
-            for t in temas_of(course):
+            for t in (t for _, _, _, temas in unidades_of(course) for t in temas):
                 narrar(t, tmp)
                 if t.tipo == "som":
                     gravar_letras(t, tmp)
