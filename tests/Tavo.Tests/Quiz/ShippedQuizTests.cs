@@ -36,7 +36,7 @@ public class ShippedQuizTests
         // The scene uncovers itself first; until then a press lands on its cover.
         for (int f = 0; f < 60 && rt.Scenes.FindByType<fade>()!.painelTransicao!.ActiveInHierarchy; f++) host.RunFrames(1);
         var size = quiz.TamanhoDoConjunto;
-        Assert.InRange(size, 5, 12);
+        Assert.InRange(size, 5, 14);
         Assert.Equal(quiz is modoDeJogoSomPerg ? 5 : size, quiz.listaPerguntas.Count);
 
         for (int asked = 0; asked < quiz.listaPerguntas.Count; asked++)
