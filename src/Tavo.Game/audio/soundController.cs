@@ -21,6 +21,14 @@ public sealed class soundController : Component
     // Set when the opening scene is loaded again while an earlier controller lives on.
     private soundController? _anterior;
 
+    /// <summary>The share of its volume the music keeps while a voice plays (a lesson's narration, a word's sound).</summary>
+    public const float VolumeSobVoz = 0.3f;
+    private bool _abafada;
+    private float _volumeCheio;
+
+    /// <summary>The music is lowered now, under a voice.</summary>
+    public bool MusicaAbafada => _abafada;
+
     protected override void OnCreated()
     {
         _anterior = Surviving();
@@ -39,6 +47,43 @@ public sealed class soundController : Component
         vinheta3Estrelas = _anterior.vinheta3Estrelas;
         musicas = _anterior.musicas;
         Log.Info($"soundController on \"{Object.Path}\": one already plays; this one uses its players.");
+    }
+
+    // Any other player of the scenes that sounds (a narration, a word, a notice) is a voice over the
+    // music: the music steps down while it plays and back up after, so the voice is heard.
+    protected override void OnFrame(float elapsed)
+    {
+        if (_anterior != null || audioMusic == null) return;
+        var busca = new VozTocando { Musica = audioMusic, Efeitos = audioFx };
+        Runtime.Scenes.Visit(ref busca);
+        if (busca.Tocando == _abafada) return;
+        _abafada = busca.Tocando;
+        if (_abafada)
+        {
+            _volumeCheio = audioMusic.Volume;
+            audioMusic.Volume = _volumeCheio * VolumeSobVoz;
+        }
+        else audioMusic.Volume = _volumeCheio;
+    }
+
+    private struct VozTocando : ISceneVisitor
+    {
+        public AudioPlayer? Musica, Efeitos;
+        public bool Tocando;
+
+        public VisitNext Enter(SceneObject o, in Rect world)
+        {
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is AudioPlayer p && p != Musica && p != Efeitos && p.IsPlaying)
+                {
+                    Tocando = true;
+                    return VisitNext.Stop;
+                }
+            return VisitNext.Children;
+        }
+
+        public void Leave(SceneObject o, in Rect world) { }
     }
 
     protected override void OnStart()
