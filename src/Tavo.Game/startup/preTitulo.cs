@@ -7,7 +7,7 @@ namespace Tavo.Game;
 /// then after <see cref="tempoEspera"/> seconds leaves behind the fade for "login" when nobody is
 /// signed in, or for the chosen language's course (or the language screen) when somebody is.
 /// </summary>
-public sealed class preTitulo : Component
+public sealed class preTitulo : Component, IKeyHandler
 {
     public int ingles;
     public int espanhol;
@@ -18,6 +18,9 @@ public sealed class preTitulo : Component
     /// <summary>Kept only; the gate decides nothing on it.</summary>
     public int idlogin;
     private ISystemBarControl? barras;
+    // The departure waiting out tempoEspera, and where it goes: a click or a key leaves at once.
+    private SequenceHandle? _saida;
+    private string? _destino;
 
     protected override void OnStart()
     {
@@ -29,14 +32,40 @@ public sealed class preTitulo : Component
         barras = Runtime.Services.Get<ISystemBarControl>();
         StartupRouting.ModoDeJogo(barras, Runtime.App);
         if (auth.CurrentUser != null) selecionaridioma();
-        else StartSequence(esperar(SceneCatalog.Login));
+        else Sair(SceneCatalog.Login);
     }
 
     /// <summary>The language routing rule with the gate's departures; both flags set are cleared and the player chooses again.</summary>
     public void selecionaridioma()
     {
         var destino = StartupRouting.Destino(Store, ingles, espanhol);
-        StartSequence(destino == SceneCatalog.Idioma ? esperar1() : esperar(destino));
+        if (destino == SceneCatalog.Idioma)
+        {
+            _saida = StartSequence(esperar1());
+            _destino = destino;
+        }
+        else Sair(destino);
+    }
+
+    private void Sair(string destino)
+    {
+        _saida = StartSequence(esperar(destino));
+        _destino = destino;
+    }
+
+    /// <summary>A click on the screen or a key: the wait ends and the fade starts now. Nothing once the fade has begun.</summary>
+    public void pular()
+    {
+        if (_saida is not { Finished: false, Waiting: WaitKind.Seconds } saida || _destino is not string destino) return;
+        saida.Stop();
+        _saida = StartSequence(Transitions.FadeThenLoad(fade!, Runtime, destino));
+    }
+
+    public bool OnKeys(in InputSnapshot input)
+    {
+        if (input.Pressed == Keys.None && string.IsNullOrEmpty(input.Typed)) return false;
+        pular();
+        return true;
     }
 
     /// <summary>The test error action: an error nothing in the game catches.</summary>
