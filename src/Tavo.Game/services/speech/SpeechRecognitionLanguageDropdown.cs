@@ -40,10 +40,10 @@ public sealed class SpeechRecognitionLanguageDropdown : Component
     }
 
     /// <summary>Bound to a button: goes to <paramref name="nomeCena"/> through the fade.</summary>
-    public void trocarDeCenaParaVoz(string nomeCena) => StartSequence(transicao(nomeCena));
+    public void trocarDeCenaParaVoz([SceneName] string nomeCena) => StartSequence(transicao(nomeCena));
 
     private IEnumerator<Wait> transicao(string nomeCena) => Transitions.FadeThenLoad(fade!, Runtime, nomeCena);
 
     /// <summary>Bound to a button: loads <paramref name="nomeCena"/> at once, with no fade and no sound.</summary>
-    public void GoToRecordingScene(string nomeCena) => Runtime.Scenes.Load(nomeCena);
+    public void GoToRecordingScene([SceneName] string nomeCena) => Runtime.Scenes.Load(nomeCena);
 }
