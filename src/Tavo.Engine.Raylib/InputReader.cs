@@ -5,8 +5,12 @@ using static Raylib_cs.Raylib;
 namespace Tavo.Engine.Raylib;
 
 /// <summary>Reads the mouse and keyboard once per frame into an <see cref="InputSnapshot"/> in canvas units.</summary>
-public sealed class InputReader
+public sealed class InputReader : IDisposable
 {
+    // X button 8: the thumb button browsers go back with.
+    private const int LeftButton = 1, BackButton = 8;
+    private readonly RawClicks? _raw = RawClicks.Open();
+
     private static readonly (KeyboardKey Key, Keys As)[] KeyMap =
     {
         (KeyboardKey.Tab, Keys.Tab), (KeyboardKey.Enter, Keys.Enter), (KeyboardKey.KpEnter, Keys.Enter),
@@ -39,6 +43,11 @@ public sealed class InputReader
         s.MouseDown = IsMouseButtonDown(MouseButton.Left);
         s.MousePressed = IsMouseButtonPressed(MouseButton.Left);
         s.MouseReleased = IsMouseButtonReleased(MouseButton.Left);
+        // A press and its release in one of Raylib's polls leave its button state as it was; the
+        // server's own count still has them, and the frame gets both, which the router takes as a click.
+        _raw?.Drain();
+        if (_raw != null && _raw.Clicked(LeftButton) && !s.MouseDown && !s.MousePressed && !s.MouseReleased && s.MouseInside)
+            s.MousePressed = s.MouseReleased = true;
         s.Wheel = GetMouseWheelMove();
         s.Shift = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
         s.Control = IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl)
@@ -58,7 +67,8 @@ public sealed class InputReader
             if (IsKeyPressedRepeat(key)) s.Pressed |= into;
 
         // X's button 8, the thumb button browsers go back with, is Raylib's "side" button; some mice send "back".
-        if (IsMouseButtonPressed(MouseButton.Side) || IsMouseButtonPressed(MouseButton.Back)) s.Pressed |= Keys.Back;
+        if (IsMouseButtonPressed(MouseButton.Side) || IsMouseButtonPressed(MouseButton.Back)
+            || (_raw != null && _raw.Clicked(BackButton) && s.MouseInside)) s.Pressed |= Keys.Back;
 
         FullScreenPressed = f11 || (alt && enter);
         if (alt) s.Pressed &= ~Keys.Enter;
@@ -69,4 +79,6 @@ public sealed class InputReader
         if (_typed.Length > 0) s.Typed = _typed.ToString();
         return s;
     }
+
+    public void Dispose() => _raw?.Dispose();
 }

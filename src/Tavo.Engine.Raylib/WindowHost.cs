@@ -279,6 +279,7 @@ public sealed class WindowHost : IDisposable
         _disposed = true;
         if (_loads != null) _loads.AfterLoad = null;
         _font.Dispose();
+        _input.Dispose();
         CloseWindow();
     }
 }
