@@ -21,6 +21,9 @@ public sealed class revisaoDoQuiz : Component
 
     private QuizCore? quiz;
     private int pagina;
+    // Where each row's texts start beside a picture; without one they move left into its room.
+    private static readonly string[] Textos = ["pergunta", "marca", "resposta", "correta"];
+    private readonly Dictionary<SceneObject, Rect> _aoLadoDaFigura = new();
 
     public int Pagina => pagina;
     public int Paginas => linhas.Length == 0 ? 0 : Math.Max(1, (Respostas.Count + linhas.Length - 1) / linhas.Length);
@@ -31,6 +34,9 @@ public sealed class revisaoDoQuiz : Component
     {
         quiz = FindByType<QuizCore>();
         painel.SetActive(false);
+        foreach (var linha in linhas)
+            foreach (var nome in Textos)
+                if (linha.Find(nome) is SceneObject o) _aoLadoDaFigura[o] = o.Rect;
     }
 
     public void abrir()
@@ -60,7 +66,9 @@ public sealed class revisaoDoQuiz : Component
         {
             int n = pagina * linhas.Length + i;
             linhas[i].SetActive(n < respostas.Count);
-            if (n < respostas.Count) MostrarLinha(linhas[i], n + 1, respostas[n]);
+            if (n >= respostas.Count) continue;
+            MostrarLinha(linhas[i], n + 1, respostas[n]);
+            Recuar(linhas[i], respostas[n].ImagemDaPergunta == null);
         }
         if (paginaTxt != null) paginaTxt.Text = Paginas > 1 ? $"{pagina + 1} de {Paginas}" : "";
         // At an end the arrow has nowhere to go: it shows so, and is gone when there is one page.
@@ -81,6 +89,15 @@ public sealed class revisaoDoQuiz : Component
 
         Texto(linha, "correta", r.Acertou ? "" : $"Resposta certa: {r.Correta}");
         Figura(linha, "corretaImg", r.Acertou ? null : r.ImagemDaCorreta);
+    }
+
+    /// <summary>Moves the row's texts into the picture's room when the question has no picture.</summary>
+    private void Recuar(SceneObject linha, bool semFigura)
+    {
+        float recuo = linha.Find("imagem") is SceneObject figura ? figura.Rect.Width : 0f;
+        foreach (var nome in Textos)
+            if (linha.Find(nome) is SceneObject o && _aoLadoDaFigura.TryGetValue(o, out var r))
+                o.Rect = semFigura ? r with { X = r.X - recuo, Width = r.Width + recuo } : r;
     }
 
     private static Label? Texto(SceneObject linha, string nome, string texto)
