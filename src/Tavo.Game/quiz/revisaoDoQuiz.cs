@@ -97,7 +97,8 @@ public sealed class revisaoDoQuiz : Component
         float recuo = linha.Find("imagem") is SceneObject figura ? figura.Rect.Width : 0f;
         foreach (var nome in Textos)
             if (linha.Find(nome) is SceneObject o && _aoLadoDaFigura.TryGetValue(o, out var r))
-                o.Rect = semFigura ? r with { X = r.X - recuo, Width = r.Width + recuo } : r;
+                // The mark keeps its width (it is centred in it); the texts take the room.
+                o.Rect = !semFigura ? r : nome == "marca" ? r with { X = r.X - recuo } : r with { X = r.X - recuo, Width = r.Width + recuo };
     }
 
     private static Label? Texto(SceneObject linha, string nome, string texto)
