@@ -5,7 +5,7 @@ namespace Tavo.Game;
 /// <summary>
 /// The general layouts' rule: the quiz counts every question of <see cref="QuizCore.perguntas"/>
 /// (in picture mode too), plays the right, wrong and three-star sounds through the sound controller,
-/// clears the selected control each time it moves on, and shows one star display per star won:
+/// clears the selected control each time it moves on (a keyboard focus stays), and shows one star display per star won:
 /// 3 at a grade of 10, else 2 from the two-star grade, else 1 from the one-star grade (no test that
 /// the grade is above 0); the messages of the stars won always show.
 /// </summary>
@@ -44,7 +44,12 @@ public sealed class RegraGeral : IRegraDoQuiz
         else _soundController?.playErro();
     }
 
-    public void AoSeguir(QuizCore quiz) => quiz.Runtime.Ui.ClearSelection();
+    // No answer button stays selected after a click; a keyboard player's focus stays where it was,
+    // as in every other layout, so Tab and Enter keep meaning the same button.
+    public void AoSeguir(QuizCore quiz)
+    {
+        if (!quiz.Runtime.Ui.SelectionFromKeyboard) quiz.Runtime.Ui.ClearSelection();
+    }
 
     public void ContarEstrelas(QuizCore quiz)
     {
