@@ -14,8 +14,9 @@ internal sealed class PulseCapture(string? server = null, string? source = null)
         if (!NativeLibraries.IsPresent(NativeLibraries.PulseSimple, out var missing))
             throw new CaptureException($"PulseAudio's client library is not installed ({missing})");
         var spec = new SampleSpec { format = SampleFormatS16Le, rate = SampleRate, channels = 1 };
-        // Fragments of 50 ms: the level meter and the end of speech follow the voice closely.
-        var attr = new BufferAttr { maxlength = uint.MaxValue, tlength = uint.MaxValue, prebuf = uint.MaxValue, minreq = uint.MaxValue, fragsize = SampleRate / 20 * 2 };
+        // Fragments of 50 ms: the level meter and the end of speech follow the voice closely. The
+        // server holds up to four seconds for a reader that a busy machine keeps waiting.
+        var attr = new BufferAttr { maxlength = SampleRate * 2 * 4, tlength = uint.MaxValue, prebuf = uint.MaxValue, minreq = uint.MaxValue, fragsize = SampleRate / 20 * 2 };
         var handle = pa_simple_new(server, "Tavo", StreamRecord, source, "Microfone", ref spec, IntPtr.Zero, ref attr, out int error);
         if (handle == IntPtr.Zero) throw new CaptureException($"PulseAudio could not open the microphone: {Describe(error)}");
         return new Stream(handle);

@@ -74,8 +74,8 @@ public sealed class PrivatePulseAudio : IDisposable
     /// <summary>The server's address, for a client to connect to ("unix:/tmp/…/native").</summary>
     public string Server { get; } = "";
 
-    /// <summary>How much faster than real time the microphone delivers (the recogniser counts samples, not seconds).</summary>
-    public double Speed { get; init; } = 4;
+    /// <summary>How much faster than real time the microphone delivers (the recogniser counts samples, not seconds); a real microphone's pace by default.</summary>
+    public double Speed { get; init; } = 1;
 
     /// <summary>Queues <paramref name="samples"/> after what is already being said.</summary>
     public void Say(short[] samples)

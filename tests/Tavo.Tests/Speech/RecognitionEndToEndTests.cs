@@ -52,9 +52,7 @@ public class RecognitionEndToEndTests
     public void English_through_OpenAL_is_recognised_nine_times_in_ten()
     {
         SpeechPrerequisites.Require(SpeechPrerequisites.OpenAl);
-        // OpenAL keeps a ring of its own between PulseAudio and the reader: at the microphone's
-        // own pace, as a child speaks, it never fills.
-        using var pulse = new PrivatePulseAudio { Speed = 1 };
+        using var pulse = new PrivatePulseAudio();
         // OpenAL finds its PulseAudio server through the process environment only.
         setenv("PULSE_SERVER", pulse.Server, 1);
         try
