@@ -67,8 +67,8 @@ public sealed class SpeechRecordingControl : Component
         estadoTxt.Text = como switch
         {
             ListeningEnd.Recognised => estadoTxt.Text,
-            ListeningEnd.NotUnderstood => "Não entendi. Toque em Falar e tente de novo.",
-            ListeningEnd.NothingHeard => "Não ouvi nada. Toque em Falar e fale perto do microfone.",
+            ListeningEnd.NotUnderstood => "Não entendi. Clique em Falar e tente de novo.",
+            ListeningEnd.NothingHeard => "Não ouvi nada. Clique em Falar e fale perto do microfone.",
             ListeningEnd.NoPermission => "O microfone não foi permitido. Permita o microfone para responder falando.",
             // The phrases' words are unknown in the language in use.
             ListeningEnd.Failed when detalhe.Contains("pronunciation", StringComparison.Ordinal) => OutroIdioma,
