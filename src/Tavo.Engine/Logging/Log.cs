@@ -80,7 +80,12 @@ public sealed class Log : IDisposable
                 catch (Exception e) when (e is IOException or ObjectDisposedException) { _console = null; }
                 _file?.WriteLine(line);
             }
-            foreach (var listener in _listeners) listener(entry);
+            foreach (var listener in _listeners)
+            {
+                // A script's listener prints to stdout; a closed pipe there must not end the thread that logged.
+                try { listener(entry); }
+                catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+            }
         }
     }
 

@@ -120,6 +120,17 @@ internal sealed class StoreWriter : IDisposable
 
     private bool TryWrite(ImmutableDictionary<string, StoredValue> snapshot)
     {
+        try { return TryWriteOnce(snapshot); }
+        catch (Exception e)
+        {
+            // This thread must outlive anything a save runs into; the failure is its status.
+            _status = new SaveStatus(SaveProblem.Failed, $"{e.GetType().Name}: {e.Message}");
+            return false;
+        }
+    }
+
+    private bool TryWriteOnce(ImmutableDictionary<string, StoredValue> snapshot)
+    {
         SaveStatus now;
         try
         {
