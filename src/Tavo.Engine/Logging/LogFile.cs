@@ -19,6 +19,7 @@ internal sealed class LogFile : IDisposable
     private readonly string _path;
     private FileStream? _stream;
     private long _retryAt;
+    private long _turnOverAt;
     private int _dropped;
     private string? _why;
 
@@ -51,19 +52,31 @@ internal sealed class LogFile : IDisposable
                 _dropped = 0;
             }
             Append(line);
-            if (_stream!.Position >= MaxBytes)
-            {
-                _stream.Dispose();
-                _stream = null;
-                TurnOver();
-                _stream = OpenStream();
-            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Fail(e);
             _dropped++;
+            return;
         }
+        if (_stream!.Position >= MaxBytes && Environment.TickCount64 >= _turnOverAt) TryTurnOver();
+    }
+
+    /// <summary>Starts a new file; one that cannot be turned over (a folder that refuses renames) goes on growing, tried again a minute later.</summary>
+    private void TryTurnOver()
+    {
+        try
+        {
+            _stream!.Dispose();
+            _stream = null;
+            TurnOver();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _turnOverAt = Environment.TickCount64 + 60_000;
+        }
+        try { _stream ??= OpenStream(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Fail(e); }
     }
 
     public void Dispose()
