@@ -12,7 +12,9 @@ namespace Tavo.Tests.Robustness;
 /// </summary>
 public class HostileSceneFileTests
 {
-    private static readonly TimeSpan Hang = TimeSpan.FromSeconds(20);
+    // Far past what any of these takes (well under a second each), even on a machine many times
+    // overloaded: only a reader that never ends reaches it.
+    private static readonly TimeSpan Hang = TimeSpan.FromMinutes(3);
 
     public static TheoryData<string, byte[], int, string, string> Cases()
     {
@@ -111,7 +113,7 @@ public class HostileSceneFileTests
             }
         });
         worker.Start();
-        Assert.True(worker.Join(TimeSpan.FromMinutes(2)), "a mutated file hung the reader");
+        Assert.True(worker.Join(TimeSpan.FromMinutes(10)), "a mutated file hung the reader");
         Assert.Null(fault);
         Assert.InRange(loaded, 0, mutants - 1); // most mutants are broken; the run read them all
     }

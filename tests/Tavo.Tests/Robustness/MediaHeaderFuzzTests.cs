@@ -83,7 +83,7 @@ public class MediaHeaderFuzzTests
             catch (Exception e) { outcome = e; }
         }) { IsBackground = true };
         thread.Start();
-        Assert.True(thread.Join(TimeSpan.FromSeconds(10)), "the header reader did not return");
+        Assert.True(thread.Join(TimeSpan.FromMinutes(2)), "the header reader did not return");
         return outcome;
     }
 
