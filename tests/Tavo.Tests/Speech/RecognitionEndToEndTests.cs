@@ -76,7 +76,8 @@ public class RecognitionEndToEndTests
     {
         var folder = TestPaths.NewTempFolder();
         var log = new Log();
-        using var recogniser = PocketSphinxRecognizer.WithCapture(microphone, null, log);
+        var recorder = new OpenedCapture(microphone);
+        using var recogniser = PocketSphinxRecognizer.WithCapture(recorder, null, log);
         Assert.True(recogniser.RecognitionExists, recogniser.WhyNoRecognition);
         recogniser.SetDetectionLanguage(language);
         int right = 0;
@@ -86,6 +87,11 @@ public class RecognitionEndToEndTests
             var speech = Voices.Say(voice, said, folder);
             recogniser.SetPhrases(grammar);
             recogniser.StartListening();
+            // A pipe source plays whether or not anyone records: what it plays before the
+            // recorder is open (the model still loading on a busy machine) is lost.
+            // (A listening that failed to open ends at once, and Await says how.)
+            var waiting = Stopwatch.StartNew();
+            while (!recorder.Opened.Wait(20) && recogniser.IsListening && waiting.Elapsed < TimeSpan.FromSeconds(60)) { }
             pulse.Say(speech);
             var result = Await(recogniser);
             heard.AppendLine($"  said \"{said}\", heard {result}");
@@ -110,6 +116,21 @@ public class RecognitionEndToEndTests
             Thread.Sleep(10);
         }
         return "nothing within 30 s";
+    }
+}
+
+/// <summary>A microphone that says when each recording has been opened and is capturing.</summary>
+internal sealed class OpenedCapture(ICaptureDevice inner) : ICaptureDevice
+{
+    public readonly SemaphoreSlim Opened = new(0);
+
+    public string Name => inner.Name;
+
+    public ICaptureStream Open()
+    {
+        var stream = inner.Open();
+        Opened.Release();
+        return stream;
     }
 }
 
