@@ -12,7 +12,7 @@ public class FloorProgramTests
         var floor = FloorDll();
         var dir = TestPaths.NewTempFolder();
         var metrics = Path.Combine(dir, "floor.json");
-        using var display = DisplayServer.Ensure();
+        using var display = Tavo.Tests.Host.XServer.Get();
         var env = new Dictionary<string, string> { ["DISPLAY"] = display.Display };
 
         var outcome = ChildProcess.Run(floor,

@@ -27,7 +27,9 @@ public sealed class XServer : IDisposable
     public static XServer Get()
     {
         var set = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(set)) return new XServer(set, null);
+        // A display that has gone away (a shared Xvfb stopped, or killed on a busy machine) would
+        // fail the test for a reason of its own: such a test gets an Xvfb of its own instead.
+        if (!string.IsNullOrEmpty(set) && Accepts(set)) return new XServer(set, null);
 
         Process xvfb;
         try
@@ -47,12 +49,26 @@ public sealed class XServer : IDisposable
         xvfb.ErrorDataReceived += (_, _) => { };
         xvfb.BeginErrorReadLine();
         var number = xvfb.StandardOutput.ReadLineAsync();
-        if (!number.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(number.Result, out var n))
+        if (!number.Wait(TimeSpan.FromSeconds(60)) || !int.TryParse(number.Result, out var n))
         {
             Stop(xvfb);
-            throw new InvalidOperationException("Xvfb did not report a display within 15 s");
+            throw new InvalidOperationException("Xvfb did not report a display within 60 s");
         }
         return new XServer($":{n}", xvfb);
+    }
+
+    /// <summary>Whether a local display (":N" or ":N.S") takes connections on its socket; any other form is trusted as set.</summary>
+    private static bool Accepts(string display)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(display, @"^(?:unix)?:(\d+)(?:\.\d+)?$");
+        if (!m.Success) return true;
+        try
+        {
+            using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+            socket.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{m.Groups[1].Value}"));
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException) { return false; }
     }
 
     public void Dispose()

@@ -90,7 +90,8 @@ public class RemoteSettingsTests
         using var server = new LoopbackServer();
         server.Publish("""{ "idNotiServ": true }""");
         var lines = new List<LogEntry>();
-        using var remote = Service(RemoteSource.Parse(server.Address.ToString(), dir.Path), dir, lines, timeout: TimeSpan.FromSeconds(1));
+        // Long enough that a busy machine cannot let the request time out before the reads below.
+        using var remote = Service(RemoteSource.Parse(server.Address.ToString(), dir.Path), dir, lines, timeout: TimeSpan.FromSeconds(5));
         Assert.True((await remote.RefreshAsync()));
 
         server.Answering.Reset();
@@ -103,7 +104,7 @@ public class RemoteSettingsTests
 
         Assert.False((await refresh));
         Assert.True(remote.GetBoolean("idNotiServ"));
-        Assert.Contains(lines, l => l.Level == LogLevel.Warning && l.Message.Contains("no answer within 1 s"));
+        Assert.Contains(lines, l => l.Level == LogLevel.Warning && l.Message.Contains("no answer within 5 s"));
     }
 
     [Fact]

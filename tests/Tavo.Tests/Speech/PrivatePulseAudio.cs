@@ -19,10 +19,17 @@ public sealed class PrivatePulseAudio : IDisposable
     [DllImport("libc", EntryPoint = "kill")]
     private static extern int Kill(int pid, int signal);
 
+    [DllImport("libc", EntryPoint = "fcntl")]
+    private static extern int Fcntl(IntPtr fd, int command, int argument);
+
+    // Linux's F_SETPIPE_SZ, and the smallest size it takes (a page: 128 ms of the microphone).
+    private const int SetPipeSize = 1031;
+    private const int SmallestPipe = 4096;
+
     private readonly string _dir;
     private readonly Process _server;
     private readonly Thread _feeder;
-    private readonly ConcurrentQueue<short[]> _queue = new();
+    private readonly ConcurrentQueue<(short[] Samples, WaitHandle? After)> _queue = new();
     private readonly CancellationTokenSource _stop = new();
     private volatile int _pending;
 
@@ -77,13 +84,17 @@ public sealed class PrivatePulseAudio : IDisposable
     /// <summary>How much faster than real time the microphone delivers (the recogniser counts samples, not seconds); a real microphone's pace by default.</summary>
     public double Speed { get; init; } = 1;
 
-    /// <summary>Queues <paramref name="samples"/> after what is already being said.</summary>
-    public void Say(short[] samples)
+    /// <summary>
+    /// Queues <paramref name="samples"/> after what is already being said; with
+    /// <paramref name="after"/>, the microphone hears silence until it is set (a recorder that has
+    /// opened), however late the thread that set it or the one saying it gets to run.
+    /// </summary>
+    public void Say(short[] samples, WaitHandle? after = null)
     {
         Interlocked.Increment(ref _pending);
         for (int i = 0; i < samples.Length; i += ChunkSamples)
-            _queue.Enqueue(samples[i..Math.Min(samples.Length, i + ChunkSamples)]);
-        _queue.Enqueue([]);
+            _queue.Enqueue((samples[i..Math.Min(samples.Length, i + ChunkSamples)], i == 0 ? after : null));
+        _queue.Enqueue(([], null));
     }
 
     /// <summary>Whether everything said has reached the pipe.</summary>
@@ -94,13 +105,17 @@ public sealed class PrivatePulseAudio : IDisposable
         try
         {
             using var pipe = new FileStream(fifo, FileMode.Open, FileAccess.Write);
+            // The pipe source reads at the microphone's real pace, so the pipe stays full of
+            // silence: at its usual 64 KiB, a phrase said now reaches the recorder two seconds
+            // later, and a busy machine stretched that past the time a listening waits for speech.
+            Fcntl(pipe.SafeFileHandle.DangerousGetHandle(), SetPipeSize, SmallestPipe);
             var silence = new short[ChunkSamples];
             var bytes = new byte[ChunkSamples * 2];
             var clock = Stopwatch.StartNew();
             long sent = 0;
             while (!_stop.IsCancellationRequested)
             {
-                var chunk = _queue.TryDequeue(out var c) ? c : silence;
+                var chunk = _queue.TryPeek(out var next) && (next.After?.WaitOne(0) ?? true) && _queue.TryDequeue(out var c) ? c.Samples : silence;
                 if (chunk.Length == 0) { Interlocked.Decrement(ref _pending); continue; }
                 Buffer.BlockCopy(chunk, 0, bytes, 0, chunk.Length * 2);
                 pipe.Write(bytes, 0, chunk.Length * 2);

@@ -86,14 +86,15 @@ public class RecognitionEndToEndTests
         {
             var speech = Voices.Say(voice, said, folder);
             recogniser.SetPhrases(grammar);
+            // A pipe source plays whether or not anyone records: what it played before the
+            // recorder opened (the model still loading on a busy machine) was lost, and silence
+            // played meanwhile counted against the time a listening waits for speech. The phrase
+            // starts when the recorder has opened, on the recorder's own thread.
+            var opened = recorder.ArmNext();
             recogniser.StartListening();
-            // A pipe source plays whether or not anyone records: what it plays before the
-            // recorder is open (the model still loading on a busy machine) is lost.
-            // (A listening that failed to open ends at once, and Await says how.)
-            var waiting = Stopwatch.StartNew();
-            while (!recorder.Opened.Wait(20) && recogniser.IsListening && waiting.Elapsed < TimeSpan.FromSeconds(60)) { }
-            pulse.Say(speech);
+            pulse.Say(speech, opened.WaitHandle);
             var result = Await(recogniser);
+            opened.Set(); // a listening that never opened its microphone holds up no later phrase
             heard.AppendLine($"  said \"{said}\", heard {result}");
             if (result == $"\"{said}\"") right++;
         }
@@ -119,17 +120,25 @@ public class RecognitionEndToEndTests
     }
 }
 
-/// <summary>A microphone that says when each recording has been opened and is capturing.</summary>
+/// <summary>A microphone that says when a recording has been opened and is capturing.</summary>
 internal sealed class OpenedCapture(ICaptureDevice inner) : ICaptureDevice
 {
-    public readonly SemaphoreSlim Opened = new(0);
+    private ManualResetEventSlim? _next;
 
     public string Name => inner.Name;
+
+    /// <summary>An event the next opening sets.</summary>
+    public ManualResetEventSlim ArmNext()
+    {
+        var opened = new ManualResetEventSlim();
+        Volatile.Write(ref _next, opened);
+        return opened;
+    }
 
     public ICaptureStream Open()
     {
         var stream = inner.Open();
-        Opened.Release();
+        Interlocked.Exchange(ref _next, null)?.Set();
         return stream;
     }
 }
