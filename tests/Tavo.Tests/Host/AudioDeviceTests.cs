@@ -9,6 +9,9 @@ namespace Tavo.Tests.Host;
 /// "null" output is a ready device that plays into nothing, and a missing card is no device at all,
 /// so the tests behave the same on a machine with or without a sound card.
 /// </summary>
+// It sets the process's PULSE_SERVER and ALSA_CONFIG_PATH, which the recognition tests' OpenAL
+// microphone reads too: never at the same time.
+[Collection(nameof(Tavo.Tests.Speech.SpeechCollection))]
 public class AudioDeviceTests
 {
     // .NET keeps its own copy of the environment on Linux; ALSA reads the C library's.

@@ -19,13 +19,6 @@ public sealed class PrivatePulseAudio : IDisposable
     [DllImport("libc", EntryPoint = "kill")]
     private static extern int Kill(int pid, int signal);
 
-    [DllImport("libc", EntryPoint = "fcntl")]
-    private static extern int Fcntl(IntPtr fd, int command, int argument);
-
-    // Linux's F_SETPIPE_SZ, and the smallest size it takes (a page: 128 ms of the microphone).
-    private const int SetPipeSize = 1031;
-    private const int SmallestPipe = 4096;
-
     private readonly string _dir;
     private readonly Process _server;
     private readonly Thread _feeder;
@@ -105,10 +98,6 @@ public sealed class PrivatePulseAudio : IDisposable
         try
         {
             using var pipe = new FileStream(fifo, FileMode.Open, FileAccess.Write);
-            // The pipe source reads at the microphone's real pace, so the pipe stays full of
-            // silence: at its usual 64 KiB, a phrase said now reaches the recorder two seconds
-            // later, and a busy machine stretched that past the time a listening waits for speech.
-            Fcntl(pipe.SafeFileHandle.DangerousGetHandle(), SetPipeSize, SmallestPipe);
             var silence = new short[ChunkSamples];
             var bytes = new byte[ChunkSamples * 2];
             var clock = Stopwatch.StartNew();
