@@ -10,7 +10,7 @@ public class QuickClickTests
     [Fact]
     public void A_click_whose_press_and_release_come_in_one_frame_presses_the_button()
     {
-        using var x = XServer.Get();
+        using var x = XServer.Private();
         var dir = TestPaths.NewTempFolder();
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "tavo.dll"), "--data-dir", dir, "--content", TestPaths.Content, "--scene", "idioma", "--frames", "900", "--windowed" })

@@ -30,7 +30,15 @@ public sealed class XServer : IDisposable
         // A display that has gone away (a shared Xvfb stopped, or killed on a busy machine) would
         // fail the test for a reason of its own: such a test gets an Xvfb of its own instead.
         if (!string.IsNullOrEmpty(set) && Accepts(set)) return new XServer(set, null);
+        return Private();
+    }
 
+    /// <summary>
+    /// An Xvfb of this test's own, whatever DISPLAY says: for a test that clicks at a place on the
+    /// screen, where another test's window on a shared display could lie on top and take the click.
+    /// </summary>
+    public static XServer Private()
+    {
         Process xvfb;
         try
         {
