@@ -90,6 +90,9 @@ public static class BenchCommand
             measured.Add((s, "asked for"));
         }
 
+        var aot = AotBuilds.Prepare(options, gameDll, o, out var aotNote);
+        if (aotNote != null) o.WriteLine($"  NativeAOT builds: {aotNote}");
+
         using var display = DisplayServer.Ensure();
         o.WriteLine();
         o.WriteLine(display.Started ? $"Windows open on Xvfb {display.Display}, started for this run." : $"Windows open on DISPLAY {display.Display}.");
@@ -102,7 +105,7 @@ public static class BenchCommand
             foreach (var (name, why) in measured)
             {
                 var entry = survey.Scenes.First(e => e.Name == name);
-                var f = Measure(name, why, entry.Census!, survey, content, gameDll, floorDll, options, display, work);
+                var f = Measure(name, why, entry.Census!, survey, content, gameDll, floorDll, aot, options, display, work);
                 if (f == null) return 1;
                 figures.Add(f);
                 BenchReport.PrintScene(o, f);
@@ -115,7 +118,7 @@ public static class BenchCommand
 
         // 3. The slowest scene load of all: warm in-process loads and every load of the game runs.
         var slowestInProcess = survey.SlowestWarm;
-        var slowestGame = figures.SelectMany(f => f.Game.SceneLoads).OrderByDescending(l => l.Value).FirstOrDefault();
+        var slowestGame = figures.SelectMany(f => f.Game.SceneLoads.Concat(f.AotGame?.SceneLoads ?? [])).OrderByDescending(l => l.Value).FirstOrDefault();
         double slowest = Math.Max(slowestInProcess?.WarmLoadMs ?? 0, slowestGame.Key == null ? 0 : slowestGame.Value);
         o.WriteLine();
         o.WriteLine(string.Create(Inv, $"Slowest scene load: {slowest:F2} ms (target < {BenchReport.LoadTargetMs:F0} ms)"));
@@ -126,14 +129,14 @@ public static class BenchCommand
         if (slowestGame.Key != null)
             o.WriteLine(string.Create(Inv, $"  in the game's window runs: \"{slowestGame.Key}\" {slowestGame.Value:F2} ms (with its pictures and sounds)"));
         o.WriteLine(string.Create(Inv,
-            $"Targets: start-up ≤ {BenchReport.StartupTarget:F1}× floor, frame CPU ≤ {BenchReport.FrameTarget:F1}× floor, ≤ {BenchReport.AllocTarget:F0} bytes a frame, every load < {BenchReport.LoadTargetMs:F0} ms, peak memory ≤ {BenchReport.MemoryTarget:F1}× floor."));
+            $"Targets: start-up ≤ {BenchReport.StartupTarget:F1}× floor (NativeAOT ≤ {BenchReport.StartupAotTarget:F1}× its floor), frame CPU ≤ {BenchReport.FrameTarget:F1}× floor, ≤ {BenchReport.AllocTarget:F0} bytes a frame, every load < {BenchReport.LoadTargetMs:F0} ms, peak memory ≤ {BenchReport.MemoryTarget:F1}× floor."));
         game.MeasureSpeech?.Invoke(content, o);
         o.WriteLine(BenchReport.RatiosLine(figures, slowest));
         return 0;
     }
 
     private static SceneFigures? Measure(string scene, string why, SceneCensus census, SceneSurvey survey, string content,
-        string gameDll, string floorDll, BenchOptions options, DisplayServer display, string work)
+        string gameDll, string floorDll, AotBuilds.Programs? aot, BenchOptions options, DisplayServer display, string work)
     {
         var env = new Dictionary<string, string>();
         if (display.Display.Length > 0) env["DISPLAY"] = display.Display;
@@ -148,6 +151,8 @@ public static class BenchCommand
 
         var floorRuns = new List<RunMetrics>();
         var gameRuns = new List<RunMetrics>();
+        var aotFloorRuns = new List<RunMetrics>();
+        var aotGameRuns = new List<RunMetrics>();
         for (int run = 0; run < options.Runs; run++)
         {
             // Alternating the two programs spreads any drift of the machine over both.
@@ -164,8 +169,23 @@ public static class BenchCommand
             var game = RunOne("game", gameDll, gameArgs.Concat(Common(options, gameFile)), env, gameFile);
             if (game == null) return null;
             gameRuns.Add(game);
+            if (aot == null) continue;
+
+            var aotFloorFile = Path.Combine(work, $"aot-floor-{scene}-{run}.json");
+            var aotFloor = RunOne("NativeAOT floor", aot.Floor, floorArgs.Concat(Common(options, aotFloorFile)), env, aotFloorFile);
+            if (aotFloor == null) return null;
+            aotFloorRuns.Add(aotFloor);
+            var aotGameFile = Path.Combine(work, $"aot-game-{scene}-{run}.json");
+            gameArgs[gameArgs.IndexOf("--data-dir") + 1] = dataDir + "-aot";
+            var aotGame = RunOne("NativeAOT game", aot.Game, gameArgs.Concat(Common(options, aotGameFile)), env, aotGameFile);
+            if (aotGame == null) return null;
+            aotGameRuns.Add(aotGame);
         }
-        return new SceneFigures(scene, why, census, SceneFigures.MedianOf(floorRuns), SceneFigures.MedianOf(gameRuns));
+        return new SceneFigures(scene, why, census, SceneFigures.MedianOf(floorRuns), SceneFigures.MedianOf(gameRuns))
+        {
+            AotFloor = aotFloorRuns.Count > 0 ? SceneFigures.MedianOf(aotFloorRuns) : null,
+            AotGame = aotGameRuns.Count > 0 ? SceneFigures.MedianOf(aotGameRuns) : null,
+        };
     }
 
     private static IEnumerable<string> Common(BenchOptions options, string metricsFile) =>

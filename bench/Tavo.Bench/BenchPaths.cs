@@ -58,6 +58,10 @@ public static class BenchPaths
         return null;
     }
 
+    /// <summary>The checkout this build (or the current folder) belongs to, or null.</summary>
+    public static string? Repo(string gameDll) =>
+        FindRepo(new DirectoryInfo(Path.GetDirectoryName(Path.GetFullPath(gameDll))!)) ?? FindRepo(new DirectoryInfo(Directory.GetCurrentDirectory()));
+
     private static string? FindRepo(DirectoryInfo? d)
     {
         for (; d != null; d = d.Parent)

@@ -5,13 +5,13 @@ namespace Tavo.Bench;
 /// <summary>How the benchmark prints its figures; the last line is for scripts.</summary>
 public static class BenchReport
 {
-    public const double StartupTarget = 1.2, FrameTarget = 1.0, MemoryTarget = 1.1, AllocTarget = 64, LoadTargetMs = 5;
+    public const double StartupTarget = 1.2, StartupAotTarget = 1.1, FrameTarget = 1.0, MemoryTarget = 1.1, AllocTarget = 64, LoadTargetMs = 5;
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    /// <summary>"ratios: startup=1.10 frame=0.95 memory=1.05 alloc_bytes=0 load_ms=2.3".</summary>
-    public static string RatiosLine(double startup, double frame, double memory, double allocBytes, double loadMs) =>
-        string.Create(Inv, $"ratios: startup={startup:F2} frame={frame:F2} memory={memory:F2} alloc_bytes={Math.Round(allocBytes, MidpointRounding.AwayFromZero):F0} load_ms={loadMs:F1}");
+    /// <summary>"ratios: startup=1.10 frame=0.95 memory=1.05 alloc_bytes=0 load_ms=2.3 startup_aot=1.05 memory_aot=1.02" (NaN for what was not measured).</summary>
+    public static string RatiosLine(double startup, double frame, double memory, double allocBytes, double loadMs, double startupAot, double memoryAot) =>
+        string.Create(Inv, $"ratios: startup={startup:F2} frame={frame:F2} memory={memory:F2} alloc_bytes={Math.Round(allocBytes, MidpointRounding.AwayFromZero):F0} load_ms={loadMs:F1} startup_aot={startupAot:F2} memory_aot={memoryAot:F2}");
 
     /// <summary>The worst figure of each kind over the measured scenes, so one line answers for all of them.</summary>
     public static string RatiosLine(IReadOnlyList<SceneFigures> scenes, double slowestLoadMs) => RatiosLine(
@@ -19,7 +19,9 @@ public static class BenchReport
         Worst(scenes.Select(s => s.FrameRatio)),
         Worst(scenes.Select(s => s.MemoryRatio)),
         Worst(scenes.Select(s => s.Game.AllocBytesPerFrame)),
-        slowestLoadMs);
+        slowestLoadMs,
+        Worst(scenes.Select(s => s.StartupAotRatio)),
+        Worst(scenes.Select(s => s.MemoryAotRatio)));
 
     private static double Worst(IEnumerable<double> values)
     {
@@ -38,10 +40,18 @@ public static class BenchReport
         Row(o, "frame CPU, main thread (ms)", s.Floor.FrameCpuMs, s.Game.FrameCpuMs, "F3", s.FrameRatio, $"≤ {FrameTarget:F1}× floor");
         Row(o, "allocated per frame (bytes)", s.Floor.AllocBytesPerFrame, s.Game.AllocBytesPerFrame, "F1", double.NaN, $"≤ {AllocTarget:F0} bytes");
         Row(o, "peak memory (MiB)", s.Floor.PeakMemoryBytes / 1048576.0, s.Game.PeakMemoryBytes / 1048576.0, "F1", s.MemoryRatio, $"≤ {MemoryTarget:F1}× floor");
+        if (s.AotFloor != null && s.AotGame != null)
+        {
+            Row(o, "start-up, NativeAOT (ms)", s.AotFloor.StartupMs, s.AotGame.StartupMs, "F1", s.StartupAotRatio, $"≤ {StartupAotTarget:F1}× floor");
+            Row(o, "peak memory, NativeAOT (MiB)", s.AotFloor.PeakMemoryBytes / 1048576.0, s.AotGame.PeakMemoryBytes / 1048576.0, "F1", s.MemoryAotRatio, $"≤ {MemoryTarget:F1}× floor");
+        }
         if (s.Game.SceneLoads.Count > 0)
             o.WriteLine("  scene loads in the game run (ms): " +
                 string.Join(", ", s.Game.SceneLoads.Select(l => string.Create(Inv, $"\"{l.Key}\" {l.Value:F2}"))) +
                 string.Create(Inv, $"   target < {LoadTargetMs:F0} ms each"));
+        if (s.AotGame is { SceneLoads.Count: > 0 } aot)
+            o.WriteLine("  scene loads in the NativeAOT game run (ms): " +
+                string.Join(", ", aot.SceneLoads.Select(l => string.Create(Inv, $"\"{l.Key}\" {l.Value:F2}"))));
     }
 
     private static void Row(TextWriter o, string name, double floor, double game, string format, double ratio, string target) =>

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Tavo.Bench;
 
-/// <summary>Runs one measured program (the game or the floor) under the .NET host and waits for it.</summary>
+/// <summary>Runs one measured program (the game or the floor) and waits for it: a dll under the .NET host, a native program directly.</summary>
 public static class ChildProcess
 {
     private const int TailLines = 40;
@@ -21,14 +21,15 @@ public static class ChildProcess
 
     public static Outcome Run(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string> environment, TimeSpan timeout)
     {
-        var psi = new ProcessStartInfo(DotnetHost())
+        var managed = dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var psi = new ProcessStartInfo(managed ? DotnetHost() : dll)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        psi.ArgumentList.Add(dll);
+        if (managed) psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var (k, v) in environment) psi.Environment[k] = v;
 

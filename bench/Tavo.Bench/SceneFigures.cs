@@ -7,6 +7,12 @@ public sealed record SceneFigures(string Scene, string Why, SceneCensus Census, 
     public double FrameRatio => Stats.Ratio(Game.FrameCpuMs, Floor.FrameCpuMs);
     public double MemoryRatio => Stats.Ratio(Game.PeakMemoryBytes, Floor.PeakMemoryBytes);
 
+    /// <summary>The same runs with both programs compiled ahead of time; null when not measured.</summary>
+    public RunMetrics? AotFloor { get; init; }
+    public RunMetrics? AotGame { get; init; }
+    public double StartupAotRatio => AotFloor == null || AotGame == null ? double.NaN : Stats.Ratio(AotGame.StartupMs, AotFloor.StartupMs);
+    public double MemoryAotRatio => AotFloor == null || AotGame == null ? double.NaN : Stats.Ratio(AotGame.PeakMemoryBytes, AotFloor.PeakMemoryBytes);
+
     /// <summary>
     /// One metrics record whose every figure is the median over <paramref name="runs"/>. A scene
     /// loaded more than once in a run counts with its slowest load of that run.

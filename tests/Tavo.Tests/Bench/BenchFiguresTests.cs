@@ -55,9 +55,11 @@ public class BenchFiguresTests
         var scenes = new[]
         {
             new SceneFigures("5", "heaviest", census, M(200, 4, 0, 100), M(220, 3.8, 12.4, 105)),
-            new SceneFigures("home", "asked", census, M(200, 2, 0, 100), M(250, 1.5, 0, 101)),
+            new SceneFigures("home", "asked", census, M(200, 2, 0, 100), M(250, 1.5, 0, 101)) { AotFloor = M(80, 2, 0, 100), AotGame = M(88, 1.5, 0, 104) },
         };
 
-        Assert.Equal("ratios: startup=1.25 frame=0.95 memory=1.05 alloc_bytes=12 load_ms=2.3", BenchReport.RatiosLine(scenes, 2.34));
+        Assert.Equal("ratios: startup=1.25 frame=0.95 memory=1.05 alloc_bytes=12 load_ms=2.3 startup_aot=1.10 memory_aot=1.04", BenchReport.RatiosLine(scenes, 2.34));
+        // Without NativeAOT runs the line keeps its form, and says what was not measured.
+        Assert.EndsWith("startup_aot=NaN memory_aot=NaN", BenchReport.RatiosLine(scenes[..1], 2.34));
     }
 }
