@@ -81,6 +81,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public void Update(float elapsed)
     {
+        FinishOneDecoded();
         foreach (var v in _players.Values)
         {
             v.Main?.Update();
@@ -136,8 +137,56 @@ public sealed class RaylibAudioDevice : IAudioDevice
         foreach (var c in clips) Decode(c);
     }
 
+    // Short clips whose files are being decoded on workers; any thread may start one.
+    private readonly Dictionary<SoundClip, Task<Wave>> _decoding = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Starts decoding a short clip's file (an OGG Vorbis narration, a WAV click) on a worker, so
+    /// neither the scene load that names it nor the frame waits for it. The frame loop turns each
+    /// finished one into a sound; a play that comes first waits for that clip alone. Music is
+    /// streamed, so it is only opened, here and now.
+    /// </summary>
+    public void PreloadInBackground(SoundClip clip)
+    {
+        if (clip.HostHandle != null) return;
+        if (clip.Duration > StreamAbove || !File.Exists(clip.FullPath))
+        {
+            Decode(clip);
+            return;
+        }
+        lock (_decoding)
+            if (!_decoding.ContainsKey(clip))
+            {
+                var path = clip.FullPath;
+                _decoding[clip] = Task.Run(() => LoadWave(path));
+            }
+    }
+
+    /// <summary>Turns one clip decoded on a worker into a sound: one a frame keeps each frame's share small.</summary>
+    private void FinishOneDecoded()
+    {
+        SoundClip? done = null;
+        lock (_decoding)
+        {
+            if (_decoding.Count == 0) return;
+            foreach (var (clip, task) in _decoding)
+                if (task.IsCompleted)
+                {
+                    done = clip;
+                    break;
+                }
+        }
+        if (done != null) Decode(done);
+    }
+
     public void Dispose()
     {
+        lock (_decoding)
+        {
+            foreach (var task in _decoding.Values)
+                if (task.Wait(TimeSpan.FromSeconds(10)) && task.IsCompletedSuccessfully) UnloadWave(task.Result);
+            _decoding.Clear();
+        }
         foreach (var p in _players.Keys.ToList()) Release(p);
         foreach (var d in _decoded) d.Unload();
         _decoded.Clear();
@@ -150,7 +199,19 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         if (clip.HostHandle is Decoded known) return known;
         Decoded? made = null;
-        if (File.Exists(clip.FullPath))
+        Task<Wave>? pending;
+        lock (_decoding) _decoding.Remove(clip, out pending);
+        if (pending != null)
+        {
+            var wave = pending.Result;
+            if (IsWaveValid(wave))
+            {
+                var sound = LoadSoundFromWave(wave);
+                if (IsSoundValid(sound)) made = new Decoded(sound);
+            }
+            UnloadWave(wave);
+        }
+        else if (File.Exists(clip.FullPath))
         {
             if (clip.Duration > StreamAbove)
             {

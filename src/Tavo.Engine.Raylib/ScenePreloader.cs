@@ -1,8 +1,8 @@
 namespace Tavo.Engine.Raylib;
 
 /// <summary>
-/// Uploads a freshly loaded scene's pictures and decodes its sounds right after the load, so the
-/// load's measured time is honest and the first frame does not stall. The scene names them itself
+/// Uploads a freshly loaded scene's pictures right after the load, and has its sounds decoded on
+/// workers, so the load's measured time is honest and the first frame does not stall. The scene names them itself
 /// (<see cref="Scene.Media"/>, gathered when its file was read). Before the window exists (the first
 /// scenes load while it opens) it only reads: pictures are decoded into memory, to be uploaded by
 /// the window's own preloader, side by side, each on one thread, as reading a PNG and making its
@@ -42,7 +42,7 @@ public sealed class ScenePreloader
 
     public void LoadTaken()
     {
-        _audio?.Preload(_clips);
+        foreach (var c in _clips) _audio?.PreloadInBackground(c);
         _clips.Clear();
         if (_upload)
             foreach (var p in _pictures) PictureTexture.Of(p, _contentRoot, _log);

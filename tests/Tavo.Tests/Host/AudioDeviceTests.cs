@@ -14,11 +14,14 @@ namespace Tavo.Tests.Host;
 [Collection(nameof(Tavo.Tests.Speech.SpeechCollection))]
 public class AudioDeviceTests
 {
+    /// <summary>Raylib has one audio device a process, and its ALSA settings are the process's: tests that open it take turns.</summary>
+    public const string Collection = nameof(Tavo.Tests.Speech.SpeechCollection);
+
     // .NET keeps its own copy of the environment on Linux; ALSA reads the C library's.
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int SetEnv(string name, string value, int overwrite);
 
-    private static void UseAlsa(string pcm)
+    internal static void UseAlsa(string pcm)
     {
         Assert.True(OperatingSystem.IsLinux(), "these tests drive ALSA, which only Linux has");
         var conf = Path.Combine(TestPaths.NewTempFolder(), "asound.conf");

@@ -42,6 +42,9 @@ public static partial class PublishedGame
             p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
             p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
             p.Start();
+            // The publish runs beside the rest of the suite; at a low priority (which its compiler
+            // processes inherit) it takes the machine's idle time, not the timing of other tests.
+            try { p.PriorityClass = ProcessPriorityClass.Idle; } catch (System.ComponentModel.Win32Exception) { }
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
             if (!p.WaitForExit(TimeSpan.FromMinutes(15)))
