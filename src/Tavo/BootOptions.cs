@@ -17,6 +17,8 @@ public sealed class BootOptions
     public bool EchoLog { get; init; } = true;
     /// <summary>The sound output; null for silence (headless runs, machines without a sound card).</summary>
     public IAudioDevice? Audio { get; init; }
+    /// <summary>Where scene files as read are kept between runs (the window's runs); null reads every file each run.</summary>
+    public string? SceneCacheDir { get; init; }
     /// <summary>Fixes the random source, for scripts and tests that must repeat.</summary>
     public int? Seed { get; init; }
     /// <summary>Started for the game's developers (<c>--debug</c>): the test buttons show.</summary>

@@ -14,7 +14,10 @@ public static class GameBoot
     {
         var log = options.Log ?? NewLog(options);
         var assets = new ContentAssets(options.ContentDir);
-        var scenes = new SceneFileSource(assets, new[] { TavoGame.Assembly }.Concat(options.ExtraComponents));
+        var scenes = new SceneFileSource(assets, new[] { TavoGame.Assembly }.Concat(options.ExtraComponents))
+        {
+            Cache = options.SceneCacheDir == null ? null : new ScenePlanCache(options.SceneCacheDir, log),
+        };
         var store = new PreferenceStore(options.DataDir, log);
         var runtime = new Runtime(new RuntimeOptions
         {

@@ -19,6 +19,13 @@ public static class GamePaths
         return Path.Combine(DefaultDataDir(), "tavo.log");
     }
 
+    /// <summary>Scene files as read in earlier runs: <c>$XDG_CACHE_HOME/tavo/scenes</c> (default <c>~/.cache/tavo/scenes</c>) on Linux.</summary>
+    public static string SceneCacheDir()
+    {
+        if (OperatingSystem.IsLinux()) return Path.Combine(XdgBase("XDG_CACHE_HOME", ".cache"), "tavo", "scenes");
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Tavo", "scenes");
+    }
+
     /// <summary>
     /// The content folder: the one given, else the nearest <c>content/</c> holding <c>scenes/</c>
     /// from <paramref name="startDir"/> upwards (a checkout), else the one beside the executable.

@@ -97,6 +97,8 @@ public static class WindowRun
             Audio = audio,
             Seed = options.Seed,
             Debug = options.Debug,
+            // A start reads its first scenes from what earlier runs kept, skipping the YAML parser.
+            SceneCacheDir = GamePaths.SceneCacheDir(),
         });
         try
         {

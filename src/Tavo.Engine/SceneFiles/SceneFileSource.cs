@@ -33,6 +33,11 @@ public sealed class SceneFileSource : ISceneSource
         _files = SceneFileNames.List(_scenesFolder);
     }
 
+    /// <summary>Scene files as read and expanded in earlier runs; null reads every file (tests, tools).</summary>
+    public ScenePlanCache? Cache { get; init; }
+
+    private byte[]? _templatesHash;
+
     public ContentAssets Assets { get; }
     public ComponentRegistry Registry { get; }
     public TemplateLibrary Templates { get; }
@@ -95,6 +100,7 @@ public sealed class SceneFileSource : ISceneSource
         _files = SceneFileNames.List(_scenesFolder);
         _plans.Clear();
         Templates.Forget();
+        _templatesHash = null;
     }
 
     private ScenePlan Compile(string name, string path)
@@ -102,9 +108,16 @@ public sealed class SceneFileSource : ISceneSource
         var problems = new List<SceneProblem>();
         var file = DisplayPath(path);
         var text = SceneFileText.Read(path, file, problems);
-        var root = text == null ? null : YamlReader.Read(text, file, problems);
-        if (root == null) throw new SceneFileException(problems);
-        var objects = new TemplateExpander(Templates, Registry, problems).ExpandScene(root);
+        var key = text != null && Cache != null ? ScenePlanCache.Key(text, TemplatesHash()) : null;
+        var objects = key != null ? Cache!.TryRead(name, key) : null;
+        if (objects == null)
+        {
+            var root = text == null ? null : YamlReader.Read(text, file, problems);
+            if (root == null) throw new SceneFileException(problems);
+            objects = new TemplateExpander(Templates, Registry, problems).ExpandScene(root);
+            // Kept before compiling, which only reads them: its own problems come again from the kept objects, with their lines.
+            if (key != null && problems.Count == 0) Cache!.Write(name, key, objects);
+        }
         var plan = new SceneCompiler(Registry, Assets, problems).Compile(name, file, objects);
         if (problems.Count > 0)
             throw new SceneFileException(problems.Distinct().OrderBy(p => p.File != file).ThenBy(p => p.File, StringComparer.Ordinal).ThenBy(p => p.Line).ToList())
@@ -112,6 +125,15 @@ public sealed class SceneFileSource : ISceneSource
                 SceneNames = plan.SceneNames,
             };
         return plan;
+    }
+
+    /// <summary>The templates and the component classes an expansion depends on besides the scene file itself.</summary>
+    private byte[] TemplatesHash()
+    {
+        if (_templatesHash is { } known) return known;
+        var templates = ScenePlanCache.TemplatesHash(Path.Combine(Assets.Root, "templates"));
+        var keys = System.Text.Encoding.UTF8.GetBytes(string.Join('\n', Registry.Keys.Order(StringComparer.Ordinal).Select(k => $"{k}={Registry.KeyOf(Registry.TryGet(k, out var t) ? t : typeof(Component))}")));
+        return _templatesHash = System.Security.Cryptography.SHA256.HashData([.. templates, .. keys]);
     }
 
     private string DisplayPath(string path) => Path.GetRelativePath(_displayBase, path).Replace('\\', '/');

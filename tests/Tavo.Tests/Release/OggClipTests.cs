@@ -6,7 +6,8 @@ namespace Tavo.Tests.Release;
 
 /// <summary>
 /// Narration and letter sounds ship as OGG Vorbis, decoded on workers once their scene names them:
-/// such a clip plays where a WAV did, through the same players, on a real device (ALSA's null output).
+/// such a clip is decoded whole and plays where a WAV did, through the same players, on a real
+/// device (ALSA's null output).
 /// </summary>
 [Collection(AudioDeviceTests.Collection)]
 public class OggClipTests
@@ -44,10 +45,12 @@ public class OggClipTests
         device.PreloadInBackground(clip);                     // as the preloader does once the scene is loaded
         var speaker = rt.Scenes.FindByType<Speaker>()!;
 
-        // At once: the play waits for this clip's decoding. (ALSA's null output takes the sound as
-        // fast as it is mixed, so it is playing now and ends within a few frames.)
+        // At once: the play waits for this clip's decoding, whole. (ALSA's null output takes the
+        // sound as fast as it is mixed, so how long it plays says nothing here.)
         speaker.Player.PlayOneShot(clip);
-        Assert.True(speaker.Player.IsPlaying, $"{path} does not play");
+        var decoded = device.DecodedSeconds(clip);
+        Assert.True(decoded != null, $"{path} was not decoded into a sound");
+        Assert.InRange(decoded!.Value, clip.Duration - 0.05, clip.Duration + 0.05);
 
         var deadline = DateTime.UtcNow.AddSeconds(clip.Duration + 5);
         while (speaker.Player.IsPlaying && DateTime.UtcNow < deadline)
