@@ -40,7 +40,7 @@ public class PublishedGameTests
     [Fact]
     public void The_published_game_opens_a_quiz_in_a_window_with_its_pictures_and_sounds()
     {
-        using var x = XServer.Get();
+        using var x = XServer.Private();
         var data = TestPaths.NewTempFolder();
         var metrics = Path.Combine(data, "run.json");
 

@@ -37,7 +37,7 @@ public class ReleaseFolderTests
 
         // The command on the prefix's PATH runs the installed game with the content it was installed
         // with, even started inside a checkout that has content of its own.
-        using (var x = Tavo.Tests.Host.XServer.Get())
+        using (var x = Tavo.Tests.Host.XServer.Private())
         {
             var run = Shell(Path.Combine(prefix, "bin", "tavo"), new Dictionary<string, string> { ["DISPLAY"] = x.Display }, TestPaths.RepoRoot,
                 "--data-dir", TestPaths.NewTempFolder(), "--frames", "30");
