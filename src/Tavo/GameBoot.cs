@@ -54,10 +54,15 @@ public static class GameBoot
         return opened;
     }
 
-    /// <summary>Reads the scene files not yet read on a worker thread, and starts the services no first screen needs.</summary>
+    /// <summary>Reads the scenes the current one leads to on a worker thread (again after each load), and starts the services no first screen needs.</summary>
     public static void PrepareOthers(Runtime runtime)
     {
-        if (runtime.Scenes.Source is SceneFileSource files) files.PrepareInBackground();
+        if (runtime.Scenes.Source is SceneFileSource files)
+        {
+            // The screens a player can open next are read ahead, scene by scene, not the whole course.
+            runtime.Scenes.Loaded += name => files.PrepareAround(name);
+            files.PrepareAround(runtime.Scenes.CurrentName);
+        }
         runtime.Services.Find<GameServices>()?.StartInBackground();
     }
 

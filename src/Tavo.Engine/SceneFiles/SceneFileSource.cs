@@ -10,8 +10,9 @@ namespace Tavo.Engine;
 /// <see cref="SceneFileException"/> listing them all, and is read again on the next try, so a
 /// fixed file loads without a restart.
 ///
-/// Reading a large file costs tens of milliseconds (YAML parsing), so <see cref="PrepareInBackground"/>
-/// reads the others on a worker thread while the first scene shows; a load that finds its plan ready
+/// Reading a large file costs tens of milliseconds (YAML parsing), so <see cref="PrepareAround"/>
+/// reads the scenes a screen leads to on a worker thread while it shows (<see cref="PrepareInBackground"/>
+/// reads them all, for tools); a load that finds its plan ready
 /// only builds, well under a millisecond. Plans are made under a lock per scene name, so the two
 /// threads never read one scene file twice; pictures and clips come from the shared content cache.
 /// </summary>
@@ -89,6 +90,39 @@ public sealed class SceneFileSource : ISceneSource
                 // cache) before any collection; one quick young collection a file keeps it small.
                 GC.Collect(0, GCCollectionMode.Forced, blocking: true);
             }
+        }) { IsBackground = true, Name = "scene files", Priority = ThreadPriority.BelowNormal };
+        worker.Start();
+        return worker;
+    }
+
+    /// <summary>How many read scenes are kept besides the current one and those its buttons lead to.</summary>
+    public const int KeptPlans = 24;
+
+    /// <summary>
+    /// Reads, on a low-priority worker thread, the scenes that scene <paramref name="current"/>
+    /// names (its buttons' and routes' scene names), so the next screen the player opens loads from
+    /// a plan, and forgets the plans of scenes farther away once more than <see cref="KeptPlans"/>
+    /// are kept. A course has a couple of hundred files; holding every one read costs more memory
+    /// than the whole game otherwise uses.
+    /// </summary>
+    public Thread PrepareAround(string current)
+    {
+        var near = new HashSet<string>(StringComparer.Ordinal) { current };
+        if (_plans.TryGetValue(current, out var plan))
+            foreach (var use in plan.SceneNames)
+                if (_files.ContainsKey(use.SceneName)) near.Add(use.SceneName);
+        var worker = new Thread(() =>
+        {
+            foreach (var name in near)
+            {
+                if (_plans.ContainsKey(name)) continue;
+                try { Plan(name); }
+                catch (Exception) { /* reported again, with its lines, when the scene is loaded */ }
+                GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+            }
+            if (_plans.Count <= KeptPlans + near.Count) return;
+            foreach (var name in _plans.Keys)
+                if (!near.Contains(name) && _plans.Count > KeptPlans + near.Count) _plans.TryRemove(name, out _);
         }) { IsBackground = true, Name = "scene files", Priority = ThreadPriority.BelowNormal };
         worker.Start();
         return worker;

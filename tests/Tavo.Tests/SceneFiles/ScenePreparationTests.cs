@@ -24,4 +24,29 @@ public class ScenePreparationTests
         Assert.Single(early.Select(s => s.Find("o")!.GetComponent<Image>()!.Picture).Distinct());
         Assert.Equal(3, Assert.Single(Assert.Throws<SceneFileException>(() => source.Build("ruim", null!)).Problems).Line);
     }
+
+    [Fact]
+    public void Around_a_scene_only_the_scenes_its_buttons_name_are_read_and_far_plans_are_forgotten()
+    {
+        var f = new SceneFixture();
+        // "inicio" leads to "a" and "b"; "longe" is named by nothing.
+        f.Scene("inicio", "objects:\n  - name: c\n    Peca: {}\n  - name: x\n    button: { onClick: \"c:Peca.IrParaCena('a')\" }\n  - name: y\n    button: { onClick: \"c:Peca.IrParaCena('b')\" }\n");
+        foreach (var n in new[] { "a", "b", "longe" }) f.Scene(n, "objects:\n  - name: o\n    Peca: {}\n");
+        for (int i = 0; i < SceneFileSource.KeptPlans + 5; i++) f.Scene($"v{i}", "objects:\n  - name: o\n    Peca: {}\n");
+        var source = f.Source();
+
+        // Screens visited earlier, more than are kept.
+        for (int i = 0; i < SceneFileSource.KeptPlans + 5; i++) source.Build($"v{i}", null!);
+        source.Build("inicio", null!);
+        source.PrepareAround("inicio").Join();
+
+        Assert.True(source.IsPrepared("inicio"));
+        Assert.True(source.IsPrepared("a"));
+        Assert.True(source.IsPrepared("b"));
+        Assert.False(source.IsPrepared("longe"));
+        int kept = Enumerable.Range(0, SceneFileSource.KeptPlans + 5).Count(i => source.IsPrepared($"v{i}"));
+        Assert.True(kept <= SceneFileSource.KeptPlans, $"{kept} plans of screens far away are still kept");
+        // A forgotten scene is read again when it is opened.
+        Assert.NotNull(source.Build("v0", null!).Find("o"));
+    }
 }
