@@ -73,34 +73,17 @@ public sealed class SceneFileSource : ISceneSource
 
     /// <summary>
     /// Reads and checks every scene not yet read, on a low-priority worker thread. A file with
-    /// problems is skipped here; its load reports them as usual. The window host starts it once the
-    /// first frame is shown, so it never competes with the start-up.
+    /// problems is skipped here; its load reports them as usual. For tools and tests that want
+    /// every file at hand; the game reads around the screen that shows instead (<see cref="PrepareAround"/>).
     /// </summary>
-    public Thread PrepareInBackground()
-    {
-        var names = _files.Keys.Where(n => !_plans.ContainsKey(n)).ToList();
-        var worker = new Thread(() =>
-        {
-            foreach (var name in names)
-            {
-                try { Plan(name); }
-                catch (Exception) { /* reported again, with its lines, when the scene is loaded */ }
-                // Nothing else allocates while the game runs, so the reading's garbage would grow the
-                // heap to the whole first-generation budget (tens of megabytes with a large CPU
-                // cache) before any collection; one quick young collection a file keeps it small.
-                GC.Collect(0, GCCollectionMode.Forced, blocking: true);
-            }
-        }) { IsBackground = true, Name = "scene files", Priority = ThreadPriority.BelowNormal };
-        worker.Start();
-        return worker;
-    }
+    public Thread PrepareInBackground() => ReadOnWorker(_files.Keys.Where(n => !_plans.ContainsKey(n)).ToList(), keep: null);
 
     /// <summary>How many read scenes are kept besides the current one and those its buttons lead to.</summary>
     public const int KeptPlans = 24;
 
     /// <summary>
     /// Reads, on a low-priority worker thread, the scenes that scene <paramref name="current"/>
-    /// names (its buttons' and routes' scene names), so the next screen the player opens loads from
+    /// names (the scene names its buttons' bindings pass), so the next screen the player opens loads from
     /// a plan, and forgets the plans of scenes farther away once more than <see cref="KeptPlans"/>
     /// are kept. A course has a couple of hundred files; holding every one read costs more memory
     /// than the whole game otherwise uses.
@@ -111,18 +94,26 @@ public sealed class SceneFileSource : ISceneSource
         if (_plans.TryGetValue(current, out var plan))
             foreach (var use in plan.SceneNames)
                 if (_files.ContainsKey(use.SceneName)) near.Add(use.SceneName);
+        return ReadOnWorker(near.ToList(), keep: near);
+    }
+
+    private Thread ReadOnWorker(IReadOnlyList<string> names, HashSet<string>? keep)
+    {
         var worker = new Thread(() =>
         {
-            foreach (var name in near)
+            foreach (var name in names)
             {
                 if (_plans.ContainsKey(name)) continue;
                 try { Plan(name); }
                 catch (Exception) { /* reported again, with its lines, when the scene is loaded */ }
+                // Nothing else allocates while the game runs, so the reading's garbage would grow the
+                // heap to the whole first-generation budget (tens of megabytes with a large CPU
+                // cache) before any collection; one quick young collection a file keeps it small.
                 GC.Collect(0, GCCollectionMode.Forced, blocking: true);
             }
-            if (_plans.Count <= KeptPlans + near.Count) return;
+            if (keep == null) return;
             foreach (var name in _plans.Keys)
-                if (!near.Contains(name) && _plans.Count > KeptPlans + near.Count) _plans.TryRemove(name, out _);
+                if (_plans.Count > KeptPlans + keep.Count && !keep.Contains(name)) _plans.TryRemove(name, out _);
         }) { IsBackground = true, Name = "scene files", Priority = ThreadPriority.BelowNormal };
         worker.Start();
         return worker;
