@@ -26,6 +26,8 @@ public static class DataFiles
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
+            // The rename lives in the folder: flushed as the store's own writes are.
+            DurableFile.SyncFolder(folder);
         }
         finally
         {
