@@ -158,7 +158,7 @@ public sealed class SceneFileSource : ISceneSource
         if (_templatesHash is { } known) return known;
         var templates = ScenePlanCache.TemplatesHash(Path.Combine(Assets.Root, "templates"));
         var keys = System.Text.Encoding.UTF8.GetBytes(string.Join('\n', Registry.Keys.Order(StringComparer.Ordinal).Select(k => $"{k}={Registry.KeyOf(Registry.TryGet(k, out var t) ? t : typeof(Component))}")));
-        return _templatesHash = System.Security.Cryptography.SHA256.HashData([.. templates, .. keys]);
+        return _templatesHash = System.IO.Hashing.XxHash128.Hash([.. templates, .. keys]);
     }
 
     private string DisplayPath(string path) => Path.GetRelativePath(_displayBase, path).Replace('\\', '/');

@@ -1,5 +1,5 @@
+using System.IO.Hashing;
 using System.Numerics;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Tavo.Engine;
@@ -11,12 +11,15 @@ namespace Tavo.Engine;
 /// change to them makes it stale. A stale, damaged or unreadable entry is never used; the file is
 /// read again and the entry written anew (a hash of the entry's own bytes finds any damage, down to
 /// one changed byte). Only files that read without problems are kept, so every
-/// problem is still reported from the file itself.
+/// problem is still reported from the file itself. The hashes guard against change and damage, not
+/// against someone who can write the cache folder, so a fast non-cryptographic one (XXH128) serves:
+/// it needs no cryptography library loaded while the window opens.
 /// </summary>
 public sealed class ScenePlanCache
 {
     // Raised whenever what is written here changes shape (or what the expander makes of a file).
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
+    private const int HashBytes = 16;
     private static readonly byte[] Magic = "TAVOSCN1"u8.ToArray();
 
     private readonly string _folder;
@@ -33,22 +36,22 @@ public sealed class ScenePlanCache
     /// <summary>The key of a scene file's text read with the given templates (<see cref="TemplatesHash"/>).</summary>
     public static byte[] Key(string sceneText, byte[] templatesHash)
     {
-        using var h = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        h.AppendData(BitConverter.GetBytes(FormatVersion));
-        h.AppendData(templatesHash);
-        h.AppendData(Encoding.UTF8.GetBytes(sceneText));
+        var h = new XxHash128();
+        h.Append(BitConverter.GetBytes(FormatVersion));
+        h.Append(templatesHash);
+        h.Append(Encoding.UTF8.GetBytes(sceneText));
         return h.GetHashAndReset();
     }
 
     /// <summary>A hash over every template file's name and bytes.</summary>
     public static byte[] TemplatesHash(string templatesFolder)
     {
-        using var h = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var h = new XxHash128();
         if (Directory.Exists(templatesFolder))
             foreach (var file in Directory.GetFiles(templatesFolder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             {
-                h.AppendData(Encoding.UTF8.GetBytes(Path.GetRelativePath(templatesFolder, file)));
-                h.AppendData(File.ReadAllBytes(file));
+                h.Append(Encoding.UTF8.GetBytes(Path.GetRelativePath(templatesFolder, file)));
+                h.Append(File.ReadAllBytes(file));
             }
         return h.GetHashAndReset();
     }
@@ -69,9 +72,9 @@ public sealed class ScenePlanCache
             using var r = new BinaryReader(new MemoryStream(bytes), Encoding.UTF8);
             if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic) || r.ReadInt32() != FormatVersion) return Stale(name, "another format");
             if (!r.ReadBytes(key.Length).AsSpan().SequenceEqual(key)) return Stale(name, "its files changed");
-            var hash = r.ReadBytes(32);
+            var hash = r.ReadBytes(HashBytes);
             var payload = bytes.AsSpan((int)r.BaseStream.Position);
-            if (hash.Length != 32 || !SHA256.HashData(payload).AsSpan().SequenceEqual(hash)) throw new InvalidDataException("its bytes do not match their hash");
+            if (hash.Length != HashBytes || !XxHash128.Hash(payload).AsSpan().SequenceEqual(hash)) throw new InvalidDataException("its bytes do not match their hash");
             var objects = ReadObjects(r);
             if (r.BaseStream.Position != r.BaseStream.Length) throw new InvalidDataException("bytes left after the last object");
             return objects;
@@ -99,7 +102,7 @@ public sealed class ScenePlanCache
                 w.Write(Magic);
                 w.Write(FormatVersion);
                 w.Write(key);
-                w.Write(SHA256.HashData(payload.GetBuffer().AsSpan(0, (int)payload.Length)));
+                w.Write(XxHash128.Hash(payload.GetBuffer().AsSpan(0, (int)payload.Length)));
                 w.Write(payload.GetBuffer(), 0, (int)payload.Length);
             }
             File.Move(temp, path, overwrite: true);

@@ -37,7 +37,7 @@ public class ScenePlanCacheTests
         var probe = new ScenePlanCache(cacheDir);
         var fresh = new SceneFileSource(new ContentAssets(f.Content), new[] { typeof(SceneFixture).Assembly }) { Cache = probe };
         fresh.Plan("s");
-        return File.ReadAllBytes(probe.PathOf("s")).AsSpan(12, 32).ToArray();
+        return File.ReadAllBytes(probe.PathOf("s")).AsSpan(12, 16).ToArray();
     }
 
     [Fact]
