@@ -40,10 +40,12 @@ public static class BenchReport
         Row(o, "frame CPU, main thread (ms)", s.Floor.FrameCpuMs, s.Game.FrameCpuMs, "F3", s.FrameRatio, $"≤ {FrameTarget:F1}× floor");
         Row(o, "allocated per frame (bytes)", s.Floor.AllocBytesPerFrame, s.Game.AllocBytesPerFrame, "F1", double.NaN, $"≤ {AllocTarget:F0} bytes");
         Row(o, "peak memory (MiB)", s.Floor.PeakMemoryBytes / 1048576.0, s.Game.PeakMemoryBytes / 1048576.0, "F1", s.MemoryRatio, $"≤ {MemoryTarget:F1}× floor");
+        MemoryRows(o, s.Floor.Memory, s.Game.Memory);
         if (s.AotFloor != null && s.AotGame != null)
         {
             Row(o, "start-up, NativeAOT (ms)", s.AotFloor.StartupMs, s.AotGame.StartupMs, "F1", s.StartupAotRatio, $"≤ {StartupAotTarget:F1}× floor");
             Row(o, "peak memory, NativeAOT (MiB)", s.AotFloor.PeakMemoryBytes / 1048576.0, s.AotGame.PeakMemoryBytes / 1048576.0, "F1", s.MemoryAotRatio, $"≤ {MemoryTarget:F1}× floor");
+            MemoryRows(o, s.AotFloor.Memory, s.AotGame.Memory);
         }
         if (s.Game.SceneLoads.Count > 0)
             o.WriteLine("  scene loads in the game run (ms): " +
@@ -52,6 +54,15 @@ public static class BenchReport
         if (s.AotGame is { SceneLoads.Count: > 0 } aot)
             o.WriteLine("  scene loads in the NativeAOT game run (ms): " +
                 string.Join(", ", aot.SceneLoads.Select(l => string.Create(Inv, $"\"{l.Key}\" {l.Value:F2}"))));
+    }
+
+    /// <summary>Where the peak memory lies, as resident at the end of the runs: the rows under a peak-memory row.</summary>
+    private static void MemoryRows(TextWriter o, MemoryParts? floor, MemoryParts? game)
+    {
+        if (floor == null || game == null) return;
+        Row(o, "  of it mapped files (MiB)", floor.MappedFiles / 1048576.0, game.MappedFiles / 1048576.0, "F1", double.NaN, "the program, its libraries, the GL driver");
+        Row(o, "  anonymous (MiB)", floor.Anonymous / 1048576.0, game.Anonymous / 1048576.0, "F1", double.NaN, "heaps, textures, stacks");
+        Row(o, "  managed heap (MiB)", floor.ManagedHeap / 1048576.0, game.ManagedHeap / 1048576.0, "F1", double.NaN, "in use");
     }
 
     private static void Row(TextWriter o, string name, double floor, double game, string format, double ratio, string target) =>

@@ -11,6 +11,9 @@ public sealed record RunMetrics(
     long PeakMemoryBytes,
     IReadOnlyList<KeyValuePair<string, double>> SceneLoads)
 {
+    /// <summary>What resident memory was made of at the end of the run; null when the file does not say.</summary>
+    public MemoryParts? Memory { get; init; }
+
     /// <summary>Reads a metrics file; throws <see cref="FormatException"/> naming the field that is missing or wrong.</summary>
     public static RunMetrics Parse(string json, string source)
     {
@@ -26,7 +29,10 @@ public sealed record RunMetrics(
                     ? v.GetDouble()
                     : throw new FormatException($"{source}: \"{name}\" is missing or not a number");
             return new RunMetrics(Number("startup_ms"), Number("frame_cpu_ms"), Number("alloc_bytes_per_frame"),
-                (long)Number("peak_memory_bytes"), SceneLoadsOf(root, source));
+                (long)Number("peak_memory_bytes"), SceneLoadsOf(root, source))
+            {
+                Memory = MemoryParts.Of(root),
+            };
         }
     }
 

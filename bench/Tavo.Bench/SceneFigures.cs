@@ -28,6 +28,9 @@ public sealed record SceneFigures(string Scene, string Why, SceneCensus Census, 
             Stats.Median(runs.Select(r => r.FrameCpuMs)),
             Stats.Median(runs.Select(r => r.AllocBytesPerFrame)),
             (long)Stats.Median(runs.Select(r => (double)r.PeakMemoryBytes)),
-            loads);
+            loads)
+        {
+            Memory = MemoryParts.MedianOf(runs.Select(r => r.Memory)),
+        };
     }
 }

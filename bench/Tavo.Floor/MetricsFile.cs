@@ -16,6 +16,7 @@ internal static class MetricsFile
         w.WriteNumber("peak_memory_bytes", peakMemoryBytes);
         w.WriteNumber("frames", frames);
         w.WriteNumber("measured_frames", measuredFrames);
+        Tavo.Engine.Raylib.MemoryParts.Write(w);
         // The floor loads no scenes; the field is there so both files have one shape.
         w.WriteStartObject("scene_loads");
         w.WriteEndObject();

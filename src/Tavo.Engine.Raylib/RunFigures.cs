@@ -5,7 +5,8 @@ namespace Tavo.Engine.Raylib;
 
 /// <summary>
 /// The figures of one window run for the benchmark: start-up time, main-thread CPU and managed
-/// allocations per frame after a warm-up, peak memory and every scene load's time.
+/// allocations per frame after a warm-up, peak memory (and what resident memory is made of at the
+/// end) and every scene load's time.
 /// </summary>
 public sealed class RunFigures
 {
@@ -60,6 +61,7 @@ public sealed class RunFigures
         json.WriteNumber("peak_memory_bytes", Process.GetCurrentProcess().PeakWorkingSet64);
         json.WriteNumber("frames", _frames);
         json.WriteNumber("measured_frames", _measuredFrames);
+        MemoryParts.Write(json);
         json.WriteStartObject("scene_loads");
         foreach (var (name, ms) in _loads) json.WriteNumber(name, Math.Round(ms, 3));
         json.WriteEndObject();

@@ -23,6 +23,8 @@ public class FloorProgramTests
         Assert.True(outcome.ExitCode == 0 && File.Exists(metrics), $"floor exit {outcome.ExitCode}, timed out {outcome.TimedOut}:\n{outcome.Tail}");
         var m = RunMetrics.Parse(File.ReadAllText(metrics), metrics);
         Assert.True(m.StartupMs > 0 && m.FrameCpuMs > 0 && m.PeakMemoryBytes > 0, m.ToString());
+        // Its resident memory comes split into the parts the benchmark prints beside the game's.
+        Assert.True(m.Memory is { MappedFiles: > 0, Anonymous: > 0, ManagedHeap: > 0 }, m.Memory?.ToString());
         Assert.Empty(m.SceneLoads);
         Assert.DoesNotContain("default font", outcome.Tail);   // it found and loaded the shipped TTF
     }

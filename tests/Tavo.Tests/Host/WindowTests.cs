@@ -43,6 +43,9 @@ public class WindowTests
         Assert.True(root.GetProperty("startup_ms").GetDouble() > 0);
         Assert.True(root.GetProperty("frame_cpu_ms").GetDouble() > 0);
         Assert.True(root.GetProperty("peak_memory_bytes").GetInt64() > 0);
+        // The benchmark reads the same file, with what the resident memory is made of.
+        var read = Tavo.Bench.RunMetrics.Parse(File.ReadAllText(metrics), metrics);
+        Assert.True(read.Memory is { MappedFiles: > 0, Anonymous: > 0, ManagedHeap: > 0 }, read.Memory?.ToString());
         var loads = root.GetProperty("scene_loads");
         Assert.True(loads.TryGetProperty("abertura", out _), run.Output);
         Assert.True(loads.TryGetProperty("explicacao_ingles_0_0", out _), run.Output);
