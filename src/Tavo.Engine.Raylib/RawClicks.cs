@@ -30,7 +30,10 @@ internal sealed unsafe class RawClicks : IDisposable
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
+            // The display probe's connection when there is one: it is the same display, and a
+            // connection fewer to make while the first frame waits.
+            var display = XDisplayProbe.TakeConnection(Environment.GetEnvironmentVariable("DISPLAY")!);
+            if (display == IntPtr.Zero) display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return null;
             int major = 2, minor = 1;
             if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0 || (major == 2 && minor < 1))
