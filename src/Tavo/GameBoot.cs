@@ -82,6 +82,12 @@ public static class GameBoot
             }
     }
 
+    /// <summary>Throws on the first setting <see cref="ApplySettings"/> would refuse, and writes nothing anywhere.</summary>
+    public static void CheckSettings(IEnumerable<string> keyValues)
+    {
+        foreach (var setting in keyValues) Parse(setting);
+    }
+
     private static (string Key, object Value) Parse(string setting)
     {
         const string form = "write KEY=int:3, KEY=float:0.5 or KEY=text:Olá";

@@ -130,6 +130,10 @@ public static class TavoCommandLine
     /// <summary>Why <paramref name="name"/> cannot open first, or null: a mistyped name would otherwise run the opening scene instead.</summary>
     private static string? SceneProblem(string contentDir, string name)
     {
+        // A name that is its file's own (the usual case) needs no listing of the folder, which the
+        // game's start makes again anyway; Linux's file names match exactly, as the listing does.
+        if (OperatingSystem.IsLinux() && name.Length > 0 && name.IndexOf('/') < 0
+            && File.Exists(Path.Combine(contentDir, "scenes", name + ".yaml"))) return null;
         var names = Tavo.Engine.SceneFileNames.List(Path.Combine(contentDir, "scenes"));
         if (names.ContainsKey(Tavo.Engine.SceneFileNames.Compose(name))) return null;
         var near = Tavo.Engine.NameSuggestions.Closest(name, names.Keys);
@@ -182,9 +186,9 @@ public static class TavoCommandLine
     /// <summary>Every --set is checked before anything starts, so a typo never half-applies.</summary>
     private static void CheckSettings(IReadOnlyList<string> settings)
     {
-        if (settings.Count == 0) return;
-        using var scratch = new Tavo.Engine.PreferenceStore(null, new Tavo.Engine.Log());
-        try { GameBoot.ApplySettings(scratch, settings); }
+        // Parsed only: a scratch store here cost the window's start several milliseconds of its
+        // collections' first use, before the window began to open.
+        try { GameBoot.CheckSettings(settings); }
         catch (FormatException e) { throw new FormatException($"--set {e.Message}"); }
     }
 

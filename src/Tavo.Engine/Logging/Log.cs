@@ -10,6 +10,9 @@ public sealed class Log : IDisposable
 {
     private readonly object _gate = new();
     private readonly List<Action<LogEntry>> _listeners = new();
+    private bool _echo;
+    // Made at the first line echoed: setting up the console costs a few milliseconds, and the
+    // window's start has better things to do with them before its first line.
     private TextWriter? _console;
     private LogFile? _file;
 
@@ -19,7 +22,7 @@ public sealed class Log : IDisposable
     public static Log ToConsole()
     {
         var log = new Log();
-        log._console = Console.Error;
+        log._echo = true;
         return log;
     }
 
@@ -53,7 +56,11 @@ public sealed class Log : IDisposable
 
     public void EchoToConsole(bool on)
     {
-        lock (_gate) _console = on ? Console.Error : null;
+        lock (_gate)
+        {
+            _echo = on;
+            if (!on) _console = null;
+        }
     }
 
     public IDisposable Listen(Action<LogEntry> listener)
@@ -72,12 +79,16 @@ public sealed class Log : IDisposable
         var entry = new LogEntry(DateTime.Now, level, message);
         lock (_gate)
         {
-            if (_console != null || _file != null)
+            if (_echo || _file != null)
             {
                 var line = entry.Format();
                 // A closed or full stderr must not take the game down with it.
-                try { if (level != LogLevel.Debug) _console?.WriteLine(line); }
-                catch (Exception e) when (e is IOException or ObjectDisposedException) { _console = null; }
+                try { if (level != LogLevel.Debug && _echo) (_console ??= Console.Error).WriteLine(line); }
+                catch (Exception e) when (e is IOException or ObjectDisposedException)
+                {
+                    _echo = false;
+                    _console = null;
+                }
                 _file?.WriteLine(line);
             }
             foreach (var listener in _listeners)
