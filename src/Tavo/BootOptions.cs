@@ -17,6 +17,11 @@ public sealed class BootOptions
     public bool EchoLog { get; init; } = true;
     /// <summary>The sound output; null for silence (headless runs, machines without a sound card).</summary>
     public IAudioDevice? Audio { get; init; }
+    /// <summary>
+    /// A sound output still opening while the scene files' source and the store are made; the
+    /// runtime is made with it once it is open. Used when <see cref="Audio"/> is null.
+    /// </summary>
+    public Task<IAudioDevice>? AudioOpening { get; init; }
     /// <summary>Where scene files as read are kept between runs (the window's runs); null reads every file each run.</summary>
     public string? SceneCacheDir { get; init; }
     /// <summary>Fixes the random source, for scripts and tests that must repeat.</summary>

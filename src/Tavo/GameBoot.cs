@@ -13,18 +13,35 @@ public static class GameBoot
     public static Runtime Create(BootOptions options)
     {
         var log = options.Log ?? NewLog(options);
-        var assets = new ContentAssets(options.ContentDir);
-        var scenes = new SceneFileSource(assets, new[] { TavoGame.Assembly }.Concat(options.ExtraComponents))
+        SceneFileSource scenes;
+        PreferenceStore store;
+        try
         {
-            Cache = options.SceneCacheDir == null ? null : new ScenePlanCache(options.SceneCacheDir, log),
-        };
-        var store = new PreferenceStore(options.DataDir, log);
+            var assets = new ContentAssets(options.ContentDir);
+            scenes = new SceneFileSource(assets, new[] { TavoGame.Assembly }.Concat(options.ExtraComponents))
+            {
+                Cache = options.SceneCacheDir == null ? null : new ScenePlanCache(options.SceneCacheDir, log),
+            };
+            store = new PreferenceStore(options.DataDir, log);
+        }
+        catch
+        {
+            CloseOpening(options);
+            throw;
+        }
+        IAudioDevice audio;
+        try { audio = options.Audio ?? options.AudioOpening?.GetAwaiter().GetResult() ?? new SilentAudioDevice(); }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
         var runtime = new Runtime(new RuntimeOptions
         {
             Scenes = scenes,
             Log = log,
             Store = store,
-            Audio = options.Audio ?? new SilentAudioDevice(),
+            Audio = audio,
             Seed = options.Seed,
         });
         runtime.App.DeveloperMode = options.Debug;
@@ -36,6 +53,15 @@ public static class GameBoot
             throw;
         }
         return runtime;
+    }
+
+    /// <summary>No runtime will own the sound output that was opening: it is closed here, once open.</summary>
+    private static void CloseOpening(BootOptions options)
+    {
+        if (options.Audio != null || options.AudioOpening == null) return;
+        // One that failed to open has nothing to close; the start's own failure is the one reported.
+        try { options.AudioOpening.GetAwaiter().GetResult().Dispose(); }
+        catch (Exception) { }
     }
 
     /// <summary>

@@ -20,10 +20,15 @@ public static class GamePaths
     }
 
     /// <summary>Scene files as read in earlier runs: <c>$XDG_CACHE_HOME/tavo/scenes</c> (default <c>~/.cache/tavo/scenes</c>) on Linux.</summary>
-    public static string SceneCacheDir()
+    public static string SceneCacheDir() => Path.Combine(CacheDir(), "scenes");
+
+    /// <summary>The graphics driver's libraries the last window loaded, for the next start to load early: <c>$XDG_CACHE_HOME/tavo/driver-libraries</c>.</summary>
+    public static string DriverLibrariesFile() => Path.Combine(CacheDir(), "driver-libraries");
+
+    private static string CacheDir()
     {
-        if (OperatingSystem.IsLinux()) return Path.Combine(XdgBase("XDG_CACHE_HOME", ".cache"), "tavo", "scenes");
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Tavo", "scenes");
+        if (OperatingSystem.IsLinux()) return Path.Combine(XdgBase("XDG_CACHE_HOME", ".cache"), "tavo");
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Tavo");
     }
 
     /// <summary>

@@ -9,6 +9,8 @@ namespace Tavo;
 /// frame loop. Opening the window takes the graphics driver a good while, so the font's glyphs are
 /// rasterised and the game (sound device, store, opening scene, its pictures read and sounds
 /// decoded) is started on other threads meanwhile; the frame loop begins once all three are ready.
+/// The main thread starts one thread for all of it: starting a thread waits for it to run, and
+/// the main thread has the window to open.
 /// </summary>
 public static class WindowRun
 {
@@ -34,8 +36,21 @@ public static class WindowRun
         }
 
         RaylibTrace.SendTo(log);
-        var font = Task.Run(() => FontRaster.Make(fontFile));
-        var game = Task.Run(() => Start(options, log));
+        var fontMade = new TaskCompletionSource<FontRaster>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var gameMade = new TaskCompletionSource<Started>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var driverLibraries = GamePaths.DriverLibrariesFile();
+        new Thread(() =>
+        {
+            // The sound device loads its libraries and asks for the sound server on a thread of its
+            // own, while the scene files' source and the store are made; the driver's libraries load
+            // after it, as the dynamic loader serves one library at a time.
+            var audio = Task.Run(() => RaylibAudioDevice.Open(log));
+            DriverPreload.Start(driverLibraries, after: audio);
+            ThreadPool.UnsafeQueueUserWorkItem(_ => Complete(fontMade, () => FontRaster.Make(fontFile)), null);
+            Complete(gameMade, () => Start(options, log, audio));
+        }) { IsBackground = true, Name = "game start" }.Start();
+        var font = fontMade.Task;
+        var game = gameMade.Task;
 
         WindowHost host;
         try
@@ -59,6 +74,8 @@ public static class WindowRun
             return 1;
         }
 
+        // What this window's driver loaded, for the next start to load early.
+        ThreadPool.UnsafeQueueUserWorkItem(_ => DriverPreload.Keep(driverLibraries), null);
         using (host)
         {
             Started started;
@@ -85,16 +102,21 @@ public static class WindowRun
         }
     }
 
-    /// <summary>Off the main thread: the sound device, the runtime with its store, the --set writes, the opening scene.</summary>
-    private static Started Start(LaunchOptions options, Log log)
+    private static void Complete<T>(TaskCompletionSource<T> result, Func<T> make)
     {
-        var audio = RaylibAudioDevice.Open(log);
+        try { result.SetResult(make()); }
+        catch (Exception e) { result.SetException(e); }
+    }
+
+    /// <summary>Off the main thread: the sound device, the runtime with its store, the --set writes, the opening scene.</summary>
+    private static Started Start(LaunchOptions options, Log log, Task<IAudioDevice> audio)
+    {
         var runtime = GameBoot.Create(new BootOptions
         {
             ContentDir = options.ContentDir,
             DataDir = options.DataDir,
             Log = log,
-            Audio = audio,
+            AudioOpening = audio,
             Seed = options.Seed,
             Debug = options.Debug,
             // A start reads its first scenes from what earlier runs kept, skipping the YAML parser.
@@ -108,7 +130,7 @@ public static class WindowRun
             loads.Start();
             // The first scenes' pictures are read and their sounds decoded here, while the window
             // still opens; the window then only uploads. It is the last load's work, timed with it.
-            var preloader = new ScenePreloader(options.ContentDir, log, audio, upload: false);
+            var preloader = new ScenePreloader(options.ContentDir, log, runtime.Audio, upload: false);
             void Take(string _) => preloader.Take(runtime.Scenes.Current!);
             runtime.Scenes.Loaded += Take;
             bool opened = GameBoot.Open(runtime, options.Scene, prepareOthers: false);

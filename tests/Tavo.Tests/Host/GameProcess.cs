@@ -8,7 +8,11 @@ public static class GameProcess
 {
     public sealed record Outcome(int ExitCode, string Output);
 
-    public static Outcome Run(string display, TimeSpan timeout, params string[] args)
+    public static Outcome Run(string display, TimeSpan timeout, params string[] args) =>
+        Run(display, new Dictionary<string, string>(), timeout, args);
+
+    /// <summary>As <see cref="Run(string, TimeSpan, string[])"/>, with <paramref name="environment"/> set for the game.</summary>
+    public static Outcome Run(string display, IReadOnlyDictionary<string, string> environment, TimeSpan timeout, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "tavo.dll");
         Assert.True(File.Exists(dll), $"the game is not built beside the tests: {dll}");
@@ -16,6 +20,7 @@ public static class GameProcess
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         var output = new StringBuilder();
         using var p = new Process { StartInfo = start };
         p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };

@@ -76,6 +76,32 @@ public class WindowTests
     }
 
     [Fact]
+    public void The_driver_s_libraries_are_kept_for_the_next_start_and_a_list_naming_what_is_not_there_is_replaced()
+    {
+        using var x = XServer.Get();
+        var dir = TestPaths.NewTempFolder();
+        var cache = TestPaths.NewTempFolder();
+        var list = Path.Combine(cache, "tavo", "driver-libraries");
+        Directory.CreateDirectory(Path.GetDirectoryName(list)!);
+        File.WriteAllLines(list, ["/nowhere/libGLX_gone.so.0", "not a path", "/etc/hostname"]);
+        var environment = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache };
+        string[] args = ["--data-dir", dir, "--content", TestPaths.Content, "--frames", "3"];
+
+        var first = GameProcess.Run(x.Display, environment, Timeout, args);
+
+        Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}:\n{first.Output}");
+        var kept = File.ReadAllLines(list);
+        Assert.NotEmpty(kept);
+        Assert.All(kept, l => Assert.True(File.Exists(l), $"{l} is not a file"));
+        Assert.Contains(kept, l => Path.GetFileName(l).StartsWith("libGL", StringComparison.Ordinal));
+
+        // The next start loads them early, and ends as the first did.
+        var second = GameProcess.Run(x.Display, environment, Timeout, args);
+        Assert.True(second.ExitCode == 0, $"exit {second.ExitCode}:\n{second.Output}");
+        Assert.Equal(kept, File.ReadAllLines(list));
+    }
+
+    [Fact]
     public void Without_a_reachable_display_the_game_says_so_and_exits_1_instead_of_crashing()
     {
         var dir = TestPaths.NewTempFolder();

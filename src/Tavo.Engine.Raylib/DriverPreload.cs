@@ -1,0 +1,147 @@
+using System.Runtime.InteropServices;
+
+namespace Tavo.Engine.Raylib;
+
+/// <summary>
+/// Loads the graphics driver's libraries (the GL dispatch and vendor libraries, the DRI driver and
+/// its shader compiler) on a worker while the window is opening, so that the main thread finds
+/// them loaded when it makes the GL context instead of spending a fifth of the window's start
+/// there. Which libraries they are is what the last window on this machine loaded, kept in a small
+/// file: a first start, or one after the driver changed, loads them the usual way and keeps the
+/// new list. Linux only; anywhere else, and on any failure, the driver loads as it always did.
+/// </summary>
+public static unsafe class DriverPreload
+{
+    // GLFW's X11 back end loads its X extension libraries first, this one among the last, then
+    // reads the input method's compose table for a good while without the dynamic loader. Loading
+    // the driver then keeps the two apart: the loader serves one library at a time, and the main
+    // thread would otherwise wait for the driver at its first library.
+    private const string WindowSystemLibrary = "libXinerama.so.1";
+    private static readonly TimeSpan WaitForWindowAtMost = TimeSpan.FromMilliseconds(300);
+    private const int RtldNow = 2;
+
+    /// <summary>
+    /// Starts loading the libraries listed in <paramref name="listFile"/> once the window's start
+    /// has loaded its X libraries and <paramref name="after"/> (other work that loads libraries) is
+    /// done. Never throws.
+    /// </summary>
+    public static void Start(string listFile, Task? after = null)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string[] libraries;
+        try { libraries = File.Exists(listFile) ? File.ReadAllLines(listFile) : []; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        libraries = libraries.Where(l => l.Length > 0 && Path.IsPathRooted(l)).ToArray();
+        if (libraries.Length == 0) return;
+        new Thread(() => Load(libraries, after)) { IsBackground = true, Name = "driver preload" }.Start();
+    }
+
+    private static void Load(string[] libraries, Task? after)
+    {
+        try
+        {
+            var giveUp = Environment.TickCount64 + (long)WaitForWindowAtMost.TotalMilliseconds;
+            while (!Loaded().Any(l => Path.GetFileName(l) == WindowSystemLibrary) || after is { IsCompleted: false })
+            {
+                if (Environment.TickCount64 > giveUp) return;
+                Thread.Sleep(1);
+            }
+            // GLFW loads one more right after it (libX11-xcb).
+            Thread.Sleep(1);
+            // Bound now and kept: a library that will not load (gone, or needing what only the
+            // driver's own start provides) is left for the driver to load or refuse as usual.
+            foreach (var library in libraries) DlOpen(library, RtldNow);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    /// <summary>Writes the driver libraries loaded now to <paramref name="listFile"/>, when they differ from what it holds. Never throws.</summary>
+    public static void Keep(string listFile)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            var driver = Loaded().Where(IsDriverLibrary).ToArray();
+            if (driver.Length == 0) return;
+            if (File.Exists(listFile) && File.ReadAllLines(listFile).SequenceEqual(driver)) return;
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(listFile))!);
+            var temporary = $"{listFile}.{Environment.ProcessId}";
+            File.WriteAllLines(temporary, driver);
+            File.Move(temporary, listFile, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    /// <summary>GL's dispatch and vendor libraries (libGL.so.1, libGLX.so.0, libGLX_mesa.so.0…) and DRI drivers (…/dri/swrast_dri.so); what they need comes with them.</summary>
+    internal static bool IsDriverLibrary(string path)
+    {
+        var name = Path.GetFileName(path);
+        return name.StartsWith("libGL", StringComparison.Ordinal) || name.EndsWith("_dri.so", StringComparison.Ordinal);
+    }
+
+    /// <summary>The paths of the libraries loaded in the process, in the order they were loaded.</summary>
+    internal static List<string> Loaded()
+    {
+        // The C library holds its list's lock while it calls back: the names are only copied
+        // there, into a buffer of ours, and nothing managed is made until it has let go.
+        var buffer = new byte[64 * 1024];
+        fixed (byte* start = buffer)
+        {
+            var names = new Names { Buffer = start, Capacity = buffer.Length };
+            IteratePhdr(&Collect, (IntPtr)(&names));
+            var paths = new List<string>();
+            for (int at = 0; at < names.Used;)
+            {
+                int end = Array.IndexOf(buffer, (byte)0, at, names.Used - at);
+                paths.Add(System.Text.Encoding.UTF8.GetString(buffer, at, end - at));
+                at = end + 1;
+            }
+            return paths;
+        }
+    }
+
+    private struct Names
+    {
+        public byte* Buffer;
+        public int Capacity;
+        public int Used;
+    }
+
+    [UnmanagedCallersOnly]
+    private static int Collect(PhdrInfo* info, nuint size, IntPtr data)
+    {
+        var names = (Names*)data;
+        var name = info->Name;
+        if (name == null || *name == 0) return 0;
+        int length = 0;
+        while (name[length] != 0) length++;
+        if (names->Used + length + 1 > names->Capacity) return 0;
+        Buffer.MemoryCopy(name, names->Buffer + names->Used, length, length);
+        names->Buffer[names->Used + length] = 0;
+        names->Used += length + 1;
+        return 0;
+    }
+
+    private static IntPtr DlOpen(string path, int flags)
+    {
+        try { return DlOpenLibc(path, flags); }
+        catch (EntryPointNotFoundException) { return DlOpenLibdl(path, flags); }
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct PhdrInfo
+    {
+        public IntPtr Address;
+        public byte* Name;
+    }
+
+    [DllImport("libc.so.6", EntryPoint = "dl_iterate_phdr")]
+    private static extern int IteratePhdr(delegate* unmanaged<PhdrInfo*, nuint, IntPtr, int> callback, IntPtr data);
+
+    // In the C library itself since glibc 2.34; in libdl before.
+    [DllImport("libc.so.6", EntryPoint = "dlopen")]
+    private static extern IntPtr DlOpenLibc([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libdl.so.2", EntryPoint = "dlopen")]
+    private static extern IntPtr DlOpenLibdl([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+}
