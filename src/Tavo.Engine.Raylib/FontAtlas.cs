@@ -15,8 +15,7 @@ public sealed unsafe class FontAtlas : IDisposable
     public const int BaseSize = FontRaster.BaseSize;
     public const int DiscSize = FontRaster.DiscSize;
 
-    private readonly Dictionary<int, float> _advance = new();
-    private readonly float _fallbackAdvance;
+    private readonly GlyphAdvances _advance;
 
     /// <summary>Rasterises and uploads the font: needs the window's graphics context.</summary>
     public FontAtlas(string path) : this(FontRaster.Make(path)) { }
@@ -45,9 +44,14 @@ public sealed unsafe class FontAtlas : IDisposable
         // The disc's middle is solid white: Raylib's own shapes sample it.
         ShapesRect = new Rectangle(raster.DiscX + DiscSize / 2 - 2, raster.DiscY + DiscSize / 2 - 2, 4, 4);
 
+        var codepoints = new int[count];
+        var advances = new float[count];
         for (int i = 0; i < count; i++)
-            _advance[glyphs[i].Value] = glyphs[i].AdvanceX != 0 ? glyphs[i].AdvanceX : recs[i].Width;
-        _fallbackAdvance = _advance.TryGetValue('?', out var q) ? q : BaseSize / 2f;
+        {
+            codepoints[i] = glyphs[i].Value;
+            advances[i] = glyphs[i].AdvanceX != 0 ? glyphs[i].AdvanceX : recs[i].Width;
+        }
+        _advance = new GlyphAdvances(codepoints, advances, BaseSize / 2f);
     }
 
     public Font Font { get; }
@@ -64,7 +68,7 @@ public sealed unsafe class FontAtlas : IDisposable
     {
         if (codepoints.Length == 0) return 0f;
         float sum = 0;
-        foreach (var c in codepoints) sum += _advance.TryGetValue(c, out var a) ? a : _fallbackAdvance;
+        foreach (var c in codepoints) sum += _advance.Of(c);
         return sum * size / BaseSize + Spacing(size) * (codepoints.Length - 1);
     }
 
@@ -78,7 +82,7 @@ public sealed unsafe class FontAtlas : IDisposable
         {
             int c = text[i];
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { c = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
-            sum += _advance.TryGetValue(c, out var a) ? a : _fallbackAdvance;
+            sum += _advance.Of(c);
             count++;
         }
         return sum * size / BaseSize + Spacing(size) * (count - 1);

@@ -36,7 +36,8 @@ internal sealed unsafe class RawClicks : IDisposable
             if (display == IntPtr.Zero) display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return null;
             int major = 2, minor = 1;
-            if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0 || (major == 2 && minor < 1))
+            int opcode, firstEvent, firstError;
+            if (XQueryExtension(display, "XInputExtension"u8, &opcode, &firstEvent, &firstError) == 0 || XIQueryVersion(display, &major, &minor) != 0 || (major == 2 && minor < 1))
             {
                 XCloseDisplay(display);
                 return null;
@@ -116,12 +117,18 @@ internal sealed unsafe class RawClicks : IDisposable
     [DllImport(X11)] private static extern IntPtr XOpenDisplay(IntPtr name);
     [DllImport(X11)] private static extern int XCloseDisplay(IntPtr display);
     [DllImport(X11)] private static extern IntPtr XDefaultRootWindow(IntPtr display);
-    [DllImport(X11)] private static extern int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
+    // Pointers, not strings and out parameters: the calls then need no marshalling stubs, which
+    // would be compiled while the window opens.
+    [DllImport(X11)] private static extern int XQueryExtension(IntPtr display, byte* name, int* opcode, int* firstEvent, int* firstError);
+    private static int XQueryExtension(IntPtr display, ReadOnlySpan<byte> name, int* opcode, int* firstEvent, int* firstError)
+    {
+        fixed (byte* n = name) return XQueryExtension(display, n, opcode, firstEvent, firstError);
+    }
     [DllImport(X11)] private static extern int XPending(IntPtr display);
     [DllImport(X11)] private static extern int XNextEvent(IntPtr display, XEvent* ev);
     [DllImport(X11)] private static extern int XFlush(IntPtr display);
     [DllImport(X11)] private static extern int XGetEventData(IntPtr display, XGenericEventCookie* cookie);
     [DllImport(X11)] private static extern void XFreeEventData(IntPtr display, XGenericEventCookie* cookie);
-    [DllImport(Xi)] private static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);
+    [DllImport(Xi)] private static extern int XIQueryVersion(IntPtr display, int* major, int* minor);
     [DllImport(Xi)] private static extern int XISelectEvents(IntPtr display, IntPtr window, XIEventMask* masks, int count);
 }

@@ -9,7 +9,9 @@ public sealed class WidgetDrawTable
 {
     public delegate void DrawWidget<in T>(T widget, Rect world) where T : Widget;
 
-    internal readonly record struct Entry(DrawLayer Layer, DrawWidget<Widget> Draw);
+    // A class: a table of structs by type is a dictionary the runtime has no precompiled code for,
+    // compiled while the first frame waits.
+    internal sealed record Entry(DrawLayer Layer, DrawWidget<Widget> Draw);
 
     private readonly Dictionary<Type, Entry> _widgets = new();
     private readonly Dictionary<Type, Action<Selectable>> _popups = new();
@@ -28,7 +30,7 @@ public sealed class WidgetDrawTable
         return this;
     }
 
-    internal bool TryGet(Type type, out Entry entry) => _widgets.TryGetValue(type, out entry);
+    internal bool TryGet(Type type, [System.Diagnostics.CodeAnalysis.MaybeNullWhen(false)] out Entry entry) => _widgets.TryGetValue(type, out entry);
 
     internal void DrawPopup(Selectable widget)
     {
