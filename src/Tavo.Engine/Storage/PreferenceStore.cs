@@ -69,7 +69,7 @@ public sealed class PreferenceStore : IDisposable
     public void SetText(string key, string value) => Set(key, StoredValue.Of(value ?? ""));
 
     public bool Contains(string key) => _values.ContainsKey(key);
-    public bool TryGet(string key, out StoredValue value) => _values.TryGetValue(key, out value);
+    public bool TryGet(string key, [System.Diagnostics.CodeAnalysis.MaybeNullWhen(false)] out StoredValue value) => _values.TryGetValue(key, out value);
     /// <summary>Every key, in the order each was first written.</summary>
     public IReadOnlyDictionary<string, StoredValue> All => new StoreView(_values, _order);
 

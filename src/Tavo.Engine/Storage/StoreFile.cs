@@ -66,7 +66,7 @@ internal static class StoreFile
             foreach (var member in keys.EnumerateObject())
             {
                 if (Read(member.Value, out var value) is string why) unreadable.Add(new UnreadableKey(member.Name, member.Value.GetRawText(), why));
-                else result[member.Name] = value;
+                else result[member.Name] = value!;
             }
         }
         return new StoreFileContents(result, unreadable);
@@ -93,9 +93,9 @@ internal static class StoreFile
     }
 
     /// <summary>Null when <paramref name="v"/> reads as a value; otherwise why not.</summary>
-    private static string? Read(JsonElement v, out StoredValue value)
+    private static string? Read(JsonElement v, out StoredValue? value)
     {
-        value = default;
+        value = null;
         if (v.ValueKind != JsonValueKind.Object) return "it holds no object with an int, float or text";
         if (v.TryGetProperty("int", out var i))
         {
