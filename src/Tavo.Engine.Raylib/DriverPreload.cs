@@ -22,26 +22,33 @@ public static unsafe class DriverPreload
 
     /// <summary>
     /// Starts loading the libraries listed in <paramref name="listFile"/> once the window's start
-    /// has loaded its X libraries and <paramref name="after"/> (other work that loads libraries) is
-    /// done. Never throws.
+    /// has loaded its X libraries. The task ends when they are loaded, or at once when there is
+    /// nothing to load; other work that loads libraries (the sound device) waits for it, so as not
+    /// to hold the loader while the main thread needs it. Never throws.
     /// </summary>
-    public static void Start(string listFile, Task? after = null)
+    public static Task Start(string listFile)
     {
-        if (!OperatingSystem.IsLinux()) return;
+        if (!OperatingSystem.IsLinux()) return Task.CompletedTask;
         string[] libraries;
         try { libraries = File.Exists(listFile) ? File.ReadAllLines(listFile) : []; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Task.CompletedTask; }
         libraries = libraries.Where(l => l.Length > 0 && Path.IsPathRooted(l)).ToArray();
-        if (libraries.Length == 0) return;
-        new Thread(() => Load(libraries, after)) { IsBackground = true, Name = "driver preload" }.Start();
+        if (libraries.Length == 0) return Task.CompletedTask;
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        new Thread(() =>
+        {
+            try { Load(libraries); }
+            finally { done.SetResult(); }
+        }) { IsBackground = true, Name = "driver preload" }.Start();
+        return done.Task;
     }
 
-    private static void Load(string[] libraries, Task? after)
+    private static void Load(string[] libraries)
     {
         try
         {
             var giveUp = Environment.TickCount64 + (long)WaitForWindowAtMost.TotalMilliseconds;
-            while (!Loaded().Any(l => Path.GetFileName(l) == WindowSystemLibrary) || after is { IsCompleted: false })
+            while (!Loaded().Any(l => Path.GetFileName(l) == WindowSystemLibrary))
             {
                 if (Environment.TickCount64 > giveUp) return;
                 Thread.Sleep(1);
@@ -124,8 +131,13 @@ public static unsafe class DriverPreload
 
     private static IntPtr DlOpen(string path, int flags)
     {
-        try { return DlOpenLibc(path, flags); }
-        catch (EntryPointNotFoundException) { return DlOpenLibdl(path, flags); }
+        var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(path) + 1];
+        System.Text.Encoding.UTF8.GetBytes(path, bytes);
+        fixed (byte* p = bytes)
+        {
+            try { return DlOpenLibc(p, flags); }
+            catch (EntryPointNotFoundException) { return DlOpenLibdl(p, flags); }
+        }
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -138,10 +150,11 @@ public static unsafe class DriverPreload
     [DllImport("libc.so.6", EntryPoint = "dl_iterate_phdr")]
     private static extern int IteratePhdr(delegate* unmanaged<PhdrInfo*, nuint, IntPtr, int> callback, IntPtr data);
 
-    // In the C library itself since glibc 2.34; in libdl before.
+    // In the C library itself since glibc 2.34; in libdl before. A plain pointer for the path: the
+    // call then needs no marshalling stub compiled first.
     [DllImport("libc.so.6", EntryPoint = "dlopen")]
-    private static extern IntPtr DlOpenLibc([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    private static extern IntPtr DlOpenLibc(byte* path, int flags);
 
     [DllImport("libdl.so.2", EntryPoint = "dlopen")]
-    private static extern IntPtr DlOpenLibdl([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    private static extern IntPtr DlOpenLibdl(byte* path, int flags);
 }

@@ -42,10 +42,10 @@ public static class WindowRun
         new Thread(() =>
         {
             // The sound device loads its libraries and asks for the sound server on a thread of its
-            // own, while the scene files' source and the store are made; the driver's libraries load
-            // after it, as the dynamic loader serves one library at a time.
-            var audio = Task.Run(() => RaylibAudioDevice.Open(log));
-            DriverPreload.Start(driverLibraries, after: audio);
+            // own, while the scene files' source and the store are made. It waits for the driver's
+            // libraries, as the dynamic loader serves one library at a time.
+            var driver = DriverPreload.Start(driverLibraries);
+            var audio = driver.ContinueWith(_ => RaylibAudioDevice.Open(log), TaskScheduler.Default);
             ThreadPool.UnsafeQueueUserWorkItem(_ => Complete(fontMade, () => FontRaster.Make(fontFile)), null);
             Complete(gameMade, () => Start(options, log, audio));
         }) { IsBackground = true, Name = "game start" }.Start();
