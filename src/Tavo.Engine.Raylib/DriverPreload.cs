@@ -17,7 +17,10 @@ public static unsafe class DriverPreload
     // the driver then keeps the two apart: the loader serves one library at a time, and the main
     // thread would otherwise wait for the driver at its first library.
     private const string WindowSystemLibrary = "libXinerama.so.1";
-    private static readonly TimeSpan WaitForWindowAtMost = TimeSpan.FromMilliseconds(300);
+    // The window begins to open as this starts, and reaches its X libraries within milliseconds.
+    // A start that takes longer, or a GLFW that never loads this library, loads its driver as
+    // usual; the sound device waits no longer than this for nothing.
+    private static readonly TimeSpan WaitForWindowAtMost = TimeSpan.FromMilliseconds(50);
     private const int RtldNow = 2;
 
     /// <summary>
@@ -90,21 +93,21 @@ public static unsafe class DriverPreload
     internal static List<string> Loaded()
     {
         // The C library holds its list's lock while it calls back: the names are only copied
-        // there, into a buffer of ours, and nothing managed is made until it has let go.
-        var buffer = new byte[64 * 1024];
-        fixed (byte* start = buffer)
+        // there, into a buffer of ours, and nothing managed is made until it has let go. A hundred
+        // libraries' paths take some 6 KB.
+        const int Capacity = 32 * 1024;
+        byte* buffer = stackalloc byte[Capacity];
+        var names = new Names { Buffer = buffer, Capacity = Capacity };
+        IteratePhdr(&Collect, (IntPtr)(&names));
+        var paths = new List<string>();
+        var all = new ReadOnlySpan<byte>(buffer, names.Used);
+        while (all.Length > 0)
         {
-            var names = new Names { Buffer = start, Capacity = buffer.Length };
-            IteratePhdr(&Collect, (IntPtr)(&names));
-            var paths = new List<string>();
-            for (int at = 0; at < names.Used;)
-            {
-                int end = Array.IndexOf(buffer, (byte)0, at, names.Used - at);
-                paths.Add(System.Text.Encoding.UTF8.GetString(buffer, at, end - at));
-                at = end + 1;
-            }
-            return paths;
+            int end = all.IndexOf((byte)0);
+            paths.Add(System.Text.Encoding.UTF8.GetString(all[..end]));
+            all = all[(end + 1)..];
         }
+        return paths;
     }
 
     private struct Names
