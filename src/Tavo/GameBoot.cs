@@ -98,7 +98,11 @@ public static class GameBoot
     /// </summary>
     public static void ApplySettings(PreferenceStore store, IEnumerable<string> keyValues)
     {
-        var parsed = keyValues.Select(Parse).ToList();
+        // An array, not a query over tuples: a JIT-compiled start would compile the query's
+        // methods for them while the window opens.
+        var settings = keyValues.ToArray();
+        var parsed = new (string Key, object Value)[settings.Length];
+        for (int i = 0; i < settings.Length; i++) parsed[i] = Parse(settings[i]);
         foreach (var (key, value) in parsed)
             switch (value)
             {

@@ -18,8 +18,13 @@ internal static class StoreFile
             json.WriteStartObject();
             json.WriteNumber("version", 1);
             json.WriteStartObject("keys");
-            foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            // The keys sorted as an array of texts, not a query ordering pairs: a JIT-compiled game
+            // would compile thirty of its methods for its first save, while the window opens.
+            var keys = new List<string>(values.Keys);
+            keys.Sort(StringComparer.Ordinal);
+            foreach (var key in keys)
             {
+                var value = values[key];
                 json.WriteStartObject(key);
                 switch (value.Type)
                 {

@@ -9,7 +9,14 @@ namespace Tavo.Services;
 /// </summary>
 public sealed class SettingsNode
 {
-    private SettingsNode(JsonTokenType kind, int line, string? text, List<(string Key, int KeyLine, SettingsNode Value)>? members)
+    /// <summary>
+    /// One member of an object, with the line its key is on. A class, not a tuple: a list of tuples
+    /// has no code compiled ahead of time, and a JIT-compiled start would compile it while the
+    /// window opens.
+    /// </summary>
+    public sealed record Member(string Key, int KeyLine, SettingsNode Value);
+
+    private SettingsNode(JsonTokenType kind, int line, string? text, List<Member>? members)
     {
         Kind = kind;
         Line = line;
@@ -22,7 +29,7 @@ public sealed class SettingsNode
     /// <summary>A string's text, a number or a literal as written; null for objects and arrays.</summary>
     public string? Text { get; }
     /// <summary>An object's members in the order written; null for other values.</summary>
-    public IReadOnlyList<(string Key, int KeyLine, SettingsNode Value)>? Members { get; }
+    public IReadOnlyList<Member>? Members { get; }
 
     public bool IsObject => Kind == JsonTokenType.StartObject;
     public bool IsNull => Kind == JsonTokenType.Null;
@@ -64,13 +71,13 @@ public sealed class SettingsNode
         switch (reader.TokenType)
         {
             case JsonTokenType.StartObject:
-                var members = new List<(string, int, SettingsNode)>();
+                var members = new List<Member>();
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
                     var key = reader.GetString()!;
                     var keyLine = lines.Of(reader.TokenStartIndex);
                     reader.Read();
-                    members.Add((key, keyLine, ReadValue(ref reader, lines)));
+                    members.Add(new Member(key, keyLine, ReadValue(ref reader, lines)));
                 }
                 return new SettingsNode(JsonTokenType.StartObject, line, null, members);
             case JsonTokenType.StartArray:
