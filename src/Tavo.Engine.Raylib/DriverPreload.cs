@@ -35,7 +35,8 @@ public static unsafe class DriverPreload
         string[] libraries;
         try { libraries = File.Exists(listFile) ? File.ReadAllLines(listFile) : []; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Task.CompletedTask; }
-        libraries = libraries.Where(l => l.Length > 0 && Path.IsPathRooted(l)).ToArray();
+        // Only what Keep writes: a line that names anything but a driver library is passed over.
+        libraries = libraries.Where(l => Path.IsPathRooted(l) && IsDriverLibrary(l)).ToArray();
         if (libraries.Length == 0) return Task.CompletedTask;
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         new Thread(() =>
