@@ -35,8 +35,10 @@ public static unsafe class DriverPreload
         string[] libraries;
         try { libraries = File.Exists(listFile) ? File.ReadAllLines(listFile) : []; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Task.CompletedTask; }
-        // Only what Keep writes: a line that names anything but a driver library is passed over.
-        libraries = libraries.Where(l => Path.IsPathRooted(l) && IsDriverLibrary(l)).ToArray();
+        // Only what Keep writes: a line that names anything but a driver library in the system's
+        // own library folders is passed over, so the list can never make the game load code from
+        // anywhere the player's account (or anything running as it) can write.
+        libraries = libraries.Where(l => IsDriverLibrary(l) && InSystemLibraryFolder(l)).ToArray();
         if (libraries.Length == 0) return Task.CompletedTask;
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         new Thread(() =>
@@ -72,7 +74,7 @@ public static unsafe class DriverPreload
         if (!OperatingSystem.IsLinux()) return;
         try
         {
-            var driver = Loaded().Where(IsDriverLibrary).ToArray();
+            var driver = Loaded().Where(l => IsDriverLibrary(l) && InSystemLibraryFolder(l)).ToArray();
             if (driver.Length == 0) return;
             if (File.Exists(listFile) && File.ReadAllLines(listFile).SequenceEqual(driver)) return;
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(listFile))!);
@@ -89,6 +91,30 @@ public static unsafe class DriverPreload
         var name = Path.GetFileName(path);
         return name.StartsWith("libGL", StringComparison.Ordinal) || name.EndsWith("_dri.so", StringComparison.Ordinal);
     }
+
+    // Where the dynamic loader finds libraries without being told, all owned by the system.
+    private static readonly string[] SystemLibraryFolders = ["/lib/", "/lib64/", "/usr/lib/", "/usr/lib64/"];
+
+    /// <summary>
+    /// Whether <paramref name="path"/> is a file in the system's library folders (what it links to
+    /// as well) that neither it nor its folder lets anyone but its owner change.
+    /// </summary>
+    public static bool InSystemLibraryFolder(string path)
+    {
+        try
+        {
+            if (!Path.IsPathRooted(path) || path.Contains("/../", StringComparison.Ordinal) || path.Contains("/./", StringComparison.Ordinal)) return false;
+            var file = new FileInfo(path);
+            if (!file.Exists) return false;
+            var target = file.LinkTarget == null ? file : file.ResolveLinkTarget(returnFinalTarget: true) as FileInfo;
+            if (target is not { Exists: true }) return false;
+            return new[] { file.FullName, target.FullName }.All(p => SystemLibraryFolders.Any(f => p.StartsWith(f, StringComparison.Ordinal)))
+                && OnlyOwnerWrites(target.UnixFileMode) && OnlyOwnerWrites(target.Directory!.UnixFileMode);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return false; }
+    }
+
+    private static bool OnlyOwnerWrites(UnixFileMode mode) => (mode & (UnixFileMode.GroupWrite | UnixFileMode.OtherWrite)) == 0;
 
     /// <summary>The paths of the libraries loaded in the process, in the order they were loaded.</summary>
     internal static List<string> Loaded()
