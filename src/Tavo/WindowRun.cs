@@ -85,20 +85,34 @@ public static class WindowRun
                 log.Error($"The game could not start: {e.Message}");
                 return 1;
             }
+            var runtime = started.Runtime;
+            int code;
             // The runtime's disposal waits for the store's last save; the window closes after it.
-            using var runtime = started.Runtime;
-            if (!started.Opened)
+            try { code = Play(host, started, log); }
+            finally { runtime.Dispose(); }
+            // A game whose progress did not reach the disk has not ended well, whatever its frames did.
+            if (code == 0 && !runtime.Store.Status.Ok)
             {
-                log.Error("The first scene could not be opened; see the lines above.");
-                return 1;
+                log.Error($"The progress could not be saved before the game closed: {runtime.Store.Status.Detail}");
+                code = 1;
             }
-            try { return host.Run(runtime, started.Loads); }
-            catch (Exception e)
-            {
-                // Caught here so the store's last save and the window's closing still happen.
-                log.Error($"The window host stopped on {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-                return 1;
-            }
+            return code;
+        }
+    }
+
+    private static int Play(WindowHost host, Started started, Log log)
+    {
+        if (!started.Opened)
+        {
+            log.Error("The first scene could not be opened; see the lines above.");
+            return 1;
+        }
+        try { return host.Run(started.Runtime, started.Loads); }
+        catch (Exception e)
+        {
+            // Caught here so the store's last save and the window's closing still happen.
+            log.Error($"The window host stopped on {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            return 1;
         }
     }
 

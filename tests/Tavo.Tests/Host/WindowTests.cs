@@ -102,6 +102,19 @@ public class WindowTests
     }
 
     [Fact]
+    public void A_game_whose_progress_could_not_be_saved_says_so_and_exits_1_when_it_closes()
+    {
+        using var x = XServer.Get();
+        var dir = TestPaths.NewTempFolder();
+        Directory.CreateDirectory(Path.Combine(dir, Tavo.Engine.PreferenceStore.FileName + ".tmp"));
+
+        var run = GameProcess.Run(x.Display, Timeout, "--data-dir", dir, "--content", TestPaths.Content, "--frames", "3");
+
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}:\n{run.Output}");
+        Assert.Contains("could not be saved before the game closed", run.Output);
+    }
+
+    [Fact]
     public void Without_a_reachable_display_the_game_says_so_and_exits_1_instead_of_crashing()
     {
         var dir = TestPaths.NewTempFolder();
