@@ -138,28 +138,39 @@ public sealed class RaylibAudioDevice : IAudioDevice
     }
 
     // Short clips whose files are being decoded on workers; any thread may start one.
-    private readonly Dictionary<SoundClip, Task<Wave>> _decoding = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SoundClip, WaveReading> _decoding = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
-    /// Starts decoding a short clip's file (an OGG Vorbis narration, a WAV click) on a worker, so
+    /// Starts decoding a short clip's file (an OGG Vorbis letter, a WAV click) on a worker, so
     /// neither the scene load that names it nor the frame waits for it. The frame loop turns each
-    /// finished one into a sound; a play that comes first waits for that clip alone. Music is
-    /// streamed, so it is only opened, here and now.
+    /// finished one into a sound; a play that comes first waits for that clip alone. Any thread may
+    /// call it. A long clip (music, a lesson's narration) is streamed: it is opened when it first
+    /// plays, since a lesson names a dozen narrations and plays one at a time, if any.
     /// </summary>
     public void PreloadInBackground(SoundClip clip)
     {
-        if (clip.HostHandle != null) return;
-        if (clip.Duration > StreamAbove || !File.Exists(clip.FullPath))
-        {
-            Decode(clip);
-            return;
-        }
+        if (clip.HostHandle != null || clip.Duration > StreamAbove || !File.Exists(clip.FullPath)) return;
         lock (_decoding)
             if (!_decoding.ContainsKey(clip))
             {
                 var path = clip.FullPath;
-                _decoding[clip] = Task.Run(() => LoadWave(path));
+                _decoding[clip] = new WaveReading(path);
             }
+    }
+
+    // Long clips whose streams are being opened on workers.
+    private readonly Dictionary<SoundClip, MusicOpening> _opening = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Opens a long clip's stream on a worker ahead of its first play (the opening scene's music,
+    /// while the window opens), so the play, which waits for that opening alone, finds it ready.
+    /// Any thread may call it; a short clip is left to <see cref="PreloadInBackground"/>.
+    /// </summary>
+    public void OpenInBackground(SoundClip clip)
+    {
+        if (clip.HostHandle != null || clip.Duration <= StreamAbove || !File.Exists(clip.FullPath)) return;
+        lock (_decoding)
+            if (!_opening.ContainsKey(clip)) _opening[clip] = new MusicOpening(clip.FullPath);
     }
 
     /// <summary>The length of a short clip as decoded into a sound, in seconds; null while it is not (or could not be) decoded.</summary>
@@ -189,6 +200,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
             foreach (var task in _decoding.Values)
                 if (task.Wait(TimeSpan.FromSeconds(10)) && task.IsCompletedSuccessfully) UnloadWave(task.Result);
             _decoding.Clear();
+            foreach (var opening in _opening.Values) opening.Unload();
+            _opening.Clear();
         }
         foreach (var p in _players.Keys.ToList()) Release(p);
         foreach (var d in _decoded) d.Unload();
@@ -200,11 +213,27 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     private Decoded? Decode(SoundClip clip)
     {
-        if (clip.HostHandle is Decoded known) return known;
+        WaveReading? pending;
+        MusicOpening? opening;
+        lock (_decoding)
+        {
+            _decoding.Remove(clip, out pending);
+            _opening.Remove(clip, out opening);
+        }
+        if (clip.HostHandle is Decoded known)
+        {
+            // A worker started on it just as it was decoded here: that second copy is not needed.
+            if (pending != null) UnloadWave(pending.Result);
+            opening?.Unload();
+            return known.Empty ? null : known;
+        }
         Decoded? made = null;
-        Task<Wave>? pending;
-        lock (_decoding) _decoding.Remove(clip, out pending);
-        if (pending != null)
+        if (opening != null)
+        {
+            var music = opening.Result;
+            if (IsMusicValid(music)) made = new Decoded(music);
+        }
+        else if (pending != null)
         {
             var wave = pending.Result;
             if (IsWaveValid(wave))
@@ -235,6 +264,56 @@ public sealed class RaylibAudioDevice : IAudioDevice
         clip.HostHandle = made;
         _decoded.Add(made);
         return made.Empty ? null : made;
+    }
+
+    /// <summary>
+    /// A clip's file being decoded on a worker. A class around a plain task: a task of Raylib's
+    /// wave struct would be compiled while the first scenes load.
+    /// </summary>
+    private sealed class WaveReading
+    {
+        private readonly Task _reading;
+        private Wave _wave;
+
+        public WaveReading(string path) => _reading = Task.Run(() => _wave = LoadWave(path));
+
+        public bool IsCompleted => _reading.IsCompleted;
+        public bool IsCompletedSuccessfully => _reading.IsCompletedSuccessfully;
+
+        public bool Wait(TimeSpan timeout) => _reading.Wait(timeout);
+
+        public Wave Result
+        {
+            get
+            {
+                _reading.GetAwaiter().GetResult();
+                return _wave;
+            }
+        }
+    }
+
+    /// <summary>A long clip's stream being opened on a worker (a class around a plain task, as <see cref="WaveReading"/>).</summary>
+    private sealed class MusicOpening
+    {
+        private readonly Task _opening;
+        private Music _music;
+
+        public MusicOpening(string path) => _opening = Task.Run(() => _music = LoadMusicStream(path));
+
+        public Music Result
+        {
+            get
+            {
+                _opening.GetAwaiter().GetResult();
+                return _music;
+            }
+        }
+
+        /// <summary>Closes a stream opened for nothing (the device closes first, or the clip was loaded another way).</summary>
+        public void Unload()
+        {
+            if (_opening.Wait(TimeSpan.FromSeconds(10)) && _opening.IsCompletedSuccessfully && IsMusicValid(_music)) UnloadMusicStream(_music);
+        }
     }
 
     private PlayerVoices VoicesOf(AudioPlayer player)

@@ -1,53 +1,143 @@
+using System.Diagnostics;
+
 namespace Tavo.Engine.Raylib;
 
 /// <summary>
-/// Uploads a freshly loaded scene's pictures right after the load, and has its sounds decoded on
-/// workers, so the load's measured time is honest and the first frame does not stall. The scene names them itself
-/// (<see cref="Scene.Media"/>, gathered when its file was read). Before the window exists (the first
-/// scenes load while it opens) it only reads: pictures are decoded into memory, to be uploaded by
-/// the window's own preloader, side by side, each on one thread, as reading a PNG and making its
-/// mipmaps needs nothing shared.
+/// Gets a scene's pictures and sounds (<see cref="Scene.Media"/>, gathered when its file was read)
+/// loaded without stalling its load or its frames. Pictures are read on workers (a PNG's pixels and
+/// mipmaps need nothing shared) as early as they are known: when a load is expected
+/// (<see cref="Expect"/>, a screen fading out towards it) or the scene loads. A load then uploads
+/// the pictures its first frame draws, waiting for those alone, and <see cref="Step"/> uploads
+/// the others one a frame as their reading ends; a picture drawn before its turn is uploaded as it
+/// is drawn. Pictures read for a scene that did not come are freed again. Short sounds are decoded
+/// on workers; the long ones are streamed from their first play. The first scenes load before the
+/// window exists: for them <see cref="Take"/> and <see cref="LoadTaken"/> only start the reading,
+/// and the window's own preloader uploads.
 /// </summary>
 public sealed class ScenePreloader
 {
+    /// <summary>A picture read ahead for a scene that has not used it by then is freed again.</summary>
+    private static readonly TimeSpan UnusedAfter = TimeSpan.FromSeconds(10);
+
     private readonly string _contentRoot;
     private readonly Log _log;
     private readonly RaylibAudioDevice? _audio;
-    private readonly bool _upload;
     private readonly HashSet<Picture> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<SoundClip> _clips = new(ReferenceEqualityComparer.Instance);
+    // The current scene's pictures not yet uploaded, in the order its file names them.
+    private readonly List<Picture> _later = new();
+    // Pictures read ahead of their scene's first frame, with when their reading began: shared by
+    // the preloader of the first scenes and the window's, which frees those left unused.
+    private static readonly List<ReadAhead> Ahead = new();
+    private readonly List<Picture> _shown = new();
 
-    /// <param name="upload">False off the window's thread: pictures are decoded, not uploaded.</param>
-    public ScenePreloader(string contentRoot, Log log, IAudioDevice audio, bool upload = true)
+    public ScenePreloader(string contentRoot, Log log, IAudioDevice audio)
     {
         _contentRoot = contentRoot;
         _log = log;
         _audio = audio as RaylibAudioDevice;
-        _upload = upload;
     }
 
-    /// <summary>Loads <paramref name="scene"/>'s pictures and sounds now.</summary>
-    public void Preload(Scene scene)
+    /// <summary>Starts reading what an expected scene names; any thread may call it.</summary>
+    public void Expect(SceneMedia media)
     {
-        Take(scene);
-        LoadTaken();
+        foreach (var c in media.Clips) _audio?.PreloadInBackground(c);
+        ReadAheadOf(media.Pictures);
     }
 
-    /// <summary>Notes <paramref name="scene"/>'s pictures and sounds, to be loaded by <see cref="LoadTaken"/> (the first scenes are taken as each loads, then loaded together).</summary>
+    /// <summary>
+    /// Right after <paramref name="scene"/> loaded, on the window's thread: uploads the pictures it
+    /// shows now and starts reading the rest, which <see cref="Step"/> uploads later.
+    /// </summary>
+    public void Preload(Scene scene, SceneManager scenes)
+    {
+        foreach (var c in scene.Media.Clips) _audio?.PreloadInBackground(c);
+        _later.Clear();
+        _shown.Clear();
+        foreach (var top in scenes.TopObjects()) AddShown(top);
+        // What the first frame draws is read first: the load waits for those alone.
+        foreach (var p in _shown) PictureTexture.StartDecoding(p, _contentRoot);
+        foreach (var p in scene.Media.Pictures)
+        {
+            if (PictureTexture.IsUploaded(p)) continue;
+            PictureTexture.StartDecoding(p, _contentRoot);
+            _later.Add(p);
+        }
+        foreach (var p in _shown) PictureTexture.Of(p, _contentRoot, _log);
+        _shown.Clear();
+    }
+
+    /// <summary>Once a frame, on the window's thread: uploads one picture of the scene whose reading has ended, and frees pictures read ahead for nothing.</summary>
+    public void Step()
+    {
+        for (int i = 0; i < _later.Count; i++)
+        {
+            var p = _later[i];
+            if (PictureTexture.IsUploaded(p))
+            {
+                _later.RemoveAt(i--);
+                continue;
+            }
+            if (!PictureTexture.IsRead(p)) continue;
+            PictureTexture.Of(p, _contentRoot, _log);
+            _later.RemoveAt(i);
+            break;
+        }
+        lock (Ahead)
+            for (int i = Ahead.Count - 1; i >= 0; i--)
+            {
+                var (p, since) = (Ahead[i].Picture, Ahead[i].Since);
+                if (PictureTexture.IsUploaded(p) || !PictureTexture.IsReading(p)) Ahead.RemoveAt(i);
+                else if (Stopwatch.GetElapsedTime(since) > UnusedAfter && !_later.Contains(p))
+                {
+                    PictureTexture.Forget(p);
+                    Ahead.RemoveAt(i);
+                }
+            }
+    }
+
+    /// <summary>Notes <paramref name="scene"/>'s pictures and sounds, to be started by <see cref="LoadTaken"/> (the first scenes are taken as each loads, then started together).</summary>
     public void Take(Scene scene)
     {
         foreach (var p in scene.Media.Pictures) _pictures.Add(p);
         foreach (var c in scene.Media.Clips) _clips.Add(c);
     }
 
+    /// <summary>Starts reading what <see cref="Take"/> noted; the window's preloader uploads it.</summary>
     public void LoadTaken()
     {
         foreach (var c in _clips) _audio?.PreloadInBackground(c);
         _clips.Clear();
-        if (_upload)
-            foreach (var p in _pictures) PictureTexture.Of(p, _contentRoot, _log);
-        else if (_pictures.Count > 0)
-            Parallel.ForEach(_pictures, p => PictureTexture.Decode(p, _contentRoot));
+        // The opening scene's, when another scene follows it at once, are never shown.
+        ReadAheadOf(_pictures);
         _pictures.Clear();
+    }
+
+    private void ReadAheadOf(IEnumerable<Picture> pictures)
+    {
+        long now = Stopwatch.GetTimestamp();
+        foreach (var p in pictures)
+        {
+            if (PictureTexture.IsUploaded(p)) continue;
+            PictureTexture.StartDecoding(p, _contentRoot);
+            lock (Ahead) Ahead.Add(new ReadAhead(p, now));
+        }
+    }
+
+    // A class, not a tuple: a list of a struct of ours is compiled while the game runs.
+    private sealed record ReadAhead(Picture Picture, long Since);
+
+    /// <summary>
+    /// The pictures drawn now, those of shown images, walked as the renderer walks them (a plain
+    /// walk: a visitor of this assembly's would be compiled while the first scene loads).
+    /// </summary>
+    private void AddShown(SceneObject o)
+    {
+        if (!o.Active) return;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Image { Picture: { } p } && !_shown.Contains(p)) _shown.Add(p);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) AddShown(children[i]);
     }
 }

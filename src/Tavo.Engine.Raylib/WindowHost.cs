@@ -99,6 +99,7 @@ public sealed class WindowHost : IDisposable
         PreloadLoaded();
         loads.AddToLast(Stopwatch.GetElapsedTime(before).TotalMilliseconds);
         loads.AfterLoad = PreloadLoaded;
+        runtime.Scenes.Expected += (_, media) => _preloader.Expect(media);
 
         int status = Loop(runtime);
         if (_options.MetricsPath != null)
@@ -142,6 +143,8 @@ public sealed class WindowHost : IDisposable
             RImage shot = default;
             if (captureThisFrame) shot = CaptureCanvas();
             EndDrawing();
+            // After the frame is shown: a picture uploaded here holds up no frame that needs it.
+            _preloader!.Step();
 
             var figures = _loads!.Figures;
             figures.FirstFramePresented();
@@ -231,7 +234,7 @@ public sealed class WindowHost : IDisposable
     {
         var runtime = _runtime!;
         _renderer!.SceneChanged();
-        if (runtime.Scenes.Current is Scene scene) _preloader!.Preload(scene);
+        if (runtime.Scenes.Current is Scene scene) _preloader!.Preload(scene, runtime.Scenes);
     }
 
     /// <summary>The canvas area of the back buffer, read before it is presented.</summary>

@@ -17,11 +17,7 @@ public static class GameBoot
         PreferenceStore store;
         try
         {
-            var assets = new ContentAssets(options.ContentDir);
-            scenes = new SceneFileSource(assets, new[] { TavoGame.Assembly }.Concat(options.ExtraComponents))
-            {
-                Cache = options.SceneCacheDir == null ? null : new ScenePlanCache(options.SceneCacheDir, log),
-            };
+            scenes = options.Scenes?.GetAwaiter().GetResult() ?? SceneFiles(options.ContentDir, options.SceneCacheDir, log, options.ExtraComponents);
             store = new PreferenceStore(options.DataDir, log);
         }
         catch
@@ -64,6 +60,36 @@ public static class GameBoot
         catch (Exception) { }
     }
 
+    /// <summary>The scene files of <paramref name="contentDir"/>, kept as read in <paramref name="cacheDir"/> when one is given.</summary>
+    public static SceneFileSource SceneFiles(string contentDir, string? cacheDir, Log log, IEnumerable<System.Reflection.Assembly>? extraComponents = null) =>
+        new(new ContentAssets(contentDir), new[] { TavoGame.Assembly }.Concat(extraComponents ?? []))
+        {
+            Cache = cacheDir == null ? null : new ScenePlanCache(cacheDir, log),
+        };
+
+    /// <summary>
+    /// Makes the scene files on a worker thread, then reads there the scenes <see cref="Open"/>
+    /// will load first (<see cref="FirstScenes"/>), while the caller goes on (a window's run opens
+    /// the sound device and makes the game meanwhile). The task ends once the files are made.
+    /// </summary>
+    public static Task<SceneFileSource> SceneFilesReadingFirst(string contentDir, string? cacheDir, Log log, string? scene)
+    {
+        var made = new TaskCompletionSource<SceneFileSource>();
+        new Thread(() =>
+        {
+            SceneFileSource files;
+            try { files = SceneFiles(contentDir, cacheDir, log); }
+            catch (Exception e)
+            {
+                made.SetException(e);
+                return;
+            }
+            made.SetResult(files);
+            files.ReadFirst(FirstScenes(scene));
+        }) { IsBackground = true, Name = "scene files" }.Start();
+        return made.Task;
+    }
+
     /// <summary>
     /// Loads the opening scene, then <paramref name="scene"/> at once when one is given, as if the
     /// player had come through the opening (its sound controller already lives on). False when a
@@ -79,6 +105,10 @@ public static class GameBoot
         if (prepareOthers) PrepareOthers(runtime);
         return opened;
     }
+
+    /// <summary>The scenes <see cref="Open"/> loads: the opening scene, and <paramref name="scene"/> when one is given.</summary>
+    public static IReadOnlyList<string> FirstScenes(string? scene) =>
+        scene == null || scene == TavoGame.OpeningScene ? [TavoGame.OpeningScene] : [TavoGame.OpeningScene, scene];
 
     /// <summary>Reads the scenes the current one leads to on a worker thread (again after each load), and starts the services no first screen needs.</summary>
     public static void PrepareOthers(Runtime runtime)

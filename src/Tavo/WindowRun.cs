@@ -125,6 +125,10 @@ public static class WindowRun
     /// <summary>Off the main thread: the sound device, the runtime with its store, the --set writes, the opening scene.</summary>
     private static Started Start(LaunchOptions options, Log log, Task<IAudioDevice> audio)
     {
+        // A start reads its first scenes from what earlier runs kept, skipping the YAML parser, and
+        // on a worker of their own, while the sound device opens and the game is made.
+        var scenes = GameBoot.SceneFilesReadingFirst(options.ContentDir, GamePaths.SceneCacheDir(), log, options.Scene);
+        OpenOpeningMusic(audio, scenes);
         var runtime = GameBoot.Create(new BootOptions
         {
             ContentDir = options.ContentDir,
@@ -133,8 +137,7 @@ public static class WindowRun
             AudioOpening = audio,
             Seed = options.Seed,
             Debug = options.Debug,
-            // A start reads its first scenes from what earlier runs kept, skipping the YAML parser.
-            SceneCacheDir = GamePaths.SceneCacheDir(),
+            Scenes = scenes,
         });
         try
         {
@@ -142,9 +145,11 @@ public static class WindowRun
             log.Info($"Tavo {typeof(WindowRun).Assembly.GetName().Version?.ToString(3)}: content {options.ContentDir}, data {options.DataDir}, log {options.LogFile}.");
             var loads = new SceneLoadTimer(runtime, new RunFigures());
             loads.Start();
-            // The first scenes' pictures are read and their sounds decoded here, while the window
-            // still opens; the window then only uploads. It is the last load's work, timed with it.
-            var preloader = new ScenePreloader(options.ContentDir, log, runtime.Audio, upload: false);
+            // Once the first scenes are loaded, their pictures are read and their sounds decoded on
+            // workers while the window still opens (not meanwhile: side by side with the loads
+            // they would slow them); the window then uploads what the first frame shows, waiting
+            // for any of those still being read, timed with the last load.
+            var preloader = new ScenePreloader(options.ContentDir, log, runtime.Audio);
             void Take(string _) => preloader.Take(runtime.Scenes.Current!);
             runtime.Scenes.Loaded += Take;
             bool opened = GameBoot.Open(runtime, options.Scene, prepareOthers: false);
@@ -167,6 +172,14 @@ public static class WindowRun
             throw;
         }
     }
+
+    /// <summary>The opening scene starts its music at once: its stream is opened on a worker as soon as the sound device and the scene files are there.</summary>
+    private static void OpenOpeningMusic(Task<IAudioDevice> audio, Task<SceneFileSource> scenes) =>
+        Task.WhenAll(audio, scenes).ContinueWith(_ =>
+        {
+            if (audio.IsCompletedSuccessfully && scenes.IsCompletedSuccessfully && audio.Result is RaylibAudioDevice sound)
+                scenes.Result.PrepareSoon(Tavo.Game.TavoGame.OpeningScene, plan => { foreach (var clip in plan.Media.Clips) sound.OpenInBackground(clip); });
+        }, TaskScheduler.Default);
 
     /// <summary>The window did not open: let the game's start finish and close it, so the store is left whole.</summary>
     private static void Finish(Task<Started> game)

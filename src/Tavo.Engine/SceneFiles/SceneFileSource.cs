@@ -53,8 +53,11 @@ public sealed class SceneFileSource : ISceneSource
     public Scene Build(string name, Runtime runtime) => Plan(name).Build();
 
     /// <summary>The checked plan of scene <paramref name="name"/>; throws <see cref="SceneFileException"/> when its file has problems.</summary>
-    public ScenePlan Plan(string name)
+    public ScenePlan Plan(string name) => Plan(name, out _);
+
+    private ScenePlan Plan(string name, out bool read)
     {
+        read = false;
         if (_plans.TryGetValue(name, out var known)) return known;
         if (!_files.TryGetValue(name, out var path))
             throw new SceneFileException(new[] { new SceneProblem(FileOf(name), 1, $"there is no scene \"{name}\"",
@@ -64,6 +67,7 @@ public sealed class SceneFileSource : ISceneSource
             if (_plans.TryGetValue(name, out known)) return known;
             var plan = Compile(name, path);
             _plans[name] = plan;
+            read = true;
             return plan;
         }
     }
@@ -77,6 +81,63 @@ public sealed class SceneFileSource : ISceneSource
     /// every file at hand; the game reads around the screen that shows instead (<see cref="PrepareAround"/>).
     /// </summary>
     public Thread PrepareInBackground() => ReadOnWorker(_files.Keys.Where(n => !_plans.ContainsKey(n)).ToList(), keep: null);
+
+    /// <summary>
+    /// Reads <paramref name="names"/> in order on one worker thread, for a start that loads them
+    /// next: while the rest of the game is made, its first scenes are read. No young collection
+    /// follows each (a start allocates plenty anyway, and the pause would hold up its other threads).
+    /// </summary>
+    public Thread PrepareFirst(IReadOnlyList<string> names) => ReadOnWorker(names, keep: null, collect: false);
+
+    /// <summary>Reads <paramref name="names"/> here and now, in order, as <see cref="PrepareFirst"/> does on its worker.</summary>
+    public void ReadFirst(IReadOnlyList<string> names) => Read(names, keep: null, collect: false);
+
+    /// <summary>
+    /// Reads scene <paramref name="name"/> on a worker thread unless it is read already, and hands
+    /// its plan to <paramref name="ready"/>: on that worker, or here at once when it was read. A
+    /// load expected soon (a screen fading out towards it, the first scenes while the window opens)
+    /// then only builds. A file with problems is not handed on; its load reports them. One worker
+    /// reads a scene however often it is asked for meanwhile.
+    /// </summary>
+    public void PrepareSoon(string name, Action<ScenePlan>? ready = null)
+    {
+        if (!_files.ContainsKey(name)) return;
+        ScenePlan? plan;
+        lock (_waiting)
+        {
+            if (!_plans.TryGetValue(name, out plan))
+            {
+                if (_waiting.TryGetValue(name, out var waiting))
+                {
+                    if (ready != null) waiting.Add(ready);
+                    return;
+                }
+                _waiting[name] = ready == null ? new() : new() { ready };
+            }
+        }
+        if (plan != null)
+        {
+            ready?.Invoke(plan);
+            return;
+        }
+        new Thread(() =>
+        {
+            bool read = false;
+            try { plan = Plan(name, out read); }
+            catch (Exception) { /* reported again, with its lines, when the scene is loaded */ }
+            List<Action<ScenePlan>> handOver;
+            lock (_waiting) _waiting.Remove(name, out handOver!);
+            if (plan != null)
+                foreach (var r in handOver) r(plan);
+            // As after the reads around a screen (see ReadOnWorker), unless another thread did the reading.
+            if (read) GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        }) { IsBackground = true, Name = "scene files" }.Start();
+    }
+
+    // Callbacks waiting for a scene that a worker of PrepareSoon is reading.
+    private readonly Dictionary<string, List<Action<ScenePlan>>> _waiting = new(StringComparer.Ordinal);
+
+    void ISceneSource.Prepare(string name, Action<SceneMedia> ready) => PrepareSoon(name, plan => ready(plan.Media));
 
     /// <summary>How many read scenes are kept besides the current one and those its buttons lead to.</summary>
     public const int KeptPlans = 24;
@@ -97,26 +158,28 @@ public sealed class SceneFileSource : ISceneSource
         return ReadOnWorker(near.ToList(), keep: near);
     }
 
-    private Thread ReadOnWorker(IReadOnlyList<string> names, HashSet<string>? keep)
+    private Thread ReadOnWorker(IReadOnlyList<string> names, HashSet<string>? keep, bool collect = true)
     {
-        var worker = new Thread(() =>
-        {
-            foreach (var name in names)
-            {
-                if (_plans.ContainsKey(name)) continue;
-                try { Plan(name); }
-                catch (Exception) { /* reported again, with its lines, when the scene is loaded */ }
-                // Nothing else allocates while the game runs, so the reading's garbage would grow the
-                // heap to the whole first-generation budget (tens of megabytes with a large CPU
-                // cache) before any collection; one quick young collection a file keeps it small.
-                GC.Collect(0, GCCollectionMode.Forced, blocking: true);
-            }
-            if (keep == null) return;
-            foreach (var name in _plans.Keys)
-                if (_plans.Count > KeptPlans + keep.Count && !keep.Contains(name)) _plans.TryRemove(name, out _);
-        }) { IsBackground = true, Name = "scene files", Priority = ThreadPriority.BelowNormal };
+        var worker = new Thread(() => Read(names, keep, collect)) { IsBackground = true, Name = "scene files", Priority = ThreadPriority.BelowNormal };
         worker.Start();
         return worker;
+    }
+
+    private void Read(IReadOnlyList<string> names, HashSet<string>? keep, bool collect)
+    {
+        foreach (var name in names)
+        {
+            if (_plans.ContainsKey(name)) continue;
+            try { Plan(name); }
+            catch (Exception) { /* reported again, with its lines, when the scene is loaded */ }
+            // Nothing else allocates while the game runs, so the reading's garbage would grow the
+            // heap to the whole first-generation budget (tens of megabytes with a large CPU
+            // cache) before any collection; one quick young collection a file keeps it small.
+            if (collect) GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        }
+        if (keep == null) return;
+        foreach (var name in _plans.Keys)
+            if (_plans.Count > KeptPlans + keep.Count && !keep.Contains(name)) _plans.TryRemove(name, out _);
     }
 
     /// <summary>Forgets every file read, so the next loads read them again (scene files edited while the game runs).</summary>
@@ -156,6 +219,14 @@ public sealed class SceneFileSource : ISceneSource
     private byte[] TemplatesHash()
     {
         if (_templatesHash is { } known) return known;
+        // Two scenes read side by side (the first scenes) wait for one hashing rather than doing two.
+        lock (_templatesHashLock) return _templatesHash ?? MakeTemplatesHash();
+    }
+
+    private readonly object _templatesHashLock = new();
+
+    private byte[] MakeTemplatesHash()
+    {
         var templates = ScenePlanCache.TemplatesHash(Path.Combine(Assets.Root, "templates"));
         var keys = System.Text.Encoding.UTF8.GetBytes(string.Join('\n', Registry.Keys.Order(StringComparer.Ordinal).Select(k => $"{k}={Registry.KeyOf(Registry.TryGet(k, out var t) ? t : typeof(Component))}")));
         return _templatesHash = System.IO.Hashing.XxHash128.Hash([.. templates, .. keys]);

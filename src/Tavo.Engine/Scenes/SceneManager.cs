@@ -32,6 +32,12 @@ public sealed class SceneManager
     /// <summary>Raised after a scene was loaded and started, with its name.</summary>
     public event Action<string>? Loaded;
 
+    /// <summary>
+    /// Raised with the name, and the pictures and clips, of a scene that is expected to load soon
+    /// (see <see cref="Expect"/>), so a host can start reading them; possibly on another thread.
+    /// </summary>
+    public event Action<string, SceneMedia>? Expected;
+
     /// <summary>Raised when objects were added to or removed from the current scene while it runs.</summary>
     internal event Action? ObjectsChanged;
 
@@ -44,6 +50,16 @@ public sealed class SceneManager
             return;
         }
         _pending = name;
+    }
+
+    /// <summary>
+    /// Says that <paramref name="name"/> will probably be loaded soon (a transition towards it has
+    /// begun): its file is read on a worker and the host hears of its media, so the load itself
+    /// finds them ready. Nothing else changes; a scene that does not exist is left to its load to report.
+    /// </summary>
+    public void Expect(string name)
+    {
+        if (Source.Exists(name)) Source.Prepare(name, media => Expected?.Invoke(name, media));
     }
 
     /// <summary>Applies a load at once; hosts use it between frames (the first scene, script "load").</summary>

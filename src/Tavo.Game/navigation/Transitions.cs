@@ -30,6 +30,8 @@ public static class Transitions
         try
         {
             if (waitSeconds > 0) yield return Wait.Seconds(waitSeconds);
+            // The next scene's file and pictures are read while the screen fades out.
+            runtime.Scenes.Expect(nomeCena);
             fade!.fadein();
             // A fade-in that ends short of the covered alpha (a scene's colours or step out of
             // range) must not hold the player on a half-covered screen for good: load anyway.

@@ -66,6 +66,26 @@ public class FadeTests
         Assert.Equal("b", h.Current);
     }
 
+    [Fact]
+    public void The_scene_a_fade_leads_to_is_announced_once_as_the_fade_begins_so_the_host_reads_it_meanwhile()
+    {
+        using var h = TwoScenes(0.5f, tempoEspera: 2);
+        h.Load("a");
+        var fade = h.Find<fade>();
+        var announced = new List<(string Scene, bool Covering)>();
+        h.Runtime.Scenes.Expected += (scene, media) => announced.Add((scene, fade.painelTransicao!.Active));
+        h.Find<Tela>().Ir("b");
+
+        h.Frames(3, elapsed: 0.5f);
+        Assert.Empty(announced); // still waiting its seconds: the player may yet stay
+        h.Frames(1, elapsed: 0.5f);
+        Assert.Equal([("b", false)], announced); // as the fade begins, before its panel shows
+        Assert.Equal("a", h.Current);
+        h.Frames(4, elapsed: 0.5f);
+        Assert.Equal("b", h.Current);
+        Assert.Single(announced);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -164,4 +164,44 @@ public class AudioDeviceTests
         Assert.True(speakers.Music.IsPlaying, "the narration, 21 seconds long, still plays");
         Assert.Empty(errors);
     }
+    [Fact]
+    public void A_long_clip_is_opened_as_it_first_plays_or_ahead_on_a_worker_and_plays_either_way()
+    {
+        UseAlsa("type null");
+        var log = new Log();
+        var errors = new List<string>();
+        using var _ = log.Listen(e => { if (e.Level == LogLevel.Error) errors.Add(e.Message); });
+        var raylib = Assert.IsType<RaylibAudioDevice>(RaylibAudioDevice.Open(log));
+        var assets = new ContentAssets(TestPaths.Content);
+        var music = assets.Clip("audio/musica.ogg");
+        var narration = assets.Clip("audio/licoes/ingles_5_1.ogg");
+        var unplayed = assets.Clip("audio/licoes/ingles_5_2.ogg");
+
+        // A lesson names a dozen narrations and plays one at a time: its load opens none of them.
+        raylib.PreloadInBackground(narration);
+        Assert.Null(narration.HostHandle);
+        // The opening scene's music is opened while the window opens; a stream never played is closed with the device.
+        raylib.OpenInBackground(music);
+        raylib.OpenInBackground(unplayed);
+
+        var source = new CodeSceneSource().Add("a", () =>
+        {
+            var root = new SceneObject("a");
+            root.AddChild(new SceneObject("musica")).AddComponent(new AudioPlayer { Clip = music, Loop = true });
+            root.AddChild(new SceneObject("efeitos")).AddComponent(new AudioPlayer { Clip = narration });
+            root.AddChild(new SceneObject("speakers")).AddComponent(new Speakers());
+            return root;
+        });
+        using (var rt = new Runtime(new RuntimeOptions { Scenes = source, Audio = raylib, Log = log }))
+        {
+            rt.Scenes.LoadNow("a");
+            var speakers = rt.Scenes.FindByType<Speakers>()!;
+            speakers.Music.Play();
+            speakers.Effects.Play();
+            for (int i = 0; i < 10; i++) rt.RunFrame(1 / 60f, InputSnapshot.None);
+            Assert.True(speakers.Music.IsPlaying, "the music opened ahead plays");
+            Assert.True(speakers.Effects.IsPlaying, "the narration opened as it played plays");
+        } // the runtime closes the device, and with it the stream opened for nothing
+        Assert.Empty(errors);
+    }
 }

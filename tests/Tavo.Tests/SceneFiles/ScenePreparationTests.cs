@@ -26,6 +26,32 @@ public class ScenePreparationTests
     }
 
     [Fact]
+    public void A_scene_expected_soon_is_read_on_a_worker_and_its_media_reach_every_asker()
+    {
+        var f = new SceneFixture().Png("images/a.png");
+        f.Scene("inicio", "objects:\n  - name: o\n    Peca: {}\n");
+        f.Scene("destino", "objects:\n  - name: o\n    image: { picture: images/a.png }\n");
+        var source = f.Source();
+        using var runtime = new Runtime(new RuntimeOptions { Scenes = source });
+        runtime.Scenes.LoadNow("inicio");
+        var heard = new System.Collections.Concurrent.BlockingCollection<(string Scene, SceneMedia Media)>();
+        runtime.Scenes.Expected += (scene, media) => heard.Add((scene, media));
+
+        runtime.Scenes.Expect("destino");
+        runtime.Scenes.Expect("destino");   // asked again, perhaps while it is read
+        runtime.Scenes.Expect("nenhuma");   // no such file: left to its load to report
+
+        Assert.True(heard.TryTake(out var first, TimeSpan.FromSeconds(10)));
+        Assert.True(heard.TryTake(out var second, TimeSpan.FromSeconds(10)));
+        Assert.False(heard.TryTake(out _, TimeSpan.FromMilliseconds(200)));
+        Assert.Equal(("destino", "destino"), (first.Scene, second.Scene));
+        Assert.Same(first.Media, second.Media); // one reading, one plan
+        Assert.Equal("images/a.png", Assert.Single(first.Media.Pictures).Path);
+        Assert.True(source.IsPrepared("destino"));
+        Assert.True(runtime.Scenes.LoadNow("destino"));
+    }
+
+    [Fact]
     public void Around_a_scene_only_the_scenes_its_buttons_name_are_read_and_far_plans_are_forgotten()
     {
         var f = new SceneFixture();
