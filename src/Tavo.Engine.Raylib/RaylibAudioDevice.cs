@@ -31,11 +31,33 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public void Play(AudioPlayer player, SoundClip clip, bool oneShot)
     {
+        if (clip.HostHandle == null && clip.Duration > StreamAbove && File.Exists(clip.FullPath))
+        {
+            // A long clip's stream is opened on a worker and starts in the first frame that finds
+            // it open, rather than holding up the load or the frame that plays it (the opening
+            // scene's music plays as its scene starts, a narration as its button is pressed). It
+            // counts as playing meanwhile.
+            OpenInBackground(clip);
+            if (IsOpening(clip))
+            {
+                var held = VoicesOf(player);
+                if (oneShot) held.OpeningOneShots.Add(clip);
+                else
+                {
+                    held.Main?.Stop();
+                    held.Main = null;
+                    foreach (var s in held.OneShots) s.SetPaused(false);
+                    held.Opening = clip;
+                }
+                return;
+            }
+        }
         var decoded = Decode(clip);
         if (decoded == null) return;
         var voices = VoicesOf(player);
         if (!oneShot)
         {
+            voices.Opening = null;
             voices.Main?.Stop();
             foreach (var s in voices.OneShots) s.SetPaused(false);
             voices.Main = decoded.Start(player.Loop);
@@ -52,6 +74,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
     public void Stop(AudioPlayer player)
     {
         if (!_players.TryGetValue(player, out var v)) return;
+        v.Opening = null;
+        v.OpeningOneShots.Clear();
         v.Main?.Stop();
         v.Main = null;
         foreach (var s in v.OneShots) s.Stop();
@@ -61,7 +85,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
     public bool IsPlaying(AudioPlayer player)
     {
         if (!_players.TryGetValue(player, out var v)) return false;
-        if (v.Main != null && v.Main.Playing) return true;
+        if (v.Opening != null || v.OpeningOneShots.Count > 0 || v.Main != null && v.Main.Playing) return true;
         foreach (var s in v.OneShots)
             if (s.Playing) return true;
         return false;
@@ -82,8 +106,16 @@ public sealed class RaylibAudioDevice : IAudioDevice
     public void Update(float elapsed)
     {
         FinishOneDecoded();
-        foreach (var v in _players.Values)
+        foreach (var (player, v) in _players)
         {
+            if (v.Opening is { } opening && !IsOpening(opening)) StartOpened(player, v, opening);
+            for (int i = v.OpeningOneShots.Count - 1; i >= 0; i--)
+                if (!IsOpening(v.OpeningOneShots[i]))
+                {
+                    var clip = v.OpeningOneShots[i];
+                    v.OpeningOneShots.RemoveAt(i);
+                    StartOpenedOneShot(player, v, clip);
+                }
             v.Main?.Update();
             for (int i = v.OneShots.Count - 1; i >= 0; i--)
             {
@@ -100,6 +132,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
     public void SetPaused(AudioPlayer player, bool paused)
     {
         if (!_players.TryGetValue(player, out var v)) return;
+        v.HeldWhileOpening = paused;
         v.Main?.SetPaused(paused);
         foreach (var s in v.OneShots) s.SetPaused(paused);
     }
@@ -108,6 +141,32 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         Stop(player);
         _players.Remove(player);
+    }
+
+    /// <summary>A player's music, played while its stream was still opening, now starts.</summary>
+    private void StartOpened(AudioPlayer player, PlayerVoices voices, SoundClip clip)
+    {
+        voices.Opening = null;
+        var decoded = Decode(clip);
+        if (decoded == null) return;
+        voices.Main = decoded.Start(player.Loop);
+        voices.Main.Volume(player.Mute ? 0f : player.Volume);
+        if (voices.HeldWhileOpening) voices.Main.SetPaused(true);
+    }
+
+    private void StartOpenedOneShot(AudioPlayer player, PlayerVoices voices, SoundClip clip)
+    {
+        var decoded = Decode(clip);
+        if (decoded == null) return;
+        var v = decoded.Start(loop: false);
+        v.Volume(player.Mute ? 0f : player.Volume);
+        if (voices.HeldWhileOpening) v.SetPaused(true);
+        voices.OneShots.Add(v);
+    }
+
+    private bool IsOpening(SoundClip clip)
+    {
+        lock (_decoding) return _opening.TryGetValue(clip, out var opening) && !opening.IsCompleted;
     }
 
     /// <summary>Decodes a clip ahead of its first play, so that play does not stall a frame.</summary>
@@ -144,8 +203,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
     /// Starts decoding a short clip's file (an OGG Vorbis letter, a WAV click) on a worker, so
     /// neither the scene load that names it nor the frame waits for it. The frame loop turns each
     /// finished one into a sound; a play that comes first waits for that clip alone. Any thread may
-    /// call it. A long clip (music, a lesson's narration) is streamed: it is opened when it first
-    /// plays, since a lesson names a dozen narrations and plays one at a time, if any.
+    /// call it. A long clip (music, a lesson's narration) is streamed: its stream is opened when it
+    /// first plays, since a lesson names a dozen narrations and plays one at a time, if any.
     /// </summary>
     public void PreloadInBackground(SoundClip clip)
     {
@@ -163,8 +222,9 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     /// <summary>
     /// Opens a long clip's stream on a worker ahead of its first play (the opening scene's music,
-    /// while the window opens), so the play, which waits for that opening alone, finds it ready.
-    /// Any thread may call it; a short clip is left to <see cref="PreloadInBackground"/>.
+    /// while the window opens). A play that comes first does not wait: the music starts in the
+    /// first frame that finds it open. Any thread may call it; a short clip is left to
+    /// <see cref="PreloadInBackground"/>.
     /// </summary>
     public void OpenInBackground(SoundClip clip)
     {
@@ -300,6 +360,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
         public MusicOpening(string path) => _opening = Task.Run(() => _music = LoadMusicStream(path));
 
+        public bool IsCompleted => _opening.IsCompleted;
+
         public Music Result
         {
             get
@@ -325,6 +387,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
     private sealed class PlayerVoices
     {
         public Voice? Main;
+        /// <summary>The clip <see cref="Main"/> will play once its stream, opening on a worker, is open.</summary>
+        public SoundClip? Opening;
+        /// <summary>Long clips played once over the rest, to start once their streams are open.</summary>
+        public readonly List<SoundClip> OpeningOneShots = new();
+        public bool HeldWhileOpening;
         public readonly List<Voice> OneShots = new();
     }
 

@@ -165,7 +165,7 @@ public class AudioDeviceTests
         Assert.Empty(errors);
     }
     [Fact]
-    public void A_long_clip_is_opened_as_it_first_plays_or_ahead_on_a_worker_and_plays_either_way()
+    public void A_long_clip_s_stream_opens_on_a_worker_ahead_or_as_it_first_plays_and_a_stop_meanwhile_holds()
     {
         UseAlsa("type null");
         var log = new Log();
@@ -183,6 +183,7 @@ public class AudioDeviceTests
         // The opening scene's music is opened while the window opens; a stream never played is closed with the device.
         raylib.OpenInBackground(music);
         raylib.OpenInBackground(unplayed);
+        var stopped = assets.Clip("audio/licoes/ingles_5_3.ogg");
 
         var source = new CodeSceneSource().Add("a", () =>
         {
@@ -190,17 +191,29 @@ public class AudioDeviceTests
             root.AddChild(new SceneObject("musica")).AddComponent(new AudioPlayer { Clip = music, Loop = true });
             root.AddChild(new SceneObject("efeitos")).AddComponent(new AudioPlayer { Clip = narration });
             root.AddChild(new SceneObject("speakers")).AddComponent(new Speakers());
+            root.AddChild(new SceneObject("voz")).AddComponent(new AudioPlayer());
             return root;
         });
         using (var rt = new Runtime(new RuntimeOptions { Scenes = source, Audio = raylib, Log = log }))
         {
             rt.Scenes.LoadNow("a");
             var speakers = rt.Scenes.FindByType<Speakers>()!;
+            var voz = rt.Scenes.Current!.Find("voz")!.GetComponent<AudioPlayer>()!;
             speakers.Music.Play();
-            speakers.Effects.Play();
+            speakers.Effects.PlayOneShot(narration);
+            voz.PlayOneShot(stopped);
+            Assert.True(voz.IsPlaying, "a play counts while its stream opens");
+            voz.Stop();                                        // pressed again before it opened
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while ((music.HostHandle == null || narration.HostHandle == null) && DateTime.UtcNow < deadline)
+            {
+                rt.RunFrame(1 / 60f, InputSnapshot.None);
+                Thread.Sleep(5);
+            }
             for (int i = 0; i < 10; i++) rt.RunFrame(1 / 60f, InputSnapshot.None);
             Assert.True(speakers.Music.IsPlaying, "the music opened ahead plays");
             Assert.True(speakers.Effects.IsPlaying, "the narration opened as it played plays");
+            Assert.False(voz.IsPlaying, "a narration stopped while its stream opened does not start later");
         } // the runtime closes the device, and with it the stream opened for nothing
         Assert.Empty(errors);
     }
