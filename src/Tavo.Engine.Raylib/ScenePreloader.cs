@@ -103,14 +103,21 @@ public sealed class ScenePreloader
         foreach (var c in scene.Media.Clips) _clips.Add(c);
     }
 
-    /// <summary>Starts reading what <see cref="Take"/> noted; the window's preloader uploads it.</summary>
+    /// <summary>Starts reading what <see cref="Take"/> noted, from a pool worker; the window's preloader uploads it.</summary>
     public void LoadTaken()
     {
-        foreach (var c in _clips) _audio?.PreloadInBackground(c);
+        var clips = _clips.ToArray();
+        var pictures = _pictures.ToArray();
         _clips.Clear();
-        // The opening scene's, when another scene follows it at once, are never shown.
-        ReadAheadOf(_pictures);
         _pictures.Clear();
+        // Handed over whole: the first work given to the thread pool makes its threads, which the
+        // load that hands it need not wait for.
+        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        {
+            foreach (var c in clips) _audio?.PreloadInBackground(c);
+            // The opening scene's, when another scene follows it at once, are never shown.
+            ReadAheadOf(pictures);
+        }, null);
     }
 
     private void ReadAheadOf(IEnumerable<Picture> pictures)
