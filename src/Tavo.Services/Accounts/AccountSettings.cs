@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Npgsql;
 
 namespace Tavo.Services.Accounts;
@@ -21,19 +22,24 @@ public sealed record AccountSettings(string Database, string? SqliteFile, Postgr
         sqlite.AllowOnly("file");
         var pg = s.Section("postgresql");
         PostgresSettings? postgres = null;
-        if (database == "postgresql")
-        {
-            pg.AllowOnly("host", "port", "database", "username", "password", "sslMode");
-            string Required(string key) => pg.Text(key) ?? throw new SettingsException(pg.File, pg.LineOf(key),
-                $"\"accounts.postgresql\" has no \"{key}\"", $"write {key}: under \"postgresql:\" (the server's host, database and username are needed)");
-            var ssl = pg.Choice("sslMode", "disable", "prefer", "require", "verify-full") ?? "prefer";
-            postgres = new PostgresSettings(Required("host"), pg.Int("port", 1, 65535) ?? 5432, Required("database"), Required("username"), pg.Text("password"),
-                ssl switch { "disable" => SslMode.Disable, "require" => SslMode.Require, "verify-full" => SslMode.VerifyFull, _ => SslMode.Prefer });
-        }
+        if (database == "postgresql") postgres = ReadPostgres(pg);
         else if (!pg.IsEmpty)
             throw new SettingsException(s.File, s.LineOf("postgresql"), "\"accounts.postgresql\" is set but \"accounts.database\" is not postgresql",
                 "write database: postgresql to use the server, or remove the postgresql section");
         return new AccountSettings(database, sqlite.Text("file"), postgres, lifetime);
+    }
+
+    // Apart, and never inlined: the PostgreSQL client's library is loaded by the code that names its
+    // types, and a game on its SQLite file (every start reads these settings) never needs it.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static PostgresSettings ReadPostgres(SettingsSection pg)
+    {
+        pg.AllowOnly("host", "port", "database", "username", "password", "sslMode");
+        string Required(string key) => pg.Text(key) ?? throw new SettingsException(pg.File, pg.LineOf(key),
+            $"\"accounts.postgresql\" has no \"{key}\"", $"write {key}: under \"postgresql:\" (the server's host, database and username are needed)");
+        var ssl = pg.Choice("sslMode", "disable", "prefer", "require", "verify-full") ?? "prefer";
+        return new PostgresSettings(Required("host"), pg.Int("port", 1, 65535) ?? 5432, Required("database"), Required("username"), pg.Text("password"),
+            ssl switch { "disable" => SslMode.Disable, "require" => SslMode.Require, "verify-full" => SslMode.VerifyFull, _ => SslMode.Prefer });
     }
 
     /// <summary>Opens the database the settings name; an SQLite file lies in <paramref name="dataDir"/> unless the settings give another.</summary>
