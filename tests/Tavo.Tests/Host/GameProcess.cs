@@ -16,11 +16,20 @@ public static class GameProcess
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "tavo.dll");
         Assert.True(File.Exists(dll), $"the game is not built beside the tests: {dll}");
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo("dotnet");
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
         foreach (var (name, value) in environment) start.Environment[name] = value;
+        return Wait(start, timeout, "the game");
+    }
+
+    /// <summary>Runs <paramref name="start"/> to its end, keeping what it printed; fails the test when it outlives <paramref name="timeout"/>.</summary>
+    public static Outcome Wait(ProcessStartInfo start, TimeSpan timeout, string what)
+    {
+        start.UseShellExecute = false;
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
         var output = new StringBuilder();
         using var p = new Process { StartInfo = start };
         p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
@@ -32,7 +41,7 @@ public static class GameProcess
         {
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
-            lock (output) Assert.Fail($"the game did not finish within {timeout.TotalSeconds} s; it printed:\n{output}");
+            lock (output) Assert.Fail($"{what} did not finish within {timeout.TotalSeconds} s; it printed:\n{output}");
         }
         p.WaitForExit();
         lock (output) return new Outcome(p.ExitCode, output.ToString());

@@ -68,23 +68,9 @@ public static partial class PublishedGame
     /// <summary>Runs the published executable and waits for it, keeping what it printed.</summary>
     public static Tavo.Tests.Host.GameProcess.Outcome Run(string? display, TimeSpan timeout, params string[] args)
     {
-        var start = new ProcessStartInfo(Executable) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo(Executable);
         foreach (var a in args) start.ArgumentList.Add(a);
         if (display != null) start.Environment["DISPLAY"] = display;
-        var output = new StringBuilder();
-        using var p = new Process { StartInfo = start };
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        p.Start();
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        if (!p.WaitForExit(timeout))
-        {
-            p.Kill(entireProcessTree: true);
-            p.WaitForExit();
-            lock (output) Assert.Fail($"the published game did not finish within {timeout.TotalSeconds} s; it printed:\n{output}");
-        }
-        p.WaitForExit();
-        lock (output) return new(p.ExitCode, output.ToString());
+        return Tavo.Tests.Host.GameProcess.Wait(start, timeout, "the published game");
     }
 }
