@@ -78,7 +78,7 @@ public sealed record SignInFigures(double UsualFrameMs, double LongestIdleFrameM
         while (true)
         {
             // The frame that sees the answer starts the fade: the screen's own work, not the hash's.
-            bool answered = Volatile.Read(ref screen.idlogin) == 1;
+            bool answered = screen.idlogin == 1;
             var ms = Frame();
             if (painel.Active || answered) break;
             longest = Math.Max(longest, ms);

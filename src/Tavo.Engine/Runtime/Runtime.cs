@@ -10,19 +10,21 @@ namespace Tavo.Engine;
 /// A frame, in order:
 ///   1. a load asked for in the previous frame takes effect (the new scene's components are
 ///      created and started);
-///   2. input: widget actions and their handlers;
-///   3. every shown component's <see cref="Component.OnFrame"/>;
-///   4. sequences waiting for the next frame, for seconds or while a condition holds;
-///   5. audio bookkeeping;
-///   6. drawing (the host's callback);
-///   7. sequences waiting for the end of the frame;
-///   8. the store hands this frame's writes to its writer.
+///   2. actions posted from other threads (<see cref="Post"/>) since the last frame, in order;
+///   3. input: widget actions and their handlers;
+///   4. every shown component's <see cref="Component.OnFrame"/>;
+///   5. sequences waiting for the next frame, for seconds, while a condition holds or for a task;
+///   6. audio bookkeeping;
+///   7. drawing (the host's callback);
+///   8. sequences waiting for the end of the frame;
+///   9. the store hands this frame's writes to its writer.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
     private static readonly MethodInfo BaseOnFrame = typeof(Component).GetMethod(nameof(Component.OnFrame), BindingFlags.Instance | BindingFlags.NonPublic)!;
     private readonly List<Component> _frameComponents = new();
     private bool _frameListStale = true;
+    private readonly MainThreadQueue _posted = new();
 
     public Runtime(RuntimeOptions options)
     {
@@ -62,6 +64,7 @@ public sealed class Runtime : IDisposable
     {
         Scenes.ApplyPending();
         Sequences.BeginFrame();
+        _posted.Run(this);
         Ui.ProcessInput(input);
 
         if (_frameListStale) RebuildFrameList();
@@ -82,6 +85,13 @@ public sealed class Runtime : IDisposable
         Time += elapsed;
     }
 
+    /// <summary>
+    /// Hands <paramref name="action"/> to the main thread, from any thread: it runs in the next
+    /// frame, after that frame's pending load and before its input, as a handler would. This is how
+    /// a worker or a service gives the game what it made; the game itself never leaves the main thread.
+    /// </summary>
+    public void Post(Action action) => _posted.Add(action ?? throw new ArgumentNullException(nameof(action)));
+
     /// <summary>Runs one hook or handler of <paramref name="component"/>, containing any exception.</summary>
     internal void Invoke(Component component, string where, Action action, string? detail = null)
     {
@@ -92,7 +102,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Logs an exception that reached the engine: nothing in the game caught it.</summary>
     public void ReportError(Component? component, string where, Exception e)
     {
-        var who = component == null ? "" : $" in {component.GetType().Name}.{where} on \"{component.Object?.Path}\"";
+        var who = component == null ? $" in {where}" : $" in {component.GetType().Name}.{where} on \"{component.Object?.Path}\"";
         var at = FirstFrame(e);
         Log.Error($"Unhandled {e.GetType().Name}{who}: {e.Message}{(at == null ? "" : $" (at {at})")}");
     }

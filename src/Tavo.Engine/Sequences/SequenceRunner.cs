@@ -37,7 +37,7 @@ public sealed class SequenceRunner
     /// </summary>
     public void BeginFrame() => _frame++;
 
-    /// <summary>Update phase: resumes next-frame waits, counts down seconds, tests wait-while conditions.</summary>
+    /// <summary>Update phase: resumes next-frame waits, counts down seconds, tests wait-while conditions and awaited tasks.</summary>
     public void Update(float elapsed) => Resume(elapsed, endOfFrame: false);
 
     /// <summary>After drawing: resumes end-of-frame waits.</summary>
@@ -95,6 +95,7 @@ public sealed class SequenceRunner
                     Fail(h, e);
                     return false;
                 }
+            case WaitKind.Task: return !endOfFrame && h.Current.Task!.IsCompleted;
             default: return false;
         }
     }

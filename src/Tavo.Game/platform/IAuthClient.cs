@@ -3,8 +3,8 @@ namespace Tavo.Game;
 /// <summary>
 /// The e-mail and password authentication client: who is signed in, and the requests that change
 /// it. Create and sign-in answer asynchronously; their tasks complete, fault or are cancelled on a
-/// worker thread, and a continuation attached to them runs there too, never on the main thread.
-/// A faulted task carries <see cref="AuthException"/>s that say what was refused.
+/// worker thread, so a screen waits for them in a sequence (<c>Wait.ForTask</c>) and reads the
+/// outcome on the main thread. A faulted task carries <see cref="AuthException"/>s that say what was refused.
 /// </summary>
 public interface IAuthClient
 {

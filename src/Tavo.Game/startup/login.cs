@@ -4,10 +4,9 @@ namespace Tavo.Game;
 
 /// <summary>
 /// The sign-in screen: sign in, create an account, ask for a password-reset code, or play
-/// without an account. The account client answers on a worker thread; its completion handlers
-/// only log, ask who is signed in, and set the pending flag <see cref="idlogin"/> (and the text
-/// of a refusal), which the main thread's every-frame check reads and clears atomically before it
-/// touches any widget or starts the departure.
+/// without an account. The account client answers on a worker; a sequence waits for each answer
+/// and takes it on the main thread: a refusal is told in <see cref="mensagemTxt"/>, a success
+/// sets <see cref="idlogin"/>, which the next frame's check clears as it starts the departure.
 /// </summary>
 public sealed class login : Component
 {
@@ -28,8 +27,6 @@ public sealed class login : Component
     private IAuthClient? auth;
     /// <summary>Optional: where a refused request is told to the player in a short sentence.</summary>
     public Label? mensagemTxt;
-    /// <summary>A sentence for <see cref="mensagemTxt"/> set by a worker thread, shown by the next frame.</summary>
-    private string? mensagemPendente;
 
     protected override void OnStart()
     {
@@ -53,9 +50,9 @@ public sealed class login : Component
 
     protected override void OnFrame(float elapsed)
     {
-        if (Interlocked.Exchange(ref mensagemPendente, null) is string mensagem) Mostrar(mensagem);
-        if (Interlocked.CompareExchange(ref idlogin, 0, 1) == 1)
+        if (idlogin == 1)
         {
+            idlogin = 0;
             StartSequence(esperar1());
             Log.Info("update");
         }
@@ -75,50 +72,39 @@ public sealed class login : Component
             return;
         }
         Mostrar(Mensagens.Aguarde);
-        auth!.CreateUserWithEmailAndPasswordAsync(email, password).ContinueWith(task =>
-        {
-            if (task.IsCanceled)
-            {
-                Log.Error("CreateUserWithEmailAndPasswordAsync was canceled.");
-                Recusa(Mensagens.Cancelado);
-                return;
-            }
-            if (task.IsFaulted)
-            {
-                Log.Error("CreateUserWithEmailAndPasswordAsync error: " + Mensagens.Erros(task.Exception!));
-                Recusa(Mensagens.Para(task.Exception!));
-                return;
-            }
-            var user = task.Result;
-            Log.Info(string.Format("Quillon user created successfully: {0} ({1})", user.DisplayName, user.UserId));
-            loginResult();
-        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        StartSequence(aguardarConta(auth!.CreateUserWithEmailAndPasswordAsync(email, password),
+            "CreateUserWithEmailAndPasswordAsync was canceled.", "CreateUserWithEmailAndPasswordAsync error: ", "Quillon user created successfully: {0} ({1})"));
     }
 
     public void Login(string email, string password)
     {
         Mostrar(Mensagens.Aguarde);
-        auth!.SignInWithEmailAndPasswordAsync(email ?? "", password ?? "").ContinueWith(task =>
-        {
-            if (task.IsCanceled)
-            {
-                Log.Error("SignInWithEmailAndPasswordAsync canceled.");
-                Recusa(Mensagens.Cancelado);
-                return;
-            }
-            if (task.IsFaulted)
-            {
-                Log.Error("SignInWithEmailAndPasswordAsync error: " + Mensagens.Erros(task.Exception!));
-                Recusa(Mensagens.Para(task.Exception!));
-                return;
-            }
-            var user = task.Result;
-            Log.Info(string.Format("User signed in successfully: {0} ({1})", user.DisplayName, user.UserId));
-            loginResult();
-        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        StartSequence(aguardarConta(auth!.SignInWithEmailAndPasswordAsync(email ?? "", password ?? ""),
+            "SignInWithEmailAndPasswordAsync canceled.", "SignInWithEmailAndPasswordAsync error: ", "User signed in successfully: {0} ({1})"));
     }
 
-    /// <summary>Run by both completion handlers after a success, on their worker thread.</summary>
+    /// <summary>A create or sign-in request's answer, taken on the main thread in the first frame that finds it.</summary>
+    private IEnumerator<Wait> aguardarConta(Task<AuthUser> pedido, string cancelado, string erro, string sucesso)
+    {
+        yield return Wait.ForTask(pedido);
+        if (pedido.IsCanceled)
+        {
+            Log.Error(cancelado);
+            Mostrar(Mensagens.Cancelado);
+            yield break;
+        }
+        if (pedido.IsFaulted)
+        {
+            Log.Error(erro + Mensagens.Erros(pedido.Exception!));
+            Mostrar(Mensagens.Para(pedido.Exception!));
+            yield break;
+        }
+        var user = pedido.Result;
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, sucesso, user.DisplayName, user.UserId));
+        loginResult();
+    }
+
+    /// <summary>After a success: the departure starts in the next frame's check.</summary>
     public void loginResult()
     {
         if (auth!.CurrentUser == null)
@@ -127,11 +113,9 @@ public sealed class login : Component
             return;
         }
         Log.Info("3");
-        Interlocked.Exchange(ref mensagemPendente, "");
-        const int pendente = 1;
-        Interlocked.Exchange(ref idlogin, pendente);
-        // The value written, not read back: the main thread may already have taken the flag.
-        Log.Info(pendente.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Mostrar("");
+        idlogin = 1;
+        Log.Info(idlogin.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void resetPainel()
@@ -143,16 +127,19 @@ public sealed class login : Component
     public void resetSenha()
     {
         var email = EmailAddressReset!.Text;
-        auth!.SendPasswordResetEmailAsync(email).ContinueWith(task =>
-        {
-            // The request's outcome changes nothing on the screen but its one sentence.
-            if (task.IsFaulted) Recusa(Mensagens.Para(task.Exception!));
-            else if (task.IsCanceled) Recusa(Mensagens.Cancelado);
-            else Recusa(Mensagens.CodigoEnviado(email.Trim()));
-        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        StartSequence(aguardarCodigo(auth!.SendPasswordResetEmailAsync(email), email));
         painelLogin!.SetActive(true);
         painelReset!.SetActive(false);
         Mostrar(Mensagens.Aguarde);
+    }
+
+    /// <summary>The reset request's outcome changes nothing on the screen but its one sentence.</summary>
+    private IEnumerator<Wait> aguardarCodigo(Task pedido, string email)
+    {
+        yield return Wait.ForTask(pedido);
+        if (pedido.IsFaulted) Mostrar(Mensagens.Para(pedido.Exception!));
+        else if (pedido.IsCanceled) Mostrar(Mensagens.Cancelado);
+        else Mostrar(Mensagens.CodigoEnviado(email.Trim()));
     }
 
     /// <summary>Back from the reset panel without asking for a code.</summary>
@@ -168,9 +155,6 @@ public sealed class login : Component
         var destino = StartupRouting.Destino(Store, ingles, espanhol);
         StartSequence(destino == SceneCatalog.Idioma ? esperar1() : esperar(destino));
     }
-
-    /// <summary>From a worker thread: the sentence the next frame shows.</summary>
-    private void Recusa(string mensagem) => Interlocked.Exchange(ref mensagemPendente, mensagem);
 
     private void Mostrar(string mensagem)
     {

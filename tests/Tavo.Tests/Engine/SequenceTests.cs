@@ -126,6 +126,54 @@ public class SequenceTests
         Assert.Equal("second@5", rec.Steps[1]);
     }
 
+    [Theory]
+    [InlineData("ran to the end")]
+    [InlineData("faulted")]
+    [InlineData("cancelled")]
+    public async Task Wait_for_task_resumes_on_the_main_thread_in_the_first_update_after_the_task_ends_however_it_ends(string outcome)
+    {
+        var (host, rec) = Fixture();
+        using var _ = host;
+        var work = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        int resumedOn = 0;
+        rec.Start(Awaits(rec, work.Task, () => resumedOn = Environment.CurrentManagedThreadId));
+        host.RunFrames(3);
+        Assert.Single(rec.Steps);
+
+        // Ended on another thread, between frames, as a worker ends it.
+        await Task.Run(() =>
+        {
+            if (outcome == "faulted") work.SetException(new IOException("disk gone"));
+            else if (outcome == "cancelled") work.SetCanceled();
+            else work.SetResult(7);
+        });
+        Assert.Single(rec.Steps);
+        // The frames' thread, whichever the test continued on after the await.
+        var mainThread = Environment.CurrentManagedThreadId;
+        host.RunFrames(1);
+        Assert.Equal("second@3", rec.Steps[1]);
+        Assert.Equal(mainThread, resumedOn);
+    }
+
+    [Fact]
+    public void Wait_for_a_task_already_ended_resumes_in_the_next_frame_not_inside_the_start()
+    {
+        var (host, rec) = Fixture();
+        using var _ = host;
+        rec.Start(Twice(rec, Wait.ForTask(Task.CompletedTask)));
+        Assert.Single(rec.Steps);
+        host.RunFrames(1);
+        Assert.Equal(new[] { "first@0", "second@0" }, rec.Steps);
+    }
+
+    private static IEnumerator<Wait> Awaits(Recorder r, Task task, Action resumed)
+    {
+        r.Mark("first");
+        yield return Wait.ForTask(task);
+        resumed();
+        r.Mark("second");
+    }
+
     private static IEnumerator<Wait> Forever(Recorder r, string name)
     {
         while (true)

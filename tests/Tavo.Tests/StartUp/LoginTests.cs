@@ -3,7 +3,7 @@ using Tavo.Game;
 
 namespace Tavo.Tests.StartUp;
 
-/// <summary>The sign-in screen over an account client the test answers: requests, their log lines, threads and departures.</summary>
+/// <summary>The sign-in screen over an account client the test answers: requests, their log lines, the frame and thread that take each answer, and departures.</summary>
 public class LoginTests
 {
     private static readonly AuthUser Ana = new("u-ana", "Ana", "ana@escola.example");
@@ -39,10 +39,13 @@ public class LoginTests
         run.Click("painelLogin/entrar");
         Assert.Equal(("signin", "", ""), Assert.Single(run.Auth.Requests));
         run.Auth.Fail(AuthError.MalformedEmail, "no e-mail address was given");
-        SpinUntil(() => run.Messages.Contains("SignInWithEmailAndPasswordAsync error: no e-mail address was given"));
-        Assert.Equal(LogLevel.Error, run.Lines.Single(l => l.Message.StartsWith("SignInWith", StringComparison.Ordinal)).Level);
-        // The sentence crosses to the main thread after the line is logged: the next frames show it.
-        SpinUntil(() => { run.Frames(1); return run.Get<Label>("mensagem").Text.StartsWith("Digite um e-mail válido", StringComparison.Ordinal); });
+        // The answer is taken by the next frame, on the main thread: the line and the sentence together.
+        Assert.DoesNotContain("SignInWithEmailAndPasswordAsync error: no e-mail address was given", run.Messages);
+        run.Frames(1);
+        var error = Assert.Single(run.Lines, l => l.Message.StartsWith("SignInWith", StringComparison.Ordinal));
+        Assert.Equal((LogLevel.Error, "SignInWithEmailAndPasswordAsync error: no e-mail address was given", run.MainThread), (error.Level, error.Message, error.Thread));
+        Assert.StartsWith("Digite um e-mail válido", run.Get<Label>("mensagem").Text, StringComparison.Ordinal);
+        run.Frames(30);
         Assert.Equal((SceneCatalog.Login, 0), (run.Current, run.Find<login>().idlogin));
         Assert.Empty(run.Loads);
     }
@@ -50,19 +53,21 @@ public class LoginTests
     [Theory]
     [InlineData("signin", "painelLogin/entrar", "User signed in successfully: Ana (u-ana)")]
     [InlineData("create", "painelLogin/criarConta", "Quillon user created successfully: Ana (u-ana)")]
-    public void A_success_logs_its_line_3_and_1_off_the_main_thread_then_update_and_one_departure_on_it(string request, string button, string success)
+    public void A_success_logs_its_line_3_and_1_on_the_main_thread_then_update_in_the_next_frame_and_one_departure(string request, string button, string success)
     {
         using var run = Login(ingles: 1); // the course is not where a sign-in leads
         Type(run, "painelLogin/email", "ana@escola.example");
         Type(run, "painelLogin/senha", "girafa-azul-42");
         run.Click(button);
         Assert.Equal((request, "ana@escola.example", "girafa-azul-42"), Assert.Single(run.Auth.Requests));
+        run.Frames(3); // the request is still out: nothing happens
+        Assert.DoesNotContain(success, run.Messages);
         run.Auth.Succeed(Ana);
-        SpinUntil(() => run.Messages.Contains("1"));
+        run.Frames(1);
 
         var lines = run.Lines.SkipWhile(l => l.Message != success).ToList();
         Assert.Equal(new[] { success, "3", "1" }, lines.Select(l => l.Message));
-        Assert.All(lines, l => Assert.NotEqual(run.MainThread, l.Thread));
+        Assert.All(lines, l => Assert.Equal(run.MainThread, l.Thread));
         Assert.Equal(1, run.Find<login>().idlogin);
 
         run.Frames(1);
@@ -81,7 +86,8 @@ public class LoginTests
         Type(run, "painelLogin/senha", "girafa-azul-42");
         run.Click("painelLogin/criarConta");
         run.Auth.Succeed(new AuthUser("u-bia", "", "bia@escola.example"));
-        SpinUntil(() => run.Messages.Contains("Quillon user created successfully:  (u-bia)"));
+        run.Frames(1);
+        Assert.Contains("Quillon user created successfully:  (u-bia)", run.Messages);
     }
 
     [Fact]
@@ -114,7 +120,8 @@ public class LoginTests
         Assert.Equal(("reset", "", ""), Assert.Single(run.Auth.Requests));
         Assert.Equal((true, false), (run.Shown("painelLogin"), run.Shown("painelReset")));
         run.Auth.FailReset(AuthError.MalformedEmail, "no e-mail address was given");
-        SpinUntil(() => { run.Frames(1); return run.Get<Label>("mensagem").Text.StartsWith("Digite um e-mail", StringComparison.Ordinal); });
+        run.Frames(1);
+        Assert.StartsWith("Digite um e-mail", run.Get<Label>("mensagem").Text, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -137,10 +144,5 @@ public class LoginTests
         using var run = Login(signedIn: Ana);
         Assert.Equal("u-ana", run.Get<Label>("conta").Text);
         Assert.Empty(run.UntilLoaded(seconds: 2));
-    }
-
-    private static void SpinUntil(Func<bool> condition)
-    {
-        Assert.True(SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(10)), "waited 10 s in vain");
     }
 }
