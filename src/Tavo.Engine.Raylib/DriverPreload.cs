@@ -77,10 +77,7 @@ public static unsafe class DriverPreload
             var driver = Loaded().Where(l => IsDriverLibrary(l) && InSystemLibraryFolder(l)).ToArray();
             if (driver.Length == 0) return;
             if (File.Exists(listFile) && File.ReadAllLines(listFile).SequenceEqual(driver)) return;
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(listFile))!);
-            var temporary = $"{listFile}.{Environment.ProcessId}";
-            File.WriteAllLines(temporary, driver);
-            File.Move(temporary, listFile, overwrite: true);
+            AtomicFile.Write(listFile, string.Concat(driver.Select(l => l + "\n")));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException) { }
     }

@@ -70,7 +70,7 @@ public static class NotifyCommand
         {
             var before = File.Exists(file) ? File.ReadAllBytes(file) : Array.Empty<byte>();
             var was = before.Length > 0 && RemoteDocument.Parse(before).TryGetValue(NoticeKey, out var v) && v;
-            DataFiles.WriteAtomically(file, RemoteDocument.With(before, NoticeKey, !was));
+            AtomicFile.Write(file, RemoteDocument.With(before, NoticeKey, !was));
             output.WriteLine($"\"{NoticeKey}\" is now {(!was ? "true" : "false")} in {file} (it was {(was ? "true" : "false")}): a new notice is announced.");
             return 0;
         }

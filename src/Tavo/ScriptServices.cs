@@ -32,7 +32,7 @@ public static class ScriptServices
                     var before = File.Exists(file) ? File.ReadAllBytes(file) : Array.Empty<byte>();
                     var value = step.Command == "remote-set" ? step.Flag
                         : !(before.Length > 0 && RemoteDocument.Parse(before).TryGetValue(step.Target, out var was) && was);
-                    DataFiles.WriteAtomically(file, RemoteDocument.With(before, step.Target, value));
+                    AtomicFile.Write(file, RemoteDocument.With(before, step.Target, value));
                 }
                 catch (FormatException e) { return $"{file} is not a settings document ({e.Message})"; }
                 return services.Remote.RefreshAsync().GetAwaiter().GetResult() ? null : $"the game could not read {file} (see the log above)";

@@ -11,7 +11,7 @@ public enum SaveProblem
     NoSpace,
     /// <summary>The folder or the file may not be written (permissions, a read-only disk).</summary>
     NotAllowed,
-    /// <summary>A folder stands where the store's file (or its temporary copy) belongs.</summary>
+    /// <summary>A folder stands where the store's file belongs.</summary>
     InTheWay,
     /// <summary>Any other failure of the disk.</summary>
     Failed,
@@ -28,7 +28,6 @@ public sealed record SaveStatus(SaveProblem Problem, string Detail)
     public static SaveStatus Of(Exception failure, string path)
     {
         if (Directory.Exists(path)) return new(SaveProblem.InTheWay, $"{path} is a folder: remove or rename it so the game can save there");
-        if (Directory.Exists(path + ".tmp")) return new(SaveProblem.InTheWay, $"{path}.tmp is a folder: remove or rename it so the game can save");
         var code = failure.HResult & 0xFFFF;
         // The system's error numbers: ENOSPC, EDQUOT and EROFS; ERROR_HANDLE_DISK_FULL and ERROR_DISK_FULL on Windows.
         var full = OperatingSystem.IsWindows() ? code is 39 or 112 : code is 28 or 122;

@@ -34,7 +34,7 @@ internal sealed class StoreSetAside(string path, Log log)
                 stream.Write(StoreFile.SerializeUnreadable(keys));
                 stream.Flush(flushToDisk: true);
             }
-            DurableFile.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            AtomicFile.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
             log.Error($"The preference store {path} holds keys that do not read ({Describe(keys)}); they were copied to {aside} and every other key was kept.");
             return true;
         }

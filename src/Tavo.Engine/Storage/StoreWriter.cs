@@ -137,7 +137,7 @@ internal sealed class StoreWriter : IDisposable
             if (_status.Problem == SaveProblem.FolderInUse) return false;
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
             if (!_takeLock()) return Report(new SaveStatus(SaveProblem.FolderInUse, "another game uses the data folder"));
-            DurableFile.WriteAtomically(_path, StoreFile.Serialize(snapshot, _carried));
+            AtomicFile.Write(_path, StoreFile.Serialize(snapshot, _carried));
             Interlocked.Increment(ref _saves);
             now = SaveStatus.Saving;
         }

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Tavo.Engine;
 using Tavo.Game;
 
 namespace Tavo.Services.Accounts;
@@ -56,23 +57,9 @@ public sealed class SessionFile
         return null;
     }
 
-    /// <summary>Writes the file owner-only, atomically (a temporary file renamed over it).</summary>
-    public void Write(Saved saved)
-    {
-        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!;
-        Directory.CreateDirectory(dir);
-        var temp = Path + ".tmp";
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using (var stream = new FileStream(temp, options))
-        using (var writer = new StreamWriter(stream, new UTF8Encoding(false)))
-        {
-            writer.Write(string.Join('\n', Header, saved.Token, saved.UserId, OneLine(saved.Email), OneLine(saved.DisplayName)) + "\n");
-            writer.Flush();
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, Path, overwrite: true);
-    }
+    /// <summary>Writes the file owner-only, atomically.</summary>
+    public void Write(Saved saved) =>
+        AtomicFile.Write(Path, string.Join('\n', Header, saved.Token, saved.UserId, OneLine(saved.Email), OneLine(saved.DisplayName)) + "\n");
 
     public void Delete()
     {

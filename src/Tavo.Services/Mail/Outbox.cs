@@ -1,3 +1,4 @@
+using Tavo.Engine;
 using MimeKit;
 
 namespace Tavo.Services.Mail;
@@ -20,10 +21,8 @@ public sealed class Outbox(string folder)
         else Directory.CreateDirectory(Folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         var name = $"{now.UtcDateTime:yyyyMMdd-HHmmss}-{Guid.NewGuid():N}.eml";
         var path = Path.Combine(Folder, name);
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using (var stream = new FileStream(path, options))
-            message.WriteTo(stream);
+        // Whole or not at all: a mail program or a test reading the folder never finds half a mail.
+        AtomicFile.Write(path, stream => message.WriteTo(stream));
         return path;
     }
 }

@@ -80,7 +80,7 @@ public sealed class DesktopPermissions : IRuntimePermissions
         try
         {
             var json = JsonSerializer.Serialize(_answers, PermissionsJson.Default.DictionaryStringBoolean);
-            DataFiles.WriteAtomically(_file, Encoding.UTF8.GetBytes(json + "\n"));
+            AtomicFile.Write(_file, Encoding.UTF8.GetBytes(json + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

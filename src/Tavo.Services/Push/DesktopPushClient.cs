@@ -216,7 +216,7 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
     // Under _gate.
     private void Save()
     {
-        try { DataFiles.WriteAtomically(_receivedFile, ReceivedMessageFile.Serialize(_received)); }
+        try { AtomicFile.Write(_receivedFile, ReceivedMessageFile.Serialize(_received)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"The received push messages could not be saved to {_receivedFile}: {e.Message}");

@@ -1,3 +1,4 @@
+using Tavo.Engine;
 using Tavo.Game;
 
 namespace Tavo.Services;
@@ -16,7 +17,7 @@ public static class PushInbox
         if (cleanFrom.Length == 0) throw new ArgumentException("a message needs its sender (--from)");
         if (title.Trim().Length == 0 && body.Trim().Length == 0) throw new ArgumentException("a message needs a title or a body");
         var message = PushMessageFile.Parse(PushMessageFile.Serialize(new PushMessage(Guid.NewGuid().ToString("N"), from, title, body, now)));
-        DataFiles.WriteAtomically(Path.Combine(folder, PushMessageFile.FileName(message)), PushMessageFile.Serialize(message));
+        AtomicFile.Write(Path.Combine(folder, PushMessageFile.FileName(message)), PushMessageFile.Serialize(message), readableByOthers: true);
         return message;
     }
 }

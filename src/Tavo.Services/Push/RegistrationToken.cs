@@ -22,7 +22,7 @@ internal static class RegistrationToken
             DataFiles.MoveAside(file, "The push registration token", $"it does not hold {Bytes * 2} hex digits; a new token is made", log);
         }
         var token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(Bytes));
-        try { DataFiles.WriteAtomically(file, Encoding.ASCII.GetBytes(token + "\n"), ownerOnly: true); }
+        try { AtomicFile.Write(file, token + "\n"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A full or read-only disk must not stop the game: this run keeps its token in memory.

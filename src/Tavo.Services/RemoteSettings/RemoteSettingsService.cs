@@ -142,7 +142,7 @@ public sealed class RemoteSettingsService : IRemoteSettings, IDisposable
     private void Keep(RemoteCopy next)
     {
         Volatile.Write(ref _copy, next);
-        try { DataFiles.WriteAtomically(_copyFile, next.Serialize()); }
+        try { AtomicFile.Write(_copyFile, next.Serialize()); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The copy in memory still serves this run; the next run starts from the older file.

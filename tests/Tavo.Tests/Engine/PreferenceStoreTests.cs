@@ -123,7 +123,7 @@ public class PreferenceStoreTests
         var folder = TestPaths.NewTempFolder();
         using (var store = new PreferenceStore(folder, new Log())) store.SetInt("idTema", 3);
         // A crash mid-save: the temp file was half written and the rename never happened.
-        File.WriteAllText(StoreFile(folder) + ".tmp", "{\"version\":1,\"keys\":{\"idTema\":{\"in");
+        File.WriteAllText(Path.Combine(folder, $".{PreferenceStore.FileName}.{Guid.NewGuid():N}.tmp"), "{\"version\":1,\"keys\":{\"idTema\":{\"in");
 
         var log = new Log();
         var errors = new List<LogEntry>();

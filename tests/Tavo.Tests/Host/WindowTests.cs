@@ -106,7 +106,7 @@ public class WindowTests
     {
         using var x = XServer.Get();
         var dir = TestPaths.NewTempFolder();
-        Directory.CreateDirectory(Path.Combine(dir, Tavo.Engine.PreferenceStore.FileName + ".tmp"));
+        Directory.CreateDirectory(Path.Combine(dir, Tavo.Engine.PreferenceStore.FileName));
 
         var run = GameProcess.Run(x.Display, Timeout, "--data-dir", dir, "--content", TestPaths.Content, "--frames", "3");
 

@@ -23,11 +23,12 @@ public class SaveNoticeTests
     public void A_failing_save_shows_the_notice_across_loads_and_it_goes_when_saving_works_again()
     {
         var data = TestPaths.NewTempFolder();
-        var inTheWay = Path.Combine(data, PreferenceStore.FileName + ".tmp");
-        Directory.CreateDirectory(inTheWay);
         var (rt, aviso) = Game(data);
         using var _ = rt;
         Assert.Equal("", aviso.Mostrado);
+        var inTheWay = Path.Combine(data, PreferenceStore.FileName);
+        if (File.Exists(inTheWay)) File.Delete(inTheWay);
+        Directory.CreateDirectory(inTheWay);
 
         rt.Store.SetInt("notaFinal_1", 9);
         Frames(rt, 1);

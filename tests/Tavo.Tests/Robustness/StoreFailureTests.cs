@@ -25,14 +25,16 @@ public class StoreFailureTests
     }
 
     [Theory]
-    [InlineData(PreferenceStore.FileName, true)]
-    [InlineData(PreferenceStore.FileName + ".tmp", false)]
-    public void A_folder_where_the_store_writes_is_reported_and_saving_resumes_once_it_is_gone(string inTheWay, bool atStart)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_folder_where_the_store_writes_is_reported_and_saving_resumes_once_it_is_gone(bool atStart)
     {
         var folder = TestPaths.NewTempFolder();
-        Directory.CreateDirectory(Path.Combine(folder, inTheWay));
+        var inTheWay = PreferenceStore.FileName;
+        if (atStart) Directory.CreateDirectory(Path.Combine(folder, inTheWay));
         var errors = new Errors();
         using var store = new PreferenceStore(folder, errors.Log);
+        if (!atStart) Directory.CreateDirectory(Path.Combine(folder, inTheWay));
 
         if (atStart)
         {
