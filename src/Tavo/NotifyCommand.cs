@@ -14,9 +14,9 @@ public static class NotifyCommand
 {
     public const string NoticeKey = "idNotiServ";
 
-    public static Command Build(Func<ParseResult, string> resolveContent)
+    /// <param name="dataDir">The command line's own --data-dir, which may come before "notify" or after it.</param>
+    public static Command Build(Func<ParseResult, string> resolveContent, Option<string?> dataDir)
     {
-        var dataDir = new Option<string?>("--data-dir") { Description = "The game's data folder (by default the platform's)", HelpName = "DIR", Recursive = true };
         var from = new Option<string>("--from") { Description = "Who sends it, as the player sees it: \"Professora Ana\"", HelpName = "SENDER", Required = true };
         var title = new Option<string>("--title") { Description = "The message's title", HelpName = "TITLE", DefaultValueFactory = _ => "" };
         var body = new Option<string>("--body") { Description = "The message's text", HelpName = "TEXT", DefaultValueFactory = _ => "" };
@@ -31,7 +31,6 @@ public static class NotifyCommand
         announce.SetAction(r => Announce(resolveContent(r), DataDir(r.GetValue(dataDir)), Console.Out, Console.Error));
 
         var notify = new Command("notify", "Send a push message to the game, or announce a new notice (flip the remote toggle)");
-        notify.Options.Add(dataDir);
         notify.Subcommands.Add(send);
         notify.Subcommands.Add(announce);
         return notify;

@@ -21,7 +21,14 @@ public static class TavoCommandLine
         AllowMultipleArgumentsPerToken = false,
     };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the first scene once it has settled, then exit", HelpName = "FILE" };
-    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Keep the store and the log in this folder", HelpName = "DIR" };
+    // Recursive: `tavo --data-dir D account list` and `tavo account list --data-dir D` are one option,
+    // so a folder given before a subcommand is never parsed and then dropped.
+    private static readonly Option<string?> DataDir = new("--data-dir")
+    {
+        Description = "Keep the store, the log, the accounts and the notices in this folder",
+        HelpName = "DIR",
+        Recursive = true,
+    };
     private static readonly Option<string?> Content = new("--content") { Description = "Read scenes, pictures and sounds from this folder", HelpName = "DIR", Recursive = true };
     private static readonly Option<bool> Debug = new("--debug") { Description = "Show the developers' test buttons" };
     private static readonly Option<bool> Windowed = new("--windowed") { Description = "Keep the window a window when the game asks for full screen (F11 still switches)" };
@@ -34,7 +41,8 @@ public static class TavoCommandLine
     private static readonly Option<bool> Verbose = new("--verbose") { Description = "Keep the graphics library's own lines (driver, textures, audio device) in the log file" };
     private static readonly Option<string?> Metrics = new("--metrics") { Description = "Write the run's start-up, frame, memory and scene-load figures as JSON at exit", HelpName = "FILE" };
 
-    public static RootCommand Build()
+    /// <param name="accountTerminal">Where <c>account</c> reads secrets and writes; the console when null (tests give their own).</param>
+    public static RootCommand Build(Func<AccountCommand.Terminal>? accountTerminal = null)
     {
         var root = new RootCommand("Tavo — a language-learning quiz game: Portuguese-speaking children learn English or Spanish.");
         foreach (var o in new Option[] { Scene, Set, Screenshot, DataDir, Content, Debug, Windowed, Seed, Headless, Script, Step, Frames, Uncapped, Metrics, Verbose })
@@ -49,9 +57,9 @@ public static class TavoCommandLine
         var validate = new Command("validate", "Check every scene file of the content folder; each problem with its file, line and fix");
         validate.SetAction(result => ValidateCommand.Run(ResolveContent(result), Console.Out));
         root.Subcommands.Add(validate);
-        root.Subcommands.Add(NotifyCommand.Build(ResolveContent));
+        root.Subcommands.Add(NotifyCommand.Build(ResolveContent, DataDir));
 
-        root.Subcommands.Add(AccountCommand.Build());
+        root.Subcommands.Add(AccountCommand.Build(DataDir, accountTerminal));
 
         // Only listed here for --help: Program hands "bench" and its own arguments to the benchmark.
         root.Subcommands.Add(new Command("bench", "Measure start-up, frame time, allocations, memory and scene loads against a bare Raylib program"));

@@ -15,7 +15,6 @@ namespace Tavo;
 /// </summary>
 public static class AccountCommand
 {
-    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "The game's data folder (its settings.json, the SQLite account file, the outbox)", HelpName = "DIR", Recursive = true };
     private static readonly Argument<string> Email = new("EMAIL") { Description = "The account's e-mail address" };
     private static readonly Option<string?> Name = new("--name") { Description = "The name the game shows for the account", HelpName = "NAME" };
     private static readonly Option<bool> SendCode = new("--send-code") { Description = "First send a new reset code to the address (outbox and mail server)" };
@@ -23,14 +22,14 @@ public static class AccountCommand
     /// <summary>What the commands read and write; tests give their own.</summary>
     public sealed record Terminal(SecretPrompt Secrets, TextWriter Output, TextWriter Errors);
 
-    public static Command Build(Func<Terminal>? terminal = null)
+    /// <param name="dataDir">The command line's own --data-dir (the game's data folder: its settings.json, the SQLite account file, the outbox), which may come before "account" or after it.</param>
+    public static Command Build(Option<string?> dataDir, Func<Terminal>? terminal = null)
     {
         terminal ??= () => new Terminal(SecretPrompt.ForConsole(), Console.Out, Console.Error);
         var account = new Command("account", "Manage the players' accounts: create, list, delete, reset a password");
-        account.Options.Add(DataDir);
 
         var create = new Command("create", "Create an account; the password is asked for (typed twice, not shown)") { Email, Name };
-        create.SetAction(r => Run(r, terminal(), (s, t) =>
+        create.SetAction(r => Run(r, dataDir, terminal(), (s, t) =>
         {
             var password = t.Secrets.ReadNewPassword("Password for the new account: ", t.Errors);
             if (password == null) return 1;
@@ -40,18 +39,19 @@ public static class AccountCommand
         }));
 
         var list = new Command("list", "List the accounts: address, name, user id, creation time");
-        list.SetAction(r => Run(r, terminal(), (s, t) =>
+        list.SetAction(r => Run(r, dataDir, terminal(), (s, t) =>
         {
             var all = s.ListAccounts();
             foreach (var a in all)
                 t.Output.WriteLine(string.Join('\t', a.Email, a.DisplayName.Length > 0 ? a.DisplayName : "-", a.UserId,
                     a.CreatedAt.UtcDateTime.ToString("yyyy-MM-dd HH:mm 'UTC'", CultureInfo.InvariantCulture)));
-            t.Errors.WriteLine(all.Count == 1 ? "1 account" : $"{all.Count} accounts");
+            // On the same stream as the rows, after them: two streams to one terminal can interleave.
+            t.Output.WriteLine(all.Count == 1 ? "1 account" : $"{all.Count} accounts");
             return 0;
         }));
 
         var delete = new Command("delete", "Delete an account with its sign-ins (the players' progress stays on each machine)") { Email };
-        delete.SetAction(r => Run(r, terminal(), (s, t) =>
+        delete.SetAction(r => Run(r, dataDir, terminal(), (s, t) =>
         {
             if (!s.DeleteAccount(r.GetValue(Email)!))
             {
@@ -63,7 +63,7 @@ public static class AccountCommand
         }));
 
         var reset = new Command("reset-password", "Set a new password with the code of a reset e-mail; the code and the password are asked for") { Email, SendCode };
-        reset.SetAction(r => Run(r, terminal(), (s, t) =>
+        reset.SetAction(r => Run(r, dataDir, terminal(), (s, t) =>
         {
             var email = r.GetValue(Email)!;
             if (r.GetValue(SendCode))
@@ -85,9 +85,9 @@ public static class AccountCommand
         return account;
     }
 
-    private static int Run(ParseResult result, Terminal terminal, Func<AccountService, Terminal, int> work)
+    private static int Run(ParseResult result, Option<string?> dataDirOption, Terminal terminal, Func<AccountService, Terminal, int> work)
     {
-        var dataDirGiven = result.GetValue(DataDir);
+        var dataDirGiven = result.GetValue(dataDirOption);
         var dataDir = dataDirGiven != null ? Path.GetFullPath(dataDirGiven) : GamePaths.DefaultDataDir();
         using var log = new Log();
         // The command's own lines say what happened; the service's warnings still reach the user.

@@ -8,13 +8,16 @@ public class AccountCommandTests
 {
     private readonly string _data = TestPaths.NewTempFolder();
 
-    private (int Status, string Output, string Errors) Run(string input, params string[] args)
+    private (int Status, string Output, string Errors) Run(string input, params string[] args) =>
+        RunWhole(input, args.Append("--data-dir").Append(_data).ToArray());
+
+    /// <summary>The game's whole command line, with the account commands' terminal replaced.</summary>
+    private static (int Status, string Output, string Errors) RunWhole(string input, string[] args)
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        var command = new RootCommand();
-        command.Subcommands.Add(AccountCommand.Build(() => new AccountCommand.Terminal(new SecretPrompt(new StringReader(input), TextWriter.Null, false), output, errors)));
-        var status = command.Parse(args.Append("--data-dir").Append(_data).ToArray()).Invoke();
+        var command = TavoCommandLine.Build(() => new AccountCommand.Terminal(new SecretPrompt(new StringReader(input), TextWriter.Null, false), output, errors));
+        var status = command.Parse(args).Invoke();
         return (status, output.ToString(), errors.ToString());
     }
 
@@ -27,7 +30,9 @@ public class AccountCommandTests
 
         var list = Run("", "account", "list");
         Assert.Equal(0, list.Status);
-        var row = Assert.Single(list.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)).Split('\t');
+        var lines = list.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("1 account", lines[^1]);
+        var row = Assert.Single(lines[..^1]).Split('\t');
         Assert.Equal(("ana@escola.example", "Ana"), (row[0], row[1]));
         Assert.DoesNotContain("pbkdf2", list.Output);
 
@@ -45,7 +50,7 @@ public class AccountCommandTests
 
         Assert.Equal(0, Run("", "account", "delete", "ANA@escola.example").Status);
         Assert.Equal(1, Run("", "account", "delete", "ana@escola.example").Status);
-        Assert.Contains("0 accounts", Run("", "account", "list").Errors);
+        Assert.Equal("0 accounts\n", Run("", "account", "list").Output.ReplaceLineEndings("\n"));
     }
 
     [Fact]
@@ -55,5 +60,25 @@ public class AccountCommandTests
         var r = Run("", "account", "list");
         Assert.Equal(2, r.Status);
         Assert.Contains("settings.json:3:", r.Errors);
+    }
+
+    [Theory]
+    [InlineData("before")]
+    [InlineData("after")]
+    public void The_data_folder_is_the_one_given_before_or_after_the_subcommand(string where)
+    {
+        Assert.Equal(0, Run(AccountScenarios.Password + "\n", "account", "create", "ana@escola.example").Status);
+        string[] list = where == "before" ? ["--data-dir", _data, "account", "list"] : ["account", "list", "--data-dir", _data];
+        var r = RunWhole("", list);
+        Assert.Equal(0, r.Status);
+        Assert.StartsWith("ana@escola.example\t", r.Output);
+        Assert.EndsWith("\n1 account\n", r.Output.ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
+    public void Two_different_data_folders_are_a_usage_error_not_a_silent_pick()
+    {
+        var r = RunWhole("", ["--data-dir", _data, "account", "list", "--data-dir", TestPaths.NewTempFolder()]);
+        Assert.NotEqual(0, r.Status);
     }
 }
