@@ -51,6 +51,26 @@ public sealed class WindowHost : IDisposable
     /// <summary>Null when a window can be opened on this machine, else why not (no display).</summary>
     public static string? WhyNoWindow() => XDisplayProbe.Problem();
 
+    private static void ShowIcon(string? file, Log log)
+    {
+        if (file == null) return;
+        if (!File.Exists(file))
+        {
+            log.Warning($"The window's icon {file} is missing: the desktop shows a generic one.");
+            return;
+        }
+        var icon = LoadImage(file);
+        if (icon.Width == 0)
+        {
+            log.Warning($"The window's icon {file} could not be read: the desktop shows a generic one.");
+            return;
+        }
+        // GLFW wants 8-bit RGBA; GLFW copies the pixels, so the image is freed at once.
+        ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        SetWindowIcon(icon);
+        UnloadImage(icon);
+    }
+
     /// <summary>
     /// Opens the window and uploads the font. <paramref name="font"/> may still be rasterising on
     /// another thread: it is waited for once the window is up, so the two overlap.
@@ -64,6 +84,7 @@ public sealed class WindowHost : IDisposable
         InitWindow(options.Width, options.Height, options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("the graphics driver could not open a window (see Raylib's lines above)");
         SetWindowMinSize(options.MinWidth, options.MinHeight);
+        ShowIcon(options.IconFile, log);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(options.Uncapped ? 0 : 60);
         FontAtlas atlas;

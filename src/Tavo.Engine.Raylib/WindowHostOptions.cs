@@ -3,7 +3,10 @@ namespace Tavo.Engine.Raylib;
 /// <summary>How the window host opens and when it stops.</summary>
 public sealed class WindowHostOptions
 {
+    /// <summary>The window's title, which GLFW also makes its X class: a menu entry's StartupWMClass names it.</summary>
     public string Title { get; init; } = "Tavo";
+    /// <summary>A PNG the window shows as its icon (task bar, window switcher); none when null or missing.</summary>
+    public string? IconFile { get; init; }
     public int Width { get; init; } = 450;
     public int Height { get; init; } = 800;
     public int MinWidth { get; init; } = 270;

@@ -58,6 +58,7 @@ public static class WindowRun
             host = WindowHost.Open(new WindowHostOptions
             {
                 ContentDir = options.ContentDir,
+                IconFile = Path.Combine(AppContext.BaseDirectory, "tavo.png"),
                 ScreenshotPath = options.Screenshot,
                 MaxFrames = options.Frames,
                 Uncapped = options.Uncapped,
