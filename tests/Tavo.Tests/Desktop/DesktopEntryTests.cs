@@ -41,7 +41,13 @@ public class DesktopEntryTests
             }
             lock (output) Assert.True(window != null, $"no window of class \"{wmClass}\" within 60 s; the game printed:\n{output}");
 
+            // The window is mapped a moment before its icon is set: ask again until it shows (a window without one fails at the deadline).
             var props = X(x.Display, "xprop", "-id", window!, "WM_CLASS", "_NET_WM_ICON");
+            while (!props.Contains("Icon (", StringComparison.Ordinal) && DateTime.UtcNow < until)
+            {
+                Thread.Sleep(100);
+                props = X(x.Display, "xprop", "-id", window!, "WM_CLASS", "_NET_WM_ICON");
+            }
             // WM_CLASS(STRING) = "instance", "Class": a launcher matches StartupWMClass against the class.
             var cls = Regex.Match(props, "WM_CLASS\\(STRING\\) = \"([^\"]*)\", \"([^\"]*)\"");
             Assert.True(cls.Success, props);
