@@ -4,7 +4,7 @@ namespace Tavo.Engine.Raylib;
 
 /// <summary>
 /// Loads the graphics driver's libraries (the GL dispatch and vendor libraries, the DRI driver and
-/// its shader compiler) on a worker while the window is opening, so that the main thread finds
+/// its shader compiler) on a loader worker while the window is opening, so that the main thread finds
 /// them loaded when it makes the GL context instead of spending a fifth of the window's start
 /// there. Which libraries they are is what the last window on this machine loaded, kept in a small
 /// file: a first start, or one after the driver changed, loads them the usual way and keeps the
@@ -24,29 +24,23 @@ public static unsafe class DriverPreload
     private const int RtldNow = 2;
 
     /// <summary>
-    /// Starts loading the libraries listed in <paramref name="listFile"/> once the window's start
-    /// has loaded its X libraries. The task ends when they are loaded, or at once when there is
-    /// nothing to load; other work that loads libraries (the sound device) waits for it, so as not
-    /// to hold the loader while the main thread needs it. Never throws.
+    /// Loads the libraries listed in <paramref name="listFile"/> once the window's start has loaded
+    /// its X libraries, on the calling worker; returns when they are loaded, or at once when there
+    /// is nothing to load. Other work that loads libraries (the sound device) comes after it on the
+    /// same worker, so as not to hold the dynamic loader while the main thread needs it. Never throws.
     /// </summary>
-    public static Task Start(string listFile)
+    public static void Load(string listFile)
     {
-        if (!OperatingSystem.IsLinux()) return Task.CompletedTask;
+        if (!OperatingSystem.IsLinux()) return;
         string[] libraries;
         try { libraries = File.Exists(listFile) ? File.ReadAllLines(listFile) : []; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Task.CompletedTask; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
         // Only what Keep writes: a line that names anything but a driver library in the system's
         // own library folders is passed over, so the list can never make the game load code from
         // anywhere the player's account (or anything running as it) can write.
         libraries = libraries.Where(l => IsDriverLibrary(l) && InSystemLibraryFolder(l)).ToArray();
-        if (libraries.Length == 0) return Task.CompletedTask;
-        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        new Thread(() =>
-        {
-            try { Load(libraries); }
-            finally { done.SetResult(); }
-        }) { IsBackground = true, Name = "driver preload" }.Start();
-        return done.Task;
+        if (libraries.Length == 0) return;
+        Load(libraries);
     }
 
     private static void Load(string[] libraries)

@@ -16,15 +16,23 @@ public sealed class RaylibAudioDevice : IAudioDevice
     private readonly Dictionary<AudioPlayer, PlayerVoices> _players = new();
     private readonly List<Voice> _finished = new();
     private readonly Log _log;
+    private readonly Loader _loader;
 
-    private RaylibAudioDevice(Log log) => _log = log;
+    private RaylibAudioDevice(Log log, Loader loader)
+    {
+        _log = log;
+        _loader = loader;
+    }
 
-    /// <summary>A Raylib device when the machine has a ready audio device; otherwise a silent one, said once in the log.</summary>
-    public static IAudioDevice Open(Log log)
+    /// <summary>
+    /// A Raylib device when the machine has a ready audio device, decoding and opening its clips
+    /// on <paramref name="loader"/>; otherwise a silent one, said once in the log.
+    /// </summary>
+    public static IAudioDevice Open(Log log, Loader loader)
     {
         AlsaQuiet.Apply();
         InitAudioDevice();
-        if (IsAudioDeviceReady()) return new RaylibAudioDevice(log);
+        if (IsAudioDeviceReady()) return new RaylibAudioDevice(log, loader);
         log.Warning("No audio device is ready; the game runs silent.");
         return new SilentAudioDevice();
     }
@@ -37,7 +45,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
             // it open, rather than holding up the load or the frame that plays it (the opening
             // scene's music plays as its scene starts, a narration as its button is pressed). It
             // counts as playing meanwhile.
-            OpenInBackground(clip);
+            OpenInBackground(clip, LoadPriority.FirstFrame);
             if (IsOpening(clip))
             {
                 var held = VoicesOf(player);
@@ -169,52 +177,25 @@ public sealed class RaylibAudioDevice : IAudioDevice
         lock (_decoding) return _opening.TryGetValue(clip, out var opening) && !opening.IsCompleted;
     }
 
-    /// <summary>Decodes a clip ahead of its first play, so that play does not stall a frame.</summary>
-    public void Preload(SoundClip clip) => Decode(clip);
-
-    /// <summary>
-    /// Decodes a scene's clips ahead of their first play. Reading a short clip's samples (an Ogg
-    /// Vorbis clip must be decoded whole) touches no audio device, so those are read side by side
-    /// on worker threads; the sounds are then made from them here, on the audio device's thread.
-    /// </summary>
-    public void Preload(IReadOnlyCollection<SoundClip> clips)
-    {
-        var shortClips = clips.Where(c => c.HostHandle == null && c.Duration <= StreamAbove && File.Exists(c.FullPath)).ToArray();
-        var waves = new Wave[shortClips.Length];
-        Parallel.For(0, shortClips.Length, i => waves[i] = LoadWave(shortClips[i].FullPath));
-        for (int i = 0; i < shortClips.Length; i++)
-        {
-            if (!IsWaveValid(waves[i])) continue;
-            var sound = LoadSoundFromWave(waves[i]);
-            UnloadWave(waves[i]);
-            if (!IsSoundValid(sound)) continue;
-            var made = new Decoded(sound);
-            shortClips[i].HostHandle = made;
-            _decoded.Add(made);
-        }
-        // The long ones are streamed; and a short one that did not decode is tried (and reported) once more.
-        foreach (var c in clips) Decode(c);
-    }
-
     // Short clips whose files are being decoded on workers; any thread may start one.
     private readonly Dictionary<SoundClip, WaveReading> _decoding = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
-    /// Starts decoding a short clip's file (an OGG Vorbis letter, a WAV click) on a worker, so
+    /// Starts decoding a short clip's file (an OGG Vorbis letter, a WAV click) on the loader, so
     /// neither the scene load that names it nor the frame waits for it. The frame loop turns each
-    /// finished one into a sound; a play that comes first waits for that clip alone. Any thread may
-    /// call it. A long clip (music, a lesson's narration) is streamed: its stream is opened when it
+    /// finished one into a sound; a play that comes first waits for that clip alone (decoding it
+    /// itself when no worker has begun). Any thread may call it; a clip asked for again more urgently
+    /// moves up. A long clip (music, a lesson's narration) is streamed: its stream is opened when it
     /// first plays, since a lesson names a dozen narrations and plays one at a time, if any.
     /// </summary>
-    public void PreloadInBackground(SoundClip clip)
+    public void PreloadInBackground(SoundClip clip, LoadPriority priority = LoadPriority.FirstFrame)
     {
         if (clip.HostHandle != null || clip.Duration > StreamAbove || !File.Exists(clip.FullPath)) return;
         lock (_decoding)
-            if (!_decoding.ContainsKey(clip))
-            {
-                var path = clip.FullPath;
-                _decoding[clip] = new WaveReading(path);
-            }
+        {
+            if (_decoding.TryGetValue(clip, out var reading)) reading.Raise(priority);
+            else _decoding[clip] = new WaveReading(_loader, clip.FullPath, priority);
+        }
     }
 
     // Long clips whose streams are being opened on workers.
@@ -226,11 +207,14 @@ public sealed class RaylibAudioDevice : IAudioDevice
     /// first frame that finds it open. Any thread may call it; a short clip is left to
     /// <see cref="PreloadInBackground"/>.
     /// </summary>
-    public void OpenInBackground(SoundClip clip)
+    public void OpenInBackground(SoundClip clip, LoadPriority priority = LoadPriority.FirstFrame)
     {
         if (clip.HostHandle != null || clip.Duration <= StreamAbove || !File.Exists(clip.FullPath)) return;
         lock (_decoding)
-            if (!_opening.ContainsKey(clip)) _opening[clip] = new MusicOpening(clip.FullPath);
+        {
+            if (_opening.TryGetValue(clip, out var opening)) opening.Raise(priority);
+            else _opening[clip] = new MusicOpening(_loader, clip.FullPath, priority);
+        }
     }
 
     /// <summary>The length of a short clip as decoded into a sound, in seconds; null while it is not (or could not be) decoded.</summary>
@@ -257,8 +241,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         lock (_decoding)
         {
-            foreach (var task in _decoding.Values)
-                if (task.Wait(TimeSpan.FromSeconds(10)) && task.IsCompletedSuccessfully) UnloadWave(task.Result);
+            foreach (var reading in _decoding.Values)
+                if (reading.WaitOrDrop(TimeSpan.FromSeconds(10))) UnloadWave(reading.Result);
             _decoding.Clear();
             foreach (var opening in _opening.Values) opening.Unload();
             _opening.Clear();
@@ -326,47 +310,53 @@ public sealed class RaylibAudioDevice : IAudioDevice
         return made.Empty ? null : made;
     }
 
-    /// <summary>
-    /// A clip's file being decoded on a worker. A class around a plain task: a task of Raylib's
-    /// wave struct would be compiled while the first scenes load.
-    /// </summary>
+    /// <summary>A clip's file being decoded on the loader.</summary>
     private sealed class WaveReading
     {
-        private readonly Task _reading;
+        private readonly LoadJob _reading;
         private Wave _wave;
 
-        public WaveReading(string path) => _reading = Task.Run(() => _wave = LoadWave(path));
+        public WaveReading(Loader loader, string path, LoadPriority priority) => _reading = loader.Run(priority, () => _wave = LoadWave(path));
 
         public bool IsCompleted => _reading.IsCompleted;
-        public bool IsCompletedSuccessfully => _reading.IsCompletedSuccessfully;
 
-        public bool Wait(TimeSpan timeout) => _reading.Wait(timeout);
+        public void Raise(LoadPriority priority) => _reading.Raise(priority);
 
+        /// <summary>Whether a decoded wave waits to be freed, once the reading has ended (or the loader closed without it).</summary>
+        public bool WaitOrDrop(TimeSpan timeout)
+        {
+            try { return _reading.Task.Wait(timeout); }
+            catch (AggregateException) { return false; }
+        }
+
+        /// <summary>The decoded wave, waiting for it (or decoding it here when no worker has begun).</summary>
         public Wave Result
         {
             get
             {
-                _reading.GetAwaiter().GetResult();
+                _reading.Wait();
                 return _wave;
             }
         }
     }
 
-    /// <summary>A long clip's stream being opened on a worker (a class around a plain task, as <see cref="WaveReading"/>).</summary>
+    /// <summary>A long clip's stream being opened on the loader.</summary>
     private sealed class MusicOpening
     {
-        private readonly Task _opening;
+        private readonly LoadJob _opening;
         private Music _music;
 
-        public MusicOpening(string path) => _opening = Task.Run(() => _music = LoadMusicStream(path));
+        public MusicOpening(Loader loader, string path, LoadPriority priority) => _opening = loader.Run(priority, () => _music = LoadMusicStream(path));
 
         public bool IsCompleted => _opening.IsCompleted;
+
+        public void Raise(LoadPriority priority) => _opening.Raise(priority);
 
         public Music Result
         {
             get
             {
-                _opening.GetAwaiter().GetResult();
+                _opening.Wait();
                 return _music;
             }
         }
@@ -374,7 +364,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
         /// <summary>Closes a stream opened for nothing (the device closes first, or the clip was loaded another way).</summary>
         public void Unload()
         {
-            if (_opening.Wait(TimeSpan.FromSeconds(10)) && _opening.IsCompletedSuccessfully && IsMusicValid(_music)) UnloadMusicStream(_music);
+            try
+            {
+                if (_opening.Task.Wait(TimeSpan.FromSeconds(10)) && IsMusicValid(_music)) UnloadMusicStream(_music);
+            }
+            catch (AggregateException) { /* it never opened: nothing to close */ }
         }
     }
 

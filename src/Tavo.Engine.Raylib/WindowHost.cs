@@ -100,15 +100,15 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Runs the game, whose first scenes <paramref name="loads"/> has seen loaded (possibly on
-    /// another thread, while the window opened): frames run until the window closes, the game
+    /// another thread, while the window opened) and <paramref name="preloader"/> has begun reading: frames run until the window closes, the game
     /// quits, the frame limit is reached or the screenshot is saved. Returns the exit status.
     /// </summary>
-    public int Run(Runtime runtime, SceneLoadTimer loads)
+    public int Run(Runtime runtime, SceneLoadTimer loads, ScenePreloader preloader)
     {
         _runtime = runtime;
         _loads = loads;
-        _renderer = new SceneRenderer(runtime, _font, _options.ContentDir);
-        _preloader = new ScenePreloader(_options.ContentDir, _log, runtime.Audio);
+        _preloader = preloader;
+        _renderer = new SceneRenderer(runtime, _font, preloader.Pictures);
         _draw = DrawCanvas;
         _bars = new WindowBarsDrawer(_font, new Shapes(_font));
         runtime.Ui.Clipboard = new RaylibClipboard();

@@ -12,9 +12,6 @@ public sealed class WindowHostOptions
     public int MinWidth { get; init; } = 270;
     public int MinHeight { get; init; } = 480;
 
-    /// <summary>The content folder: pictures are read from under it.</summary>
-    public required string ContentDir { get; init; }
-
     /// <summary>Save a PNG of the canvas here once the first scene has settled, then stop.</summary>
     public string? ScreenshotPath { get; init; }
     /// <summary>Stop after this many frames.</summary>

@@ -24,8 +24,10 @@ public sealed class BootOptions
     public Task<IAudioDevice>? AudioOpening { get; init; }
     /// <summary>Where scene files as read are kept between runs (the window's runs); null reads every file each run.</summary>
     public string? SceneCacheDir { get; init; }
-    /// <summary>The scene files, being made on a worker (<see cref="GameBoot.SceneFilesReadingFirst"/>: a window's run reads its first scenes while the sound device opens and the game is made); null makes them from <see cref="ContentDir"/> and <see cref="SceneCacheDir"/>.</summary>
+    /// <summary>The scene files, being made on the loader (<see cref="GameBoot.SceneFilesReadingFirst"/>: a window's run reads its first scenes while the sound device opens and the game is made); null makes them from <see cref="ContentDir"/> and <see cref="SceneCacheDir"/>.</summary>
     public Task<SceneFileSource>? Scenes { get; init; }
+    /// <summary>The host's loader, which the runtime takes over; null makes one.</summary>
+    public Loader? Loader { get; init; }
     /// <summary>Fixes the random source, for scripts and tests that must repeat.</summary>
     public int? Seed { get; init; }
     /// <summary>Started for the game's developers (<c>--debug</c>): the test buttons show.</summary>

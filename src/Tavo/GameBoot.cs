@@ -13,16 +13,18 @@ public static class GameBoot
     public static Runtime Create(BootOptions options)
     {
         var log = options.Log ?? NewLog(options);
+        var loader = options.Loader ?? new Loader();
         SceneFileSource scenes;
         PreferenceStore store;
         try
         {
-            scenes = options.Scenes?.GetAwaiter().GetResult() ?? SceneFiles(options.ContentDir, options.SceneCacheDir, log, options.ExtraComponents);
+            scenes = options.Scenes?.GetAwaiter().GetResult() ?? SceneFiles(options.ContentDir, options.SceneCacheDir, log, loader, options.ExtraComponents);
             store = new PreferenceStore(options.DataDir, log);
         }
         catch
         {
             CloseOpening(options);
+            loader.Dispose();
             throw;
         }
         IAudioDevice audio;
@@ -30,6 +32,7 @@ public static class GameBoot
         catch
         {
             store.Dispose();
+            loader.Dispose();
             throw;
         }
         var runtime = new Runtime(new RuntimeOptions
@@ -39,6 +42,7 @@ public static class GameBoot
             Store = store,
             Audio = audio,
             Seed = options.Seed,
+            Loader = loader,
         });
         runtime.App.DeveloperMode = options.Debug;
         try { GameServices.AddTo(runtime, options.ContentDir, options.DataDir, options.Microphone); }
@@ -60,41 +64,32 @@ public static class GameBoot
         catch (Exception) { }
     }
 
-    /// <summary>The scene files of <paramref name="contentDir"/>, kept as read in <paramref name="cacheDir"/> when one is given.</summary>
-    public static SceneFileSource SceneFiles(string contentDir, string? cacheDir, Log log, IEnumerable<System.Reflection.Assembly>? extraComponents = null) =>
+    /// <summary>The scene files of <paramref name="contentDir"/>, read ahead on <paramref name="loader"/>, kept as read in <paramref name="cacheDir"/> when one is given.</summary>
+    public static SceneFileSource SceneFiles(string contentDir, string? cacheDir, Log log, Loader? loader, IEnumerable<System.Reflection.Assembly>? extraComponents = null) =>
         new(new ContentAssets(contentDir), new[] { TavoGame.Assembly }.Concat(extraComponents ?? []))
         {
             Cache = cacheDir == null ? null : new ScenePlanCache(cacheDir, log),
+            Loader = loader,
         };
 
     /// <summary>
-    /// Makes the scene files on a worker thread, then reads there the scenes <see cref="Open"/>
-    /// will load first (<see cref="FirstScenes"/>), while the caller goes on (a window's run opens
-    /// the sound device and makes the game meanwhile). The task ends once the files are made.
+    /// Makes the scene files on the loader, then has it read the scenes <see cref="Open"/> will
+    /// load first (<see cref="FirstScenes"/>), while the caller goes on (a window's run opens the
+    /// sound device and makes the game meanwhile). The task ends once the files are made.
     /// </summary>
-    public static Task<SceneFileSource> SceneFilesReadingFirst(string contentDir, string? cacheDir, Log log, string? scene)
-    {
-        var made = new TaskCompletionSource<SceneFileSource>();
-        new Thread(() =>
+    public static Task<SceneFileSource> SceneFilesReadingFirst(string contentDir, string? cacheDir, Log log, Loader loader, string? scene) =>
+        loader.Run(LoadPriority.FirstFrame, () =>
         {
-            SceneFileSource files;
-            try { files = SceneFiles(contentDir, cacheDir, log); }
-            catch (Exception e)
-            {
-                made.SetException(e);
-                return;
-            }
-            made.SetResult(files);
-            files.ReadFirst(FirstScenes(scene));
-        }) { IsBackground = true, Name = "scene files" }.Start();
-        return made.Task;
-    }
+            var files = SceneFiles(contentDir, cacheDir, log, loader);
+            files.ReadAhead(LoadPriority.FirstFrame, FirstScenes(scene));
+            return files;
+        }).Task;
 
     /// <summary>
     /// Loads the opening scene, then <paramref name="scene"/> at once when one is given, as if the
     /// player had come through the opening (its sound controller already lives on). False when a
-    /// scene could not be loaded; the log says why. The other scene files are then read on a
-    /// worker thread, so the player's later loads only build; with <paramref name="prepareOthers"/>
+    /// scene could not be loaded; the log says why. The other scene files are then read on the
+    /// loader, so the player's later loads only build; with <paramref name="prepareOthers"/>
     /// false the caller starts that itself (<see cref="PrepareOthers"/>), when it suits it.
     /// </summary>
     public static bool Open(Runtime runtime, string? scene, bool prepareOthers = true)
@@ -110,7 +105,7 @@ public static class GameBoot
     public static IReadOnlyList<string> FirstScenes(string? scene) =>
         scene == null || scene == TavoGame.OpeningScene ? [TavoGame.OpeningScene] : [TavoGame.OpeningScene, scene];
 
-    /// <summary>Reads the scenes the current one leads to on a worker thread (again after each load), and starts the services no first screen needs.</summary>
+    /// <summary>Reads the scenes the current one leads to on the loader (again after each load), and starts the services no first screen needs.</summary>
     public static void PrepareOthers(Runtime runtime)
     {
         if (runtime.Scenes.Source is SceneFileSource files)

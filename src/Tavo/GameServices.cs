@@ -21,8 +21,11 @@ public sealed class GameServices
     private readonly Lazy<DesktopPushClient> _push;
     private readonly Lazy<RemoteSettingsService> _remote;
 
-    private GameServices(GameSettings settings, Lazy<DesktopPushClient> push, Lazy<RemoteSettingsService> remote, TestModeAdvertising adverts, string dataDir)
+    private readonly Loader _loader;
+
+    private GameServices(GameSettings settings, Lazy<DesktopPushClient> push, Lazy<RemoteSettingsService> remote, TestModeAdvertising adverts, string dataDir, Loader loader)
     {
+        _loader = loader;
         Settings = settings;
         _push = push;
         _remote = remote;
@@ -71,7 +74,7 @@ public sealed class GameServices
             .Add(adverts).Add<IAdvertising>(adverts)
             .Add(new AdvertSettings(settings.AdvertGameId));
         AddSpeech(runtime, dataDir, microphone);
-        var services = new GameServices(settings, push, remote, adverts, dataDir);
+        var services = new GameServices(settings, push, remote, adverts, dataDir, runtime.Loader);
         runtime.Services.Add(services);
         var accounts = AccountServices.Create(dataDir, SettingsFile.InDataFolder(dataDir), log);
         runtime.Services.Add(accounts).Add<IAuthClient>(accounts);
@@ -81,15 +84,15 @@ public sealed class GameServices
         return services;
     }
 
-    /// <summary>Makes and starts the push client and the remote settings on a worker, once the first frame is shown.</summary>
+    /// <summary>Makes and starts the push client and the remote settings on the loader, behind what the screens need, once the first frame is shown.</summary>
     public void StartInBackground()
     {
         if (_push.IsValueCreated && _remote.IsValueCreated) return;
-        new Thread(() =>
+        _loader.Run(LoadPriority.Around, () =>
         {
             _ = Push;
             _ = Remote;
-        }) { IsBackground = true, Name = "services start", Priority = ThreadPriority.BelowNormal }.Start();
+        });
     }
 
     /// <summary>

@@ -8,13 +8,13 @@ namespace Tavo;
 /// Runs the game in its window: log, window, sound, store, the --set writes, the first scene, the
 /// frame loop. Opening the window takes the graphics driver a good while, so the font's glyphs are
 /// rasterised and the game (sound device, store, opening scene, its pictures read and sounds
-/// decoded) is started on other threads meanwhile; the frame loop begins once all three are ready.
-/// The main thread starts one thread for all of it: starting a thread waits for it to run, and
-/// the main thread has the window to open.
+/// decoded) is started on the loader's workers meanwhile; the frame loop begins once all three are
+/// ready. The main thread starts one worker: starting a thread waits for it to run, and the main
+/// thread has the window to open; the workers start the rest as the start's work needs them.
 /// </summary>
 public static class WindowRun
 {
-    private sealed record Started(Runtime Runtime, SceneLoadTimer Loads, bool Opened);
+    private sealed record Started(Runtime Runtime, SceneLoadTimer Loads, ScenePreloader Preloader, bool Opened);
 
     public static int Run(LaunchOptions options)
     {
@@ -36,28 +36,25 @@ public static class WindowRun
         }
 
         RaylibTrace.SendTo(log);
-        var fontMade = new TaskCompletionSource<FontRaster>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var gameMade = new TaskCompletionSource<Started>(TaskCreationOptions.RunContinuationsAsynchronously);
+        // The main thread hands the start to the loader and goes on to open the window: the
+        // driver's libraries and then the sound device (the dynamic loader serves one library at a
+        // time), the font's glyphs, and the game (store, scene files, the first scenes) are made
+        // side by side on its workers meanwhile.
+        var loader = new Loader();
         var driverLibraries = GamePaths.DriverLibrariesFile();
-        new Thread(() =>
+        var audio = loader.Run(LoadPriority.FirstFrame, () =>
         {
-            // The sound device loads its libraries and asks for the sound server on a thread of its
-            // own, while the scene files' source and the store are made. It waits for the driver's
-            // libraries, as the dynamic loader serves one library at a time.
-            var driver = DriverPreload.Start(driverLibraries);
-            var audio = driver.ContinueWith(_ => RaylibAudioDevice.Open(log), TaskScheduler.Default);
-            ThreadPool.UnsafeQueueUserWorkItem(_ => Complete(fontMade, () => FontRaster.Make(fontFile)), null);
-            Complete(gameMade, () => Start(options, log, audio));
-        }) { IsBackground = true, Name = "game start" }.Start();
-        var font = fontMade.Task;
-        var game = gameMade.Task;
+            DriverPreload.Load(driverLibraries);
+            return RaylibAudioDevice.Open(log, loader);
+        }).Task;
+        var font = loader.Run(LoadPriority.FirstFrame, () => FontRaster.Make(fontFile)).Task;
+        var game = loader.Run(LoadPriority.FirstFrame, () => Start(options, log, loader, audio)).Task;
 
         WindowHost host;
         try
         {
             host = WindowHost.Open(new WindowHostOptions
             {
-                ContentDir = options.ContentDir,
                 IconFile = Path.Combine(AppContext.BaseDirectory, "tavo.png"),
                 ScreenshotPath = options.Screenshot,
                 MaxFrames = options.Frames,
@@ -76,7 +73,7 @@ public static class WindowRun
         }
 
         // What this window's driver loaded, for the next start to load early.
-        ThreadPool.UnsafeQueueUserWorkItem(_ => DriverPreload.Keep(driverLibraries), null);
+        loader.Run(LoadPriority.Around, () => DriverPreload.Keep(driverLibraries));
         using (host)
         {
             Started started;
@@ -108,7 +105,7 @@ public static class WindowRun
             log.Error("The first scene could not be opened; see the lines above.");
             return 1;
         }
-        try { return host.Run(started.Runtime, started.Loads); }
+        try { return host.Run(started.Runtime, started.Loads, started.Preloader); }
         catch (Exception e)
         {
             // Caught here so the store's last save and the window's closing still happen.
@@ -117,18 +114,12 @@ public static class WindowRun
         }
     }
 
-    private static void Complete<T>(TaskCompletionSource<T> result, Func<T> make)
-    {
-        try { result.SetResult(make()); }
-        catch (Exception e) { result.SetException(e); }
-    }
-
     /// <summary>Off the main thread: the sound device, the runtime with its store, the --set writes, the opening scene.</summary>
-    private static Started Start(LaunchOptions options, Log log, Task<IAudioDevice> audio)
+    private static Started Start(LaunchOptions options, Log log, Loader loader, Task<IAudioDevice> audio)
     {
         // A start reads its first scenes from what earlier runs kept, skipping the YAML parser, and
-        // on a worker of their own, while the sound device opens and the game is made.
-        var scenes = GameBoot.SceneFilesReadingFirst(options.ContentDir, GamePaths.SceneCacheDir(), log, options.Scene);
+        // on workers of their own, while the sound device opens and the game is made.
+        var scenes = GameBoot.SceneFilesReadingFirst(options.ContentDir, GamePaths.SceneCacheDir(), log, loader, options.Scene);
         OpenOpeningMusic(audio, scenes);
         var runtime = GameBoot.Create(new BootOptions
         {
@@ -139,6 +130,7 @@ public static class WindowRun
             Seed = options.Seed,
             Debug = options.Debug,
             Scenes = scenes,
+            Loader = loader,
         });
         try
         {
@@ -150,7 +142,7 @@ public static class WindowRun
             // workers while the window still opens (not meanwhile: side by side with the loads
             // they would slow them); the window then uploads what the first frame shows, waiting
             // for any of those still being read, timed with the last load.
-            var preloader = new ScenePreloader(options.ContentDir, log, runtime.Audio);
+            var preloader = new ScenePreloader(options.ContentDir, log, runtime.Audio, loader);
             void Take(string _) => preloader.Take(runtime.Scenes.Current!);
             runtime.Scenes.Loaded += Take;
             bool opened = GameBoot.Open(runtime, options.Scene, prepareOthers: false);
@@ -165,7 +157,7 @@ public static class WindowRun
             // end of a frame would hand them over: the store's first snapshot (its serialiser's first
             // use, some milliseconds) is then made while the window opens, not in the first frame.
             runtime.Store.EndFrame();
-            return new Started(runtime, loads, opened);
+            return new Started(runtime, loads, preloader, opened);
         }
         catch
         {
@@ -178,9 +170,12 @@ public static class WindowRun
     private static void OpenOpeningMusic(Task<IAudioDevice> audio, Task<SceneFileSource> scenes) =>
         Task.WhenAll(audio, scenes).ContinueWith(_ =>
         {
-            if (audio.IsCompletedSuccessfully && scenes.IsCompletedSuccessfully && audio.Result is RaylibAudioDevice sound)
-                scenes.Result.PrepareSoon(Tavo.Game.TavoGame.OpeningScene, plan => { foreach (var clip in plan.Media.Clips) sound.OpenInBackground(clip); });
-        }, TaskScheduler.Default);
+            if (!audio.IsCompletedSuccessfully || !scenes.IsCompletedSuccessfully || audio.Result is not RaylibAudioDevice sound) return;
+            ScenePlan plan;
+            try { plan = scenes.Result.Plan(Tavo.Game.TavoGame.OpeningScene); }
+            catch (SceneFileException) { return; /* its load reports it */ }
+            foreach (var clip in plan.Media.Clips) sound.OpenInBackground(clip);
+        }, TaskContinuationOptions.ExecuteSynchronously);
 
     /// <summary>The window did not open: let the game's start finish and close it, so the store is left whole.</summary>
     private static void Finish(Task<Started> game)

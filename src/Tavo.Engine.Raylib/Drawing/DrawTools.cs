@@ -6,25 +6,26 @@ using RColor = Raylib_cs.Color;
 namespace Tavo.Engine.Raylib;
 
 /// <summary>
-/// What the draw functions share: the runtime they draw, the font, the shape batcher, the canvas
-/// view of this frame, cached codepoints of texts, and clipping to a canvas rectangle.
+/// What the draw functions share: the runtime they draw, the font, the shape batcher, the
+/// pictures' textures, the canvas view of this frame, cached codepoints of texts, and clipping to a canvas rectangle.
 /// </summary>
 public sealed class DrawTools
 {
     private readonly Dictionary<string, int[]> _codepoints = new(StringComparer.Ordinal);
 
-    public DrawTools(Runtime runtime, FontAtlas font, string contentRoot)
+    public DrawTools(Runtime runtime, FontAtlas font, PictureTextures pictures)
     {
         Runtime = runtime;
         Font = font;
         Shapes = new Shapes(font);
-        ContentRoot = contentRoot;
+        Pictures = pictures;
     }
 
     public Runtime Runtime { get; }
     public FontAtlas Font { get; }
     public Shapes Shapes { get; }
-    public string ContentRoot { get; }
+    /// <summary>The window's textures of the content's pictures.</summary>
+    public PictureTextures Pictures { get; }
     /// <summary>This frame's canvas in the window.</summary>
     public CanvasView View { get; internal set; }
 

@@ -19,7 +19,7 @@ internal sealed class ImageDrawer(DrawTools tools)
 
         if (image.Picture != null)
         {
-            var texture = PictureTexture.Of(image.Picture, tools.ContentRoot, tools.Runtime.Log);
+            var texture = tools.Pictures.Of(image.Picture);
             if (!texture.Valid) return;
             var t = texture.Texture;
             var dest = image.PreserveAspect ? Fit(world, t.Width, t.Height) : world;

@@ -16,10 +16,10 @@ public sealed class SceneRenderer
     private WidgetDrawTable.Entry?[] _entries = new WidgetDrawTable.Entry?[8];
     private Selectable? _popup;
 
-    public SceneRenderer(Runtime runtime, FontAtlas font, string contentRoot)
+    public SceneRenderer(Runtime runtime, FontAtlas font, PictureTextures pictures)
     {
         _runtime = runtime;
-        _tools = new DrawTools(runtime, font, contentRoot);
+        _tools = new DrawTools(runtime, font, pictures);
         StandardDrawers.AddTo(Table, _tools);
     }
 

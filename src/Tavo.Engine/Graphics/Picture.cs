@@ -2,7 +2,7 @@ namespace Tavo.Engine;
 
 /// <summary>
 /// A picture from a PNG file under the content folder. The engine knows only its path and size;
-/// the window host keeps the texture in <see cref="HostHandle"/> and loads it on first draw.
+/// the window host keeps its texture, keyed by the picture, and loads it ahead or on first draw.
 /// </summary>
 public sealed class Picture
 {
@@ -17,9 +17,6 @@ public sealed class Picture
     public string Path { get; }
     public int Width { get; }
     public int Height { get; }
-
-    /// <summary>Owned by the host (a texture); null until the host first draws the picture.</summary>
-    public object? HostHandle { get; set; }
 
     public override string ToString() => Path;
 }

@@ -33,6 +33,7 @@ public sealed class Runtime : IDisposable
         Audio = options.Audio ?? new SilentAudioDevice();
         Random = new RandomSource(options.Seed);
         Services = options.Services ?? new ServiceRegistry();
+        Loader = options.Loader ?? new Loader();
         Sequences = new SequenceRunner((c, where, e) => ReportError(c, where, e));
         Ui = new InputRouter(this);
         Scenes = new SceneManager(this, options.Scenes);
@@ -54,6 +55,8 @@ public sealed class Runtime : IDisposable
     public AppState App { get; } = new();
     /// <summary>The outside services (accounts, push messages, remote settings…), by interface.</summary>
     public ServiceRegistry Services { get; }
+    /// <summary>Where work that must not hold up a frame is done: scene files, pictures, sounds, services' starts.</summary>
+    public Loader Loader { get; }
 
     /// <summary>Frames run so far.</summary>
     public long Frame { get; private set; }
@@ -173,7 +176,10 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
-        // Services first: their workers may still log or read the store while they stop.
+        // The loader first: nothing new is read for a game that is closing, and what is being read
+        // ends before the audio device and the services it reads for go. Then the services: their
+        // workers may still log or read the store while they stop.
+        Loader.Dispose();
         Services.Dispose();
         Store.Dispose();
         Audio.Dispose();

@@ -11,4 +11,6 @@ public sealed class RuntimeOptions
     public int? Seed { get; init; }
     /// <summary>The outside services the game's components use; an empty registry when null.</summary>
     public ServiceRegistry? Services { get; init; }
+    /// <summary>The host's loader, which the runtime then owns and closes; a new one when null.</summary>
+    public Loader? Loader { get; init; }
 }

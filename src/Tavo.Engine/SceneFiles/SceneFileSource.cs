@@ -11,10 +11,11 @@ namespace Tavo.Engine;
 /// fixed file loads without a restart.
 ///
 /// Reading a large file costs tens of milliseconds (YAML parsing), so <see cref="PrepareAround"/>
-/// reads the scenes a screen leads to on a worker thread while it shows (<see cref="PrepareInBackground"/>
-/// reads them all, for tools); a load that finds its plan ready
-/// only builds, well under a millisecond. Plans are made under a lock per scene name, so the two
-/// threads never read one scene file twice; pictures and clips come from the shared content cache.
+/// reads the scenes a screen leads to on the host's <see cref="Loader"/> while it shows, and
+/// <see cref="ReadAhead"/> those the game expects next; a load that finds its plan ready only
+/// builds, well under a millisecond, and one whose scene still waits for a worker reads it itself.
+/// Plans are made under a lock per scene name, so no file is read twice at once; pictures and
+/// clips come from the shared content cache.
 /// </summary>
 public sealed class SceneFileSource : ISceneSource
 {
@@ -52,12 +53,22 @@ public sealed class SceneFileSource : ISceneSource
 
     public Scene Build(string name, Runtime runtime) => Plan(name).Build();
 
-    /// <summary>The checked plan of scene <paramref name="name"/>; throws <see cref="SceneFileException"/> when its file has problems.</summary>
-    public ScenePlan Plan(string name) => Plan(name, out _);
+    /// <summary>Reads ahead on this loader's workers; without one (tests, tools) a read ahead happens in the call.</summary>
+    public Loader? Loader { get; init; }
 
-    private ScenePlan Plan(string name, out bool read)
+    /// <summary>The checked plan of scene <paramref name="name"/>; throws <see cref="SceneFileException"/> when its file has problems.</summary>
+    public ScenePlan Plan(string name)
     {
-        read = false;
+        if (_plans.TryGetValue(name, out var known)) return known;
+        // Being read ahead: taken over here when no worker has begun it, waited for when one has.
+        LoadJob<ScenePlan?>? reading;
+        lock (_reading) _reading.TryGetValue(name, out reading);
+        if (reading?.Result is { } read) return read;
+        return PlanHere(name);
+    }
+
+    private ScenePlan PlanHere(string name)
+    {
         if (_plans.TryGetValue(name, out var known)) return known;
         if (!_files.TryGetValue(name, out var path))
             throw new SceneFileException(new[] { new SceneProblem(FileOf(name), 1, $"there is no scene \"{name}\"",
@@ -67,7 +78,6 @@ public sealed class SceneFileSource : ISceneSource
             if (_plans.TryGetValue(name, out known)) return known;
             var plan = Compile(name, path);
             _plans[name] = plan;
-            read = true;
             return plan;
         }
     }
@@ -75,109 +85,71 @@ public sealed class SceneFileSource : ISceneSource
     /// <summary>True once scene <paramref name="name"/> is read and checked, so loading it only builds.</summary>
     public bool IsPrepared(string name) => _plans.ContainsKey(name);
 
-    /// <summary>
-    /// Reads and checks every scene not yet read, on a low-priority worker thread. A file with
-    /// problems is skipped here; its load reports them as usual. For tools and tests that want
-    /// every file at hand; the game reads around the screen that shows instead (<see cref="PrepareAround"/>).
-    /// </summary>
-    public Thread PrepareInBackground() => ReadOnWorker(_files.Keys.Where(n => !_plans.ContainsKey(n)).ToList(), keep: null);
+    // Scenes queued on the loader or being read there: one job a scene, however often it is asked for.
+    private readonly Dictionary<string, LoadJob<ScenePlan?>> _reading = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// Reads <paramref name="names"/> in order on one worker thread, for a start that loads them
-    /// next: while the rest of the game is made, its first scenes are read. No young collection
-    /// follows each (a start allocates plenty anyway, and the pause would hold up its other threads).
+    /// Reads and checks scenes <paramref name="names"/> ahead of their loads, as urgently as
+    /// <paramref name="priority"/> says, each once however often it is asked for (a scene asked
+    /// for again more urgently moves up). A file with problems is passed over here; its load
+    /// reports them, with their lines. The task ends once all are read.
     /// </summary>
-    public Thread PrepareFirst(IReadOnlyList<string> names) => ReadOnWorker(names, keep: null, collect: false);
-
-    /// <summary>Reads <paramref name="names"/> here and now, in order, as <see cref="PrepareFirst"/> does on its worker.</summary>
-    public void ReadFirst(IReadOnlyList<string> names) => Read(names, keep: null, collect: false);
-
-    /// <summary>
-    /// Reads scene <paramref name="name"/> on a worker thread unless it is read already, and hands
-    /// its plan to <paramref name="ready"/>: on that worker, or here at once when it was read. A
-    /// load expected soon (a screen fading out towards it, the first scenes while the window opens)
-    /// then only builds. A file with problems is not handed on; its load reports them. One worker
-    /// reads a scene however often it is asked for meanwhile.
-    /// </summary>
-    public void PrepareSoon(string name, Action<ScenePlan>? ready = null)
+    public Task ReadAhead(LoadPriority priority, params IReadOnlyList<string> names)
     {
-        if (!_files.ContainsKey(name)) return;
-        ScenePlan? plan;
-        lock (_waiting)
-        {
-            if (!_plans.TryGetValue(name, out plan))
-            {
-                if (_waiting.TryGetValue(name, out var waiting))
-                {
-                    if (ready != null) waiting.Add(ready);
-                    return;
-                }
-                _waiting[name] = ready == null ? new() : new() { ready };
-            }
-        }
-        if (plan != null)
-        {
-            ready?.Invoke(plan);
-            return;
-        }
-        new Thread(() =>
-        {
-            bool read = false;
-            try { plan = Plan(name, out read); }
-            catch (Exception) { /* reported again, with its lines, when the scene is loaded */ }
-            List<Action<ScenePlan>> handOver;
-            lock (_waiting) _waiting.Remove(name, out handOver!);
-            if (plan != null)
-                foreach (var r in handOver) r(plan);
-            // As after the reads around a screen (see ReadOnWorker), unless another thread did the reading.
-            if (read) GC.Collect(0, GCCollectionMode.Forced, blocking: true);
-        }) { IsBackground = true, Name = "scene files" }.Start();
+        if (names.Count == 1) return ReadAheadOf(names[0], priority);
+        var jobs = new Task[names.Count];
+        for (int i = 0; i < names.Count; i++) jobs[i] = ReadAheadOf(names[i], priority);
+        return Task.WhenAll(jobs);
     }
 
-    // Callbacks waiting for a scene that a worker of PrepareSoon is reading.
-    private readonly Dictionary<string, List<Action<ScenePlan>>> _waiting = new(StringComparer.Ordinal);
+    private Task<ScenePlan?> ReadAheadOf(string name, LoadPriority priority)
+    {
+        if (Loader == null) return Task.FromResult(ReadQuietly(name));
+        lock (_reading)
+        {
+            if (_reading.TryGetValue(name, out var queued))
+            {
+                queued.Raise(priority);
+                return queued.Task;
+            }
+            var job = Loader.Run(priority, () => ReadQuietly(name));
+            _reading[name] = job;
+            job.Task.ContinueWith(_ => { lock (_reading) _reading.Remove(name); }, TaskContinuationOptions.ExecuteSynchronously);
+            return job.Task;
+        }
+    }
 
-    void ISceneSource.Prepare(string name, Action<SceneMedia> ready) => PrepareSoon(name, plan => ready(plan.Media));
+    private ScenePlan? ReadQuietly(string name)
+    {
+        if (!_files.ContainsKey(name)) return null;
+        try { return PlanHere(name); }
+        catch (Exception) { return null; /* reported again, with its lines, when the scene is loaded */ }
+    }
+
+    void ISceneSource.Prepare(string name, Action<SceneMedia> ready) =>
+        ReadAheadOf(name, LoadPriority.Expected).ContinueWith(t => { if (t.Result is { } plan) ready(plan.Media); }, TaskContinuationOptions.ExecuteSynchronously | TaskContinuationOptions.OnlyOnRanToCompletion);
 
     /// <summary>How many read scenes are kept besides the current one and those its buttons lead to.</summary>
     public const int KeptPlans = 24;
 
     /// <summary>
-    /// Reads, on a low-priority worker thread, the scenes that scene <paramref name="current"/>
-    /// names (the scene names its buttons' bindings pass), so the next screen the player opens loads from
-    /// a plan, and forgets the plans of scenes farther away once more than <see cref="KeptPlans"/>
-    /// are kept. A course has a couple of hundred files; holding every one read costs more memory
-    /// than the whole game otherwise uses.
+    /// Reads the scenes that scene <paramref name="current"/> names (the scene names its buttons'
+    /// bindings pass), so the next screen the player opens loads from a plan, and then forgets the
+    /// plans of scenes farther away once more than <see cref="KeptPlans"/> are kept. A course has a
+    /// couple of hundred files; holding every one read costs more memory than the whole game
+    /// otherwise uses.
     /// </summary>
-    public Thread PrepareAround(string current)
+    public Task PrepareAround(string current)
     {
         var near = new HashSet<string>(StringComparer.Ordinal) { current };
         if (_plans.TryGetValue(current, out var plan))
             foreach (var use in plan.SceneNames)
                 if (_files.ContainsKey(use.SceneName)) near.Add(use.SceneName);
-        return ReadOnWorker(near.ToList(), keep: near);
+        return ReadAhead(LoadPriority.Around, near.ToList()).ContinueWith(_ => ForgetFarFrom(near), TaskContinuationOptions.ExecuteSynchronously);
     }
 
-    private Thread ReadOnWorker(IReadOnlyList<string> names, HashSet<string>? keep, bool collect = true)
+    private void ForgetFarFrom(HashSet<string> keep)
     {
-        var worker = new Thread(() => Read(names, keep, collect)) { IsBackground = true, Name = "scene files", Priority = ThreadPriority.BelowNormal };
-        worker.Start();
-        return worker;
-    }
-
-    private void Read(IReadOnlyList<string> names, HashSet<string>? keep, bool collect)
-    {
-        foreach (var name in names)
-        {
-            if (_plans.ContainsKey(name)) continue;
-            try { Plan(name); }
-            catch (Exception) { /* reported again, with its lines, when the scene is loaded */ }
-            // Nothing else allocates while the game runs, so the reading's garbage would grow the
-            // heap to the whole first-generation budget (tens of megabytes with a large CPU
-            // cache) before any collection; one quick young collection a file keeps it small.
-            if (collect) GC.Collect(0, GCCollectionMode.Forced, blocking: true);
-        }
-        if (keep == null) return;
         foreach (var name in _plans.Keys)
             if (_plans.Count > KeptPlans + keep.Count && !keep.Contains(name)) _plans.TryRemove(name, out _);
     }

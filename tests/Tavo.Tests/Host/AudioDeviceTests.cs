@@ -45,10 +45,11 @@ public class AudioDeviceTests
     {
         UseAlsa("type hw card 97");
         var log = new Log();
+        using var loader = new Loader();
         var lines = new List<LogEntry>();
         using var _ = log.Listen(lines.Add);
 
-        using var device = RaylibAudioDevice.Open(log);
+        using var device = RaylibAudioDevice.Open(log, loader);
 
         Assert.IsType<SilentAudioDevice>(device);
         Assert.Single(lines, l => l.Message.Contains("runs silent"));
@@ -59,9 +60,10 @@ public class AudioDeviceTests
     {
         UseAlsa("type null");
         var log = new Log();
+        using var loader = new Loader();
         var errors = new List<string>();
         using var _ = log.Listen(e => { if (e.Level == LogLevel.Error) errors.Add(e.Message); });
-        var device = RaylibAudioDevice.Open(log);
+        var device = RaylibAudioDevice.Open(log, loader);
         Assert.IsType<RaylibAudioDevice>(device);
 
         var assets = new ContentAssets(TestPaths.Content);
@@ -115,63 +117,14 @@ public class AudioDeviceTests
     }
 
     [Fact]
-    public void Ogg_lesson_narration_and_letter_sounds_decode_side_by_side_and_play_where_the_wav_did()
-    {
-        UseAlsa("type null");
-        var log = new Log();
-        var errors = new List<string>();
-        using var _ = log.Listen(e => { if (e.Level == LogLevel.Error) errors.Add(e.Message); });
-        var device = RaylibAudioDevice.Open(log);
-        var raylib = Assert.IsType<RaylibAudioDevice>(device);
-
-        var assets = new ContentAssets(TestPaths.Content);
-        var narration = assets.Clip("audio/licoes/ingles_5_1.ogg");   // long: streamed
-        var letters = new[] { "en-apple", "en-ball", "en-dog", "en-egg" }.Select(w => assets.Clip($"audio/letras/{w}.ogg")).ToArray();
-        var click = assets.Clip("audio/botao.wav");
-        Assert.True(narration.Duration > RaylibAudioDevice.StreamAbove);
-        Assert.All(letters, l => Assert.InRange(l.Duration, 0.5f, RaylibAudioDevice.StreamAbove));
-        raylib.Preload(letters.Append(narration).Append(click).ToArray());
-
-        var source = new CodeSceneSource().Add("a", () =>
-        {
-            var root = new SceneObject("a");
-            root.AddChild(new SceneObject("musica")).AddComponent(new AudioPlayer { Clip = narration });
-            root.AddChild(new SceneObject("efeitos")).AddComponent(new AudioPlayer());
-            root.AddChild(new SceneObject("speakers")).AddComponent(new Speakers());
-            return root;
-        });
-        using var rt = new Runtime(new RuntimeOptions { Scenes = source, Audio = device, Log = log });
-        rt.Scenes.LoadNow("a");
-        var speakers = rt.Scenes.FindByType<Speakers>()!;
-
-        speakers.Music.Play();
-        speakers.Effects.PlayOneShot(letters[0]);
-        speakers.Effects.PlayOneShot(click);
-        for (int i = 0; i < 10; i++) rt.RunFrame(1 / 60f, InputSnapshot.None);
-        Assert.True(speakers.Music.IsPlaying, "the Ogg narration plays");
-        // ALSA's null output may take a short sound as fast as it is mixed, so whether the letter is
-        // still playing ten frames on says nothing; that it was decoded whole, into a sound, does.
-        Assert.InRange(raylib.DecodedSeconds(letters[0]) ?? 0, letters[0].Duration - 0.05, letters[0].Duration + 0.05);
-
-        // A letter sound ends by itself, as a WAV effect does.
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (speakers.Effects.IsPlaying && DateTime.UtcNow < deadline)
-        {
-            rt.RunFrame(1 / 60f, InputSnapshot.None);
-            Thread.Sleep(10);
-        }
-        Assert.False(speakers.Effects.IsPlaying);
-        Assert.True(speakers.Music.IsPlaying, "the narration, 21 seconds long, still plays");
-        Assert.Empty(errors);
-    }
-    [Fact]
     public void A_long_clip_s_stream_opens_on_a_worker_ahead_or_as_it_first_plays_and_a_stop_meanwhile_holds()
     {
         UseAlsa("type null");
         var log = new Log();
+        using var loader = new Loader();
         var errors = new List<string>();
         using var _ = log.Listen(e => { if (e.Level == LogLevel.Error) errors.Add(e.Message); });
-        var raylib = Assert.IsType<RaylibAudioDevice>(RaylibAudioDevice.Open(log));
+        var raylib = Assert.IsType<RaylibAudioDevice>(RaylibAudioDevice.Open(log, loader));
         var assets = new ContentAssets(TestPaths.Content);
         var music = assets.Clip("audio/musica.ogg");
         var narration = assets.Clip("audio/licoes/ingles_5_1.ogg");

@@ -26,9 +26,10 @@ public class OggClipTests
     {
         AudioDeviceTests.UseAlsa("type null");
         var log = new Log();
+        using var loader = new Loader();
         var errors = new List<string>();
         using var _ = log.Listen(e => { if (e.Level is LogLevel.Warning or LogLevel.Error) errors.Add(e.Message); });
-        using var device = Assert.IsType<RaylibAudioDevice>(RaylibAudioDevice.Open(log));
+        using var device = Assert.IsType<RaylibAudioDevice>(RaylibAudioDevice.Open(log, loader));
         var clip = new ContentAssets(TestPaths.Content).Clip(path);
         Assert.InRange(clip.Duration, 0.05, RaylibAudioDevice.StreamAbove);
 

@@ -55,7 +55,7 @@ public class HostileSceneFileTests
     }
 
     [Fact]
-    public void The_validator_reports_every_hostile_file_and_the_background_reader_outlives_them()
+    public async Task The_validator_reports_every_hostile_file_and_the_background_reader_outlives_them()
     {
         var fixture = Fixture();
         var names = new List<string>();
@@ -67,8 +67,9 @@ public class HostileSceneFileTests
         }
         fixture.Scene("bom", "objects:\n  - name: a\n");
 
-        var reader = fixture.Source().PrepareInBackground();
-        Assert.True(reader.Join(Hang), "the background reader did not finish");
+        using var loader = new Loader();
+        var source = fixture.Source(loader);
+        await source.ReadAhead(LoadPriority.Around, source.Names.ToList()).WaitAsync(Hang); // a reader that hangs times out here
 
         var result = SceneValidator.Validate(fixture.Content, new[] { typeof(SceneFixture).Assembly, Tavo.Game.TavoGame.Assembly });
         Assert.Equal(names.Count + 1, result.ScenesChecked);

@@ -63,7 +63,7 @@ public sealed class SceneFixture
         return this;
     }
 
-    public SceneFileSource Source() => new(new ContentAssets(Content), new[] { typeof(SceneFixture).Assembly, Tavo.Game.TavoGame.Assembly });
+    public SceneFileSource Source(Loader? loader = null) => new(new ContentAssets(Content), new[] { typeof(SceneFixture).Assembly, Tavo.Game.TavoGame.Assembly }) { Loader = loader };
 
     public Scene Build(string name) => Source().Build(name, null!);
 

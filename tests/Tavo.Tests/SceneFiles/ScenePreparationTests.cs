@@ -5,18 +5,19 @@ namespace Tavo.Tests.SceneFiles;
 public class ScenePreparationTests
 {
     [Fact]
-    public void Scenes_prepared_in_the_background_load_from_the_same_plan_and_a_broken_one_still_reports_on_load()
+    public async Task Scenes_prepared_in_the_background_load_from_the_same_plan_and_a_broken_one_still_reports_on_load()
     {
         var f = new SceneFixture().Png("images/a.png");
         for (int i = 0; i < 12; i++)
             f.Scene($"s{i}", $"objects:\n  - name: o\n    image: {{ picture: images/a.png }}\n    Peca: {{ inteiro: {i}, figura: images/a.png }}\n");
         f.Scene("ruim", "objects:\n  - name: o\n    Peca: { inteiro: x }\n");
-        var source = f.Source();
+        using var loader = new Loader();
+        var source = f.Source(loader);
 
-        var worker = source.PrepareInBackground();
-        // The main thread reads scenes while the worker does: each is read once and shares the pictures.
+        var workers = source.ReadAhead(LoadPriority.Around, source.Names.ToList());
+        // The main thread reads scenes while the workers do: each is read once and shares the pictures.
         var early = Enumerable.Range(0, 12).Select(i => source.Build($"s{i}", null!)).ToList();
-        worker.Join();
+        await workers.WaitAsync(TimeSpan.FromSeconds(30));
 
         Assert.All(Enumerable.Range(0, 12), i => Assert.True(source.IsPrepared($"s{i}")));
         Assert.False(source.IsPrepared("ruim"));
@@ -31,8 +32,9 @@ public class ScenePreparationTests
         var f = new SceneFixture().Png("images/a.png");
         f.Scene("inicio", "objects:\n  - name: o\n    Peca: {}\n");
         f.Scene("destino", "objects:\n  - name: o\n    image: { picture: images/a.png }\n");
-        var source = f.Source();
-        using var runtime = new Runtime(new RuntimeOptions { Scenes = source });
+        var loader = new Loader();
+        var source = f.Source(loader);
+        using var runtime = new Runtime(new RuntimeOptions { Scenes = source, Loader = loader });
         runtime.Scenes.LoadNow("inicio");
         var heard = new System.Collections.Concurrent.BlockingCollection<(string Scene, SceneMedia Media)>();
         runtime.Scenes.Expected += (scene, media) => heard.Add((scene, media));
@@ -52,19 +54,20 @@ public class ScenePreparationTests
     }
 
     [Fact]
-    public void Around_a_scene_only_the_scenes_its_buttons_name_are_read_and_far_plans_are_forgotten()
+    public async Task Around_a_scene_only_the_scenes_its_buttons_name_are_read_and_far_plans_are_forgotten()
     {
         var f = new SceneFixture();
         // "inicio" leads to "a" and "b"; "longe" is named by nothing.
         f.Scene("inicio", "objects:\n  - name: c\n    Peca: {}\n  - name: x\n    button: { onClick: \"c:Peca.IrParaCena('a')\" }\n  - name: y\n    button: { onClick: \"c:Peca.IrParaCena('b')\" }\n");
         foreach (var n in new[] { "a", "b", "longe" }) f.Scene(n, "objects:\n  - name: o\n    Peca: {}\n");
         for (int i = 0; i < SceneFileSource.KeptPlans + 5; i++) f.Scene($"v{i}", "objects:\n  - name: o\n    Peca: {}\n");
-        var source = f.Source();
+        using var loader = new Loader();
+        var source = f.Source(loader);
 
         // Screens visited earlier, more than are kept.
         for (int i = 0; i < SceneFileSource.KeptPlans + 5; i++) source.Build($"v{i}", null!);
         source.Build("inicio", null!);
-        source.PrepareAround("inicio").Join();
+        await source.PrepareAround("inicio").WaitAsync(TimeSpan.FromSeconds(30));
 
         Assert.True(source.IsPrepared("inicio"));
         Assert.True(source.IsPrepared("a"));

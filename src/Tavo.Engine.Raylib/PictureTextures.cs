@@ -1,0 +1,141 @@
+using Raylib_cs;
+using RImage = Raylib_cs.Image;
+using static Raylib_cs.Raylib;
+
+namespace Tavo.Engine.Raylib;
+
+/// <summary>
+/// The window's pictures, each uploaded once. Loading one has two halves: reading (the PNG decoded
+/// and its mipmaps made, no graphics context needed, so it is a <see cref="Loader"/> job, started by
+/// <see cref="StartReading"/> from any thread ahead of need) and the upload in <see cref="Of"/>, on
+/// the window's thread, which waits for that picture's reading alone, or reads it there when no
+/// worker has begun.
+/// </summary>
+public sealed class PictureTextures
+{
+    private readonly string _contentRoot;
+    private readonly Log _log;
+    private readonly Loader _loader;
+    // Guards each picture's step from nothing to reading, and from reading to uploaded or
+    // forgotten, which different threads may take.
+    private readonly Lock _gate = new();
+    private readonly Dictionary<Picture, Slot> _slots = new(ReferenceEqualityComparer.Instance);
+
+    public PictureTextures(string contentRoot, Log log, Loader loader)
+    {
+        _contentRoot = contentRoot;
+        _log = log;
+        _loader = loader;
+    }
+
+    /// <summary>Starts reading the picture's file on the loader unless it is being read or is uploaded; asked again more urgently, it moves up. Any thread may call it.</summary>
+    public void StartReading(Picture picture, LoadPriority priority)
+    {
+        lock (_gate)
+        {
+            if (_slots.TryGetValue(picture, out var slot))
+            {
+                slot.Reading?.Raise(priority);
+                return;
+            }
+            var full = FullPath(picture);
+            _slots[picture] = new Slot { Reading = _loader.Run(priority, () => Decoded.Read(full)) };
+        }
+    }
+
+    public bool IsUploaded(Picture picture)
+    {
+        lock (_gate) return _slots.TryGetValue(picture, out var slot) && slot.Texture != null;
+    }
+
+    /// <summary>True once the picture's reading has ended and it waits for its upload.</summary>
+    public bool IsRead(Picture picture)
+    {
+        lock (_gate) return _slots.TryGetValue(picture, out var slot) && slot.Reading is { IsCompleted: true };
+    }
+
+    /// <summary>True while the picture is being read, or read and not uploaded.</summary>
+    public bool IsReading(Picture picture)
+    {
+        lock (_gate) return _slots.TryGetValue(picture, out var slot) && slot.Reading != null;
+    }
+
+    /// <summary>
+    /// The picture's texture, uploading it on first use (on the window's thread): read here when
+    /// nobody started it or no worker has taken it, waited for when a worker is reading it. A file
+    /// that cannot be read draws nothing and is logged once.
+    /// </summary>
+    public PictureTexture Of(Picture picture)
+    {
+        LoadJob<Decoded>? reading;
+        lock (_gate)
+        {
+            if (_slots.TryGetValue(picture, out var known) && known.Texture is { } texture) return texture;
+            reading = known?.Reading;
+        }
+        var full = FullPath(picture);
+        var decoded = reading?.Result ?? Decoded.Read(full);
+        Texture2D uploaded = default;
+        if (decoded.Image.Width > 0)
+        {
+            uploaded = LoadTextureFromImage(decoded.Image);
+            if (uploaded.Id != 0) SetTextureFilter(uploaded, TextureFilter.Trilinear);
+        }
+        decoded.Free();
+        if (uploaded.Id == 0) _log.Error($"Picture \"{picture.Path}\" could not be loaded from {full}; it is not drawn.");
+        var made = new PictureTexture(uploaded);
+        lock (_gate) _slots[picture] = new Slot { Texture = made };
+        return made;
+    }
+
+    /// <summary>
+    /// Drops a picture read ahead for a scene that did not come (or no longer shows): its pixels
+    /// are freed once its reading ends, and a later use reads it again. An uploaded one stays.
+    /// </summary>
+    public void Forget(Picture picture)
+    {
+        LoadJob<Decoded>? reading;
+        lock (_gate)
+        {
+            if (!_slots.TryGetValue(picture, out var slot) || slot.Reading == null) return;
+            reading = slot.Reading;
+            _slots.Remove(picture);
+        }
+        reading.Task.ContinueWith(static t => t.Result.Free(), TaskContinuationOptions.ExecuteSynchronously | TaskContinuationOptions.OnlyOnRanToCompletion);
+    }
+
+    private string FullPath(Picture picture) => Path.Combine(_contentRoot, picture.Path.Replace('/', Path.DirectorySeparatorChar));
+
+    /// <summary>A picture being read (or read and waiting for its upload), or uploaded.</summary>
+    private sealed class Slot
+    {
+        public LoadJob<Decoded>? Reading;
+        public PictureTexture? Texture;
+    }
+
+    /// <summary>A picture read into memory, not yet uploaded.</summary>
+    private sealed class Decoded
+    {
+        private Decoded(RImage image) => Image = image;
+
+        public RImage Image { get; private set; }
+
+        public static Decoded Read(string full)
+        {
+            RImage image = default;
+            if (File.Exists(full))
+            {
+                image = LoadImage(full);
+                // Mipmaps made on the CPU: the driver's first mipmap generation can stall for a tenth of a second.
+                if (image.Width > 0) ImageMipmaps(ref image);
+            }
+            return new Decoded(image);
+        }
+
+        public void Free()
+        {
+            if (Image.Width > 0) UnloadImage(Image);
+            Image = default;
+        }
+    }
+}
