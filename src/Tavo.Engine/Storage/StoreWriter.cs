@@ -97,9 +97,12 @@ internal sealed class StoreWriter : IDisposable
 
             lock (_gate)
             {
-                _attempted = Math.Max(_attempted, covers);
+                // The same snapshot handed again meanwhile was written by this very attempt: it
+                // counts too, or a wait for it would never end.
+                var again = ReferenceEquals(_pending, snapshot);
+                _attempted = Math.Max(_attempted, again ? _handed : covers);
                 // A folder found in use stays so: what this game holds is older than what the other saves.
-                if ((saved || _status.Problem == SaveProblem.FolderInUse) && ReferenceEquals(_pending, snapshot)) _pending = null;
+                if ((saved || _status.Problem == SaveProblem.FolderInUse) && again) _pending = null;
                 Monitor.PulseAll(_gate);
                 if (_closing)
                 {

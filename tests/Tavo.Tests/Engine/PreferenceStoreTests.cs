@@ -226,6 +226,26 @@ public class PreferenceStoreTests
         Assert.Equal(new[] { "primeiro", "segundo" }, moved);
     }
 
+    [Fact]
+    public void Storing_the_same_value_again_while_it_is_being_written_still_ends_the_wait()
+    {
+        // An unchanged value hands the writer the very snapshot it is writing; the wait for
+        // that second hand-over used to block for ever.
+        using var store = new PreferenceStore(TestPaths.NewTempFolder(), new Log());
+        var big = new string('x', 200_000);
+        var waited = Task.Run(() =>
+        {
+            for (int i = 0; i < 200; i++)
+            {
+                store.SetText("k", big);
+                store.EndFrame();
+            }
+            store.WaitForSaves();
+        });
+        Assert.True(waited.Wait(TimeSpan.FromMinutes(1)), "the wait for the saves never ended");
+        Assert.True(store.Status.Ok);
+    }
+
     /// <summary>The copies the store set aside in <paramref name="folder"/>.</summary>
     private static string[] SetAside(string folder) => Directory.GetFiles(folder, PreferenceStore.FileName + ".broken-*");
 
