@@ -72,6 +72,7 @@ public sealed class Log : IDisposable
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
+    public void Refused(string message) => Write(LogLevel.Refused, message);
 
     public void Write(LogLevel level, string message)
     {

@@ -7,6 +7,7 @@ public readonly record struct LogEntry(DateTime Time, LogLevel Level, string Mes
     {
         LogLevel.Error => $"{Time:yyyy-MM-dd HH:mm:ss.fff} ERROR {Message}",
         LogLevel.Warning => $"{Time:yyyy-MM-dd HH:mm:ss.fff} WARN  {Message}",
+        LogLevel.Refused => $"{Time:yyyy-MM-dd HH:mm:ss.fff} REFUSED {Message}",
         LogLevel.Debug => $"{Time:yyyy-MM-dd HH:mm:ss.fff} DEBUG {Message}",
         _ => $"{Time:yyyy-MM-dd HH:mm:ss.fff} {Message}",
     };

@@ -66,6 +66,9 @@ public static class AtomicFile
     {
         if (OperatingSystem.IsWindows()) return;
         var fd = open(folder, 0 /* O_RDONLY */);
+        // A drop folder (the administrator's outbox) lets us add files but not read it: it cannot
+        // be opened, and its owner's system flushes it as any other.
+        if (fd < 0 && Marshal.GetLastPInvokeError() == 13 /* EACCES */) return;
         if (fd < 0) throw new IOException($"the folder {folder} cannot be opened to flush it (error {Marshal.GetLastPInvokeError()})");
         try
         {

@@ -11,16 +11,14 @@ public enum AuthError
     PasswordTooLong,
     /// <summary>Another account already has this address.</summary>
     EmailAlreadyInUse,
-    /// <summary>No account has this address.</summary>
-    UnknownEmail,
-    /// <summary>The password does not match the account's.</summary>
-    WrongPassword,
+    /// <summary>No account has this address with this password: one answer for both, so nobody learns which addresses have accounts.</summary>
+    WrongEmailOrPassword,
     /// <summary>The reset code is not the one sent, was already used, or was tried too often.</summary>
     InvalidResetCode,
     /// <summary>The reset code is past its time.</summary>
     ExpiredResetCode,
     /// <summary>The account database could not be reached or used.</summary>
     ServiceUnavailable,
-    /// <summary>The reset e-mail was written but the mail server did not take it.</summary>
-    MailNotSent,
+    /// <summary>Too many reset codes were asked for this address or from this machine lately.</summary>
+    TooManyRequests,
 }

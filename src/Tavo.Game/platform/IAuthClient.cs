@@ -17,8 +17,14 @@ public interface IAuthClient
     /// <summary>Signs in; completes with the user.</summary>
     Task<AuthUser> SignInWithEmailAndPasswordAsync(string email, string password);
 
-    /// <summary>Sends the address a one-time code that lets its owner choose a new password.</summary>
+    /// <summary>
+    /// Sends the address a one-time code that lets its owner choose a new password. Completes the
+    /// same way whether or not an account has the address, so the answer tells nobody which do.
+    /// </summary>
     Task SendPasswordResetEmailAsync(string email);
+
+    /// <summary>Where the reset codes go, for the sentence that tells the player.</summary>
+    ResetCodeRoute ResetCodesGoTo { get; }
 
     /// <summary>Signs the current user out on this machine; nothing happens when nobody is signed in.</summary>
     void SignOut();

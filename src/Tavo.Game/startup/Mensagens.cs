@@ -8,7 +8,17 @@ public static class Mensagens
     public const string Cancelado = "O pedido foi cancelado. Tente de novo.";
     public const string AlgoDeuErrado = "Algo deu errado. Tente de novo.";
 
-    public static string CodigoEnviado(string email) => $"Enviamos um código para {email}. Peça a um adulto para ler o e-mail.";
+    /// <summary>Where the code went, the same whether or not the address has an account.</summary>
+    public static string CodigoEnviado(ResetCodeRoute rota) => rota switch
+    {
+        ResetCodeRoute.Mail => "Se houver uma conta com este e-mail, enviamos um código para ele. Peça a um adulto para ler o e-mail.",
+        ResetCodeRoute.Outbox => "Se houver uma conta com este e-mail, o código foi para quem cuida das contas deste computador.",
+        _ => "Este computador não envia códigos. Peça a quem cuida das contas para criar uma nova senha.",
+    };
+
+    /// <summary>True when every error is the client turning the request down (a wrong password, a short one), none a fault.</summary>
+    public static bool SoRecusas(AggregateException erros) =>
+        erros.Flatten().InnerExceptions.All(e => e is AuthException { Error: not AuthError.ServiceUnavailable });
 
     /// <summary>The sentence for a refused request (the first error the client gave).</summary>
     public static string Para(AggregateException erros) => erros.Flatten().InnerExceptions.OfType<AuthException>().FirstOrDefault()?.Error switch
@@ -17,10 +27,9 @@ public static class Mensagens
         AuthError.PasswordTooShort => "A senha precisa ter pelo menos 8 caracteres.",
         AuthError.PasswordTooLong => "Essa senha é longa demais.",
         AuthError.EmailAlreadyInUse => "Já existe uma conta com este e-mail. Tente entrar.",
-        AuthError.UnknownEmail => "Não encontramos uma conta com este e-mail.",
-        AuthError.WrongPassword => "Senha incorreta. Tente de novo.",
+        AuthError.WrongEmailOrPassword => "E-mail ou senha incorretos. Tente de novo.",
+        AuthError.TooManyRequests => "Já pedimos códigos demais. Tente de novo daqui a uma hora.",
         AuthError.ServiceUnavailable => "Não foi possível falar com o servidor de contas. Tente mais tarde.",
-        AuthError.MailNotSent => "O e-mail não foi enviado, mas o código ficou guardado neste computador.",
         _ => AlgoDeuErrado,
     };
 

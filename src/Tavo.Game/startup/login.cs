@@ -95,7 +95,8 @@ public sealed class login : Component
         }
         if (pedido.IsFaulted)
         {
-            Log.Error(erro + Mensagens.Erros(pedido.Exception!));
+            // A wrong password turned down is no fault: a count of errors must not find it.
+            Log.Write(Mensagens.SoRecusas(pedido.Exception!) ? LogLevel.Refused : LogLevel.Error, erro + Mensagens.Erros(pedido.Exception!));
             Mostrar(Mensagens.Para(pedido.Exception!));
             yield break;
         }
@@ -127,19 +128,22 @@ public sealed class login : Component
     public void resetSenha()
     {
         var email = EmailAddressReset!.Text;
-        StartSequence(aguardarCodigo(auth!.SendPasswordResetEmailAsync(email), email));
+        StartSequence(aguardarCodigo(auth!.SendPasswordResetEmailAsync(email), auth.ResetCodesGoTo));
         painelLogin!.SetActive(true);
         painelReset!.SetActive(false);
         Mostrar(Mensagens.Aguarde);
     }
 
-    /// <summary>The reset request's outcome changes nothing on the screen but its one sentence.</summary>
-    private IEnumerator<Wait> aguardarCodigo(Task pedido, string email)
+    /// <summary>
+    /// The reset request's outcome changes nothing on the screen but its one sentence, which is the
+    /// same whether or not the address has an account.
+    /// </summary>
+    private IEnumerator<Wait> aguardarCodigo(Task pedido, ResetCodeRoute rota)
     {
         yield return Wait.ForTask(pedido);
         if (pedido.IsFaulted) Mostrar(Mensagens.Para(pedido.Exception!));
         else if (pedido.IsCanceled) Mostrar(Mensagens.Cancelado);
-        else Mostrar(Mensagens.CodigoEnviado(email.Trim()));
+        else Mostrar(Mensagens.CodigoEnviado(rota));
     }
 
     /// <summary>Back from the reset panel without asking for a code.</summary>

@@ -6,12 +6,13 @@ namespace Tavo.Services.Accounts;
 /// <summary>
 /// The account tables, the same on SQLite and on PostgreSQL: accounts (the password only as a
 /// salted hash), the sign-ins kept on machines (only a hash of each session's token), and the
-/// password-reset codes waiting to be used (only a hash of each code). Every statement takes its
-/// values as parameters. Each call opens its own connection, so any thread may call.
+/// password-reset codes waiting to be used (each only as a slow salted hash, as the passwords),
+/// and when codes were asked for, to limit them. Every statement takes its values as parameters.
+/// Each call opens its own connection, so any thread may call.
 /// </summary>
 public abstract class AccountDatabase : IDisposable
 {
-    /// <summary>Wrong codes allowed before a waiting code is thrown away.</summary>
+    /// <summary>Wrong codes an account's waiting codes take before they are all thrown away.</summary>
     public const int MaxCodeAttempts = 5;
 
     private static readonly string[] Schema =
@@ -30,13 +31,25 @@ public abstract class AccountDatabase : IDisposable
             user_id TEXT NOT NULL REFERENCES accounts(user_id) ON DELETE CASCADE,
             created_at BIGINT NOT NULL)
         """,
+        // The first form kept one fast hash a code, which a copy of the table gave back in a
+        // minute; its waiting codes go with it.
+        "DROP TABLE IF EXISTS reset_codes",
         """
-        CREATE TABLE IF NOT EXISTS reset_codes (
-            user_id TEXT PRIMARY KEY REFERENCES accounts(user_id) ON DELETE CASCADE,
+        CREATE TABLE IF NOT EXISTS waiting_codes (
+            code_id TEXT PRIMARY KEY,
+            user_id TEXT NOT NULL REFERENCES accounts(user_id) ON DELETE CASCADE,
             code_hash TEXT NOT NULL,
             expires_at BIGINT NOT NULL,
             attempts INTEGER NOT NULL)
         """,
+        "CREATE INDEX IF NOT EXISTS waiting_codes_user ON waiting_codes (user_id)",
+        """
+        CREATE TABLE IF NOT EXISTS code_requests (
+            address_hash TEXT NOT NULL,
+            machine TEXT NOT NULL,
+            requested_at BIGINT NOT NULL)
+        """,
+        "CREATE INDEX IF NOT EXISTS code_requests_at ON code_requests (requested_at)",
     };
 
     /// <summary>Where the tables live, for messages: a file path or "PostgreSQL tavo@host:5432/tavo". Never holds a password.</summary>
@@ -101,29 +114,61 @@ public abstract class AccountDatabase : IDisposable
 
     public void DeleteSession(string tokenHash) => Run(c => Execute(c, null, "DELETE FROM sessions WHERE token_hash = @token", ("@token", tokenHash)));
 
-    /// <summary>Keeps one waiting code for the account, replacing any earlier one.</summary>
+    /// <summary>
+    /// Counts a request for a code for <paramref name="addressHash"/> from <paramref name="machine"/>
+    /// unless either has had its <paramref name="perAddress"/> or <paramref name="perMachine"/>
+    /// after <paramref name="since"/>; what the refusal was about, or null when counted. Older
+    /// requests are forgotten.
+    /// </summary>
+    public string? CountCodeRequest(string addressHash, string machine, DateTimeOffset now, DateTimeOffset since, int perAddress, int perMachine) => Run(c =>
+    {
+        using var tx = c.BeginTransaction();
+        Execute(c, tx, "DELETE FROM code_requests WHERE requested_at <= @since", ("@since", since.ToUnixTimeMilliseconds()));
+        long Count(string column, string value)
+        {
+            // The column is one of two fixed names, never outside input.
+            using var cmd = Command(c, tx, $"SELECT COUNT(*) FROM code_requests WHERE {column} = @v", ("@v", value));
+            return Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        string? refused = Count("address_hash", addressHash) >= perAddress ? "this address"
+            : Count("machine", machine) >= perMachine ? "this machine" : null;
+        if (refused == null)
+            Execute(c, tx, "INSERT INTO code_requests (address_hash, machine, requested_at) VALUES (@a, @m, @at)",
+                ("@a", addressHash), ("@m", machine), ("@at", now.ToUnixTimeMilliseconds()));
+        tx.Commit();
+        return refused;
+    });
+
+    /// <summary>Keeps one more waiting code for the account; the codes sent before it still hold.</summary>
     public void SaveResetCode(string userId, string codeHash, DateTimeOffset expiresAt) => Run(c => Execute(c, null,
-        """
-        INSERT INTO reset_codes (user_id, code_hash, expires_at, attempts) VALUES (@id, @code, @expires, 0)
-        ON CONFLICT (user_id) DO UPDATE SET code_hash = excluded.code_hash, expires_at = excluded.expires_at, attempts = 0
-        """,
-        ("@id", userId), ("@code", codeHash), ("@expires", expiresAt.ToUnixTimeMilliseconds())));
+        "INSERT INTO waiting_codes (code_id, user_id, code_hash, expires_at, attempts) VALUES (@code_id, @id, @code, @expires, 0)",
+        ("@code_id", Guid.NewGuid().ToString("N")), ("@id", userId), ("@code", codeHash), ("@expires", expiresAt.ToUnixTimeMilliseconds())));
+
+    /// <summary>The account's waiting codes: their ids, hashes and ends.</summary>
+    public IReadOnlyList<(string CodeId, string Hash, DateTimeOffset ExpiresAt)> WaitingCodes(string userId) => Run(c =>
+    {
+        using var cmd = Command(c, null, "SELECT code_id, code_hash, expires_at FROM waiting_codes WHERE user_id = @id ORDER BY expires_at", ("@id", userId));
+        using var r = cmd.ExecuteReader();
+        var all = new List<(string, string, DateTimeOffset)>();
+        while (r.Read()) all.Add((r.GetString(0), r.GetString(1), DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(2))));
+        return all;
+    });
 
     /// <summary>
-    /// Uses up the account's waiting code when <paramref name="codeHash"/> is its hash, and then, if
-    /// it is still in time, sets the new password hash and ends every kept sign-in of the account,
-    /// all in one transaction. The code's row is deleted in the same statement that matches it, so
-    /// two uses at once cannot both succeed. A miss counts against the waiting code.
+    /// Uses up the waiting code <paramref name="codeId"/>, which the caller found to match, and
+    /// then, if it is still in time, sets the new password hash, ends every kept sign-in of the
+    /// account and throws away its other codes, all in one transaction. The code's row is deleted
+    /// in the same statement that finds it, so two uses at once cannot both succeed.
     /// </summary>
-    public ResetCodeOutcome UseResetCode(string userId, string codeHash, string newPasswordHash, DateTimeOffset now) => Run(c =>
+    public ResetCodeOutcome UseResetCode(string userId, string codeId, string newPasswordHash, DateTimeOffset now) => Run(c =>
     {
         using var tx = c.BeginTransaction();
         long? expires = null;
-        using (var cmd = Command(c, tx, "DELETE FROM reset_codes WHERE user_id = @id AND code_hash = @code RETURNING expires_at", ("@id", userId), ("@code", codeHash)))
+        using (var cmd = Command(c, tx, "DELETE FROM waiting_codes WHERE user_id = @id AND code_id = @code RETURNING expires_at", ("@id", userId), ("@code", codeId)))
         using (var r = cmd.ExecuteReader())
             if (r.Read()) expires = r.GetInt64(0);
 
-        ResetCodeOutcome outcome;
+        var outcome = ResetCodeOutcome.Invalid;
         if (expires is long e)
         {
             if (e <= now.ToUnixTimeMilliseconds()) outcome = ResetCodeOutcome.Expired;
@@ -131,25 +176,34 @@ public abstract class AccountDatabase : IDisposable
             {
                 Execute(c, tx, "UPDATE accounts SET password_hash = @hash WHERE user_id = @id", ("@hash", newPasswordHash), ("@id", userId));
                 Execute(c, tx, "DELETE FROM sessions WHERE user_id = @id", ("@id", userId));
+                Execute(c, tx, "DELETE FROM waiting_codes WHERE user_id = @id", ("@id", userId));
                 outcome = ResetCodeOutcome.Accepted;
             }
-        }
-        else
-        {
-            Execute(c, tx, "UPDATE reset_codes SET attempts = attempts + 1 WHERE user_id = @id", ("@id", userId));
-            Execute(c, tx, "DELETE FROM reset_codes WHERE user_id = @id AND (attempts >= @max OR expires_at <= @now)",
-                ("@id", userId), ("@max", MaxCodeAttempts), ("@now", now.ToUnixTimeMilliseconds()));
-            outcome = ResetCodeOutcome.Invalid;
         }
         tx.Commit();
         return outcome;
     });
 
+    /// <summary>Counts a wrong code against every waiting code of the account; those tried too often, or past their time, are thrown away.</summary>
+    public void CountWrongCode(string userId, DateTimeOffset now) => Run(c =>
+    {
+        using var tx = c.BeginTransaction();
+        Execute(c, tx, "UPDATE waiting_codes SET attempts = attempts + 1 WHERE user_id = @id", ("@id", userId));
+        Execute(c, tx, "DELETE FROM waiting_codes WHERE user_id = @id AND (attempts >= @max OR expires_at <= @now)",
+            ("@id", userId), ("@max", MaxCodeAttempts), ("@now", now.ToUnixTimeMilliseconds()));
+        tx.Commit();
+        return 0;
+    });
+
+    /// <summary>Gives the account <paramref name="email"/> as its address (an address kept by an older version in another form).</summary>
+    public void ChangeEmail(string userId, string email) => Run(c => Execute(c, null,
+        "UPDATE accounts SET email = @email WHERE user_id = @id", ("@email", email), ("@id", userId)));
+
     /// <summary>Every text the tables hold: what the tests hold against the passwords, codes and tokens.</summary>
     internal IReadOnlyList<string> AllStoredText() => Run(c =>
     {
         var all = new List<string>();
-        foreach (var sql in new[] { "SELECT user_id, email, display_name, password_hash FROM accounts", "SELECT token_hash, user_id FROM sessions", "SELECT user_id, code_hash FROM reset_codes" })
+        foreach (var sql in new[] { "SELECT user_id, email, display_name, password_hash FROM accounts", "SELECT token_hash, user_id FROM sessions", "SELECT user_id, code_hash FROM waiting_codes", "SELECT address_hash, machine FROM code_requests" })
         {
             using var cmd = Command(c, null, sql);
             using var r = cmd.ExecuteReader();

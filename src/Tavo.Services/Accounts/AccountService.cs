@@ -8,9 +8,12 @@ namespace Tavo.Services.Accounts;
 /// <summary>
 /// The authentication client on this desktop: accounts in a database (an SQLite file here, or a
 /// shared PostgreSQL server), the sign-in kept in the data folder until sign-out, and the
-/// password reset by a one-time code sent as an e-mail. Every request that hashes a password or
-/// reaches the database runs on a worker thread, and its task completes there; the database is
-/// first opened by the first such request, never on the main thread.
+/// password reset by a one-time code sent as an e-mail to the address itself (a mail server) or
+/// left in a folder only whoever looks after the machine's accounts reads (the outbox), never
+/// anywhere the asking player can read it. Every request that hashes a password or reaches the
+/// database runs on a worker thread, and its task completes there; the database is first opened
+/// by the first such request, never on the main thread. Whether an address has an account shows
+/// in no answer to the sign-in or the reset, nor in the time it takes.
 /// </summary>
 public sealed class AccountService : IAuthClient, IDisposable
 {
@@ -22,7 +25,8 @@ public sealed class AccountService : IAuthClient, IDisposable
     private string? _token;
     private volatile AuthUser? _current;
     private readonly MailSettings? _mail;
-    private readonly Outbox _outbox;
+    private readonly Outbox? _outbox;
+    private readonly string _machine;
     private readonly TimeSpan _codeLifetime;
     private readonly TimeProvider _time;
     private readonly Log _log;
@@ -34,7 +38,8 @@ public sealed class AccountService : IAuthClient, IDisposable
         _openDatabase = options.OpenDatabase;
         _session = new SessionFile(options.SessionFile);
         _mail = options.Mail;
-        _outbox = new Outbox(options.OutboxFolder);
+        _outbox = options.OutboxFolder is string folder ? new Outbox(folder) : null;
+        _machine = options.Machine ?? MachineIdentity.Current();
         _codeLifetime = options.ResetCodeLifetime;
         _time = options.Time;
         _log = options.Log;
@@ -42,8 +47,20 @@ public sealed class AccountService : IAuthClient, IDisposable
 
     public AuthUser? CurrentUser => _current;
 
-    /// <summary>The folder the reset e-mails are written to.</summary>
-    public string OutboxFolder => _outbox.Folder;
+    /// <summary>Codes a single address may be sent within <see cref="CodeRequestWindow"/>.</summary>
+    public const int CodesPerAddress = 3;
+    /// <summary>Codes one machine may ask for within <see cref="CodeRequestWindow"/>, whatever the addresses.</summary>
+    public const int CodesPerMachine = 10;
+    public static readonly TimeSpan CodeRequestWindow = TimeSpan.FromHours(1);
+
+    /// <summary>The folder the reset e-mails are left in when no mail server is set, or null.</summary>
+    public string? OutboxFolder => _outbox?.Folder;
+
+    /// <summary>A mail server when one is set; else the outbox when its folder is there; else nowhere.</summary>
+    public ResetCodeRoute ResetCodesGoTo =>
+        _mail?.Smtp != null ? ResetCodeRoute.Mail
+        : _outbox != null && Directory.Exists(_outbox.Folder) ? ResetCodeRoute.Outbox
+        : ResetCodeRoute.None;
 
     /// <summary>
     /// Takes the sign-in kept by an earlier run as the current user at once, then asks the database
@@ -98,7 +115,8 @@ public sealed class AccountService : IAuthClient, IDisposable
     public Task<AuthUser> SignInWithEmailAndPasswordAsync(string email, string password) =>
         Track(Task.Run(() => SignInAs(Check(email, password)), _stop.Token));
 
-    public Task SendPasswordResetEmailAsync(string email) => Track(Task.Run(() => SendResetCode(email), _stop.Token));
+    /// <summary>The e-mail is handed to the mail server after the answer: how long a server takes must not tell which addresses have accounts.</summary>
+    public Task SendPasswordResetEmailAsync(string email) => Track(Task.Run(() => SendResetCode(email, waitForMail: false), _stop.Token));
 
     public void SignOut()
     {
@@ -128,12 +146,16 @@ public sealed class AccountService : IAuthClient, IDisposable
 
     public IReadOnlyList<AccountRecord> ListAccounts() => Database().ListAccounts();
 
-    /// <summary>Deletes the account with its sign-ins and codes; false when no account has the address.</summary>
+    /// <summary>
+    /// Deletes the account with its sign-ins and codes; false when no account has the address. The
+    /// address as the account list shows it comes first, so of two kept by an older version in
+    /// forms that now read the same, each can be named.
+    /// </summary>
     public bool DeleteAccount(string email)
     {
         var address = AccountRules.NormaliseEmail(email);
-        var account = Database().FindByEmail(address);
-        if (account == null || !Database().DeleteAccount(address)) return false;
+        var account = Database().FindByEmail(email.Trim()) ?? Database().FindByEmail(address);
+        if (account == null || !Database().DeleteAccount(account.Email)) return false;
         lock (_sessionGate)
             if (_current?.UserId == account.UserId)
             {
@@ -141,53 +163,106 @@ public sealed class AccountService : IAuthClient, IDisposable
                 _current = null;
                 _session.Delete();
             }
-        _log.Info($"Account {address} ({account.UserId}) deleted.");
+        _log.Info($"Account {AccountRules.Printable(account.Email)} ({account.UserId}) deleted.");
         return true;
     }
 
     /// <summary>
-    /// Writes the reset e-mail with a new one-time code to the outbox and, when a mail server is
-    /// set, sends it; returns the outbox file. The code itself is never logged.
+    /// Makes a new one-time code for the address and sends it the reset e-mail, through the mail
+    /// server, or into the outbox when there is none; returns where it went. An address without an
+    /// account is answered the same, after the same hashing, and sent nothing. The codes sent
+    /// before stay valid until one is used. Throws <see cref="AuthError.TooManyRequests"/> past
+    /// <see cref="CodesPerAddress"/> for one address or <see cref="CodesPerMachine"/> for this
+    /// machine within <see cref="CodeRequestWindow"/>, counted whether or not the address has an
+    /// account. Neither the code nor the outbox file's name is ever logged.
     /// </summary>
-    public string SendResetCode(string email)
+    public ResetCodeRoute SendResetCode(string email, bool waitForMail = true)
     {
         var address = AccountRules.NormaliseEmail(email);
-        var account = Database().FindByEmail(address) ?? throw Unknown(address);
-        var code = ResetCode.New();
         var now = _time.GetUtcNow();
-        Database().SaveResetCode(account.UserId, ResetCode.Hash(account.UserId, code), now + _codeLifetime);
+        var refused = Database().CountCodeRequest(HashAddress(address), _machine, now, now - CodeRequestWindow, CodesPerAddress, CodesPerMachine);
+        if (refused != null)
+            throw new AuthException(AuthError.TooManyRequests, $"too many reset codes were asked for {refused} in the last {CodeRequestWindow.TotalMinutes:0} minutes; try again later");
+        var account = Database().FindByEmail(address);
+        var code = ResetCode.New();
+        var hash = ResetCode.Hash(code);
+        var route = ResetCodesGoTo;
+        switch (route)
+        {
+            case ResetCodeRoute.Mail: _log.Info($"Password-reset e-mail asked for {address}: sent through the mail server if the address has an account."); break;
+            case ResetCodeRoute.Outbox: _log.Info($"Password-reset e-mail asked for {address}: left in the outbox {_outbox!.Folder} if the address has an account."); break;
+            default:
+                _log.Warning($"Password-reset e-mail asked for {address}, but this machine has no mail server and no outbox folder{(_outbox != null ? $" ({_outbox.Folder} does not exist)" : "")}: no code was sent. Set one up (README, Forgotten passwords).");
+                return route;
+        }
+        if (account == null) return route;
+
+        Database().SaveResetCode(account.UserId, hash, now + _codeLifetime);
         var mail = _mail ?? MailSettings.Default();
         var message = ResetMail.Build(mail.From, account.Email, code, _codeLifetime, now);
-        var path = _outbox.Write(message, now);
-        _log.Info($"Password-reset e-mail for {account.Email} written to {path}.");
         if (mail.Smtp is SmtpSettings smtp)
         {
-            try { new SmtpSender(smtp).SendAsync(message, _stop.Token).GetAwaiter().GetResult(); }
-            catch (Exception e) when (e is not OperationCanceledException)
+            void Send()
             {
-                throw new AuthException(AuthError.MailNotSent, $"the reset e-mail for {account.Email} is in {path}, but the mail server {smtp} did not take it: {e.Message}", e);
+                // Not cut short by the service's end: the player was told the e-mail is on its way.
+                try { new SmtpSender(smtp).SendAsync(message, CancellationToken.None).GetAwaiter().GetResult(); }
+                catch (Exception e)
+                {
+                    _log.Warning($"The mail server {smtp} did not take a password-reset e-mail: {e.Message}");
+                }
             }
-            _log.Info($"Password-reset e-mail for {account.Email} sent through {smtp}.");
+            if (waitForMail) Send();
+            else Track(Task.Run(Send));
         }
-        return path;
+        else
+        {
+            try
+            {
+                if (_outbox!.Write(message, now))
+                    _log.Warning($"The outbox {_outbox.Folder} can be listed by this machine's player ({Environment.UserName}): whoever plays here can read the codes in it. Let the players write into it but not read it (README, Forgotten passwords).");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Warning($"The outbox {_outbox!.Folder} did not take a password-reset e-mail: {e.Message}");
+            }
+        }
+        return route;
     }
 
-    /// <summary>Sets a new password with the code of a reset e-mail; the code is used up. Ends every kept sign-in of the account.</summary>
+    /// <summary>
+    /// Sets a new password with the code of a reset e-mail; the code is used up, the account's
+    /// other codes go with it, and every kept sign-in of the account ends. A wrong code counts
+    /// against all the account's waiting codes. An address without an account, or without codes,
+    /// is refused as a wrong code is, after the same hashing.
+    /// </summary>
     public void ResetPassword(string email, string code, string newPassword)
     {
         var address = AccountRules.NormaliseEmail(email);
         AccountRules.CheckPassword(newPassword);
-        var account = Database().FindByEmail(address) ?? throw Unknown(address);
-        var outcome = Database().UseResetCode(account.UserId, ResetCode.Hash(account.UserId, code), PasswordHasher.Hash(newPassword), _time.GetUtcNow());
-        switch (outcome)
+        var now = _time.GetUtcNow();
+        var account = Database().FindByEmail(address);
+        var waiting = account != null ? Database().WaitingCodes(account.UserId) : [];
+        string? matched = null;
+        foreach (var (id, hash, _) in waiting)
+            if (ResetCode.Matches(code, hash)) matched ??= id;
+        if (waiting.Count == 0) ResetCode.Matches(code, PasswordHasher.Nobody);
+        if (matched == null)
+        {
+            if (account != null) Database().CountWrongCode(account.UserId, now);
+            throw InvalidCode(address);
+        }
+        switch (Database().UseResetCode(account!.UserId, matched, PasswordHasher.Hash(newPassword), now))
         {
             case ResetCodeOutcome.Expired:
                 throw new AuthException(AuthError.ExpiredResetCode, $"the code for {address} is past its time; ask for a new one");
             case ResetCodeOutcome.Invalid:
-                throw new AuthException(AuthError.InvalidResetCode, $"the code is not the one last sent to {address}, or it was already used or tried too often; ask for a new one");
+                throw InvalidCode(address);
         }
         _log.Info($"The password of {address} ({account.UserId}) was changed with a reset code.");
     }
+
+    private static AuthException InvalidCode(string address) =>
+        new(AuthError.InvalidResetCode, $"the code is not one sent to {address}, or it was already used or tried too often; ask for a new one");
 
     /// <summary>The database the settings name, opened by the first request that needs it; a failed open is tried again next time.</summary>
     internal AccountDatabase Database()
@@ -200,18 +275,59 @@ public sealed class AccountService : IAuthClient, IDisposable
             {
                 throw new AuthException(AuthError.ServiceUnavailable, $"the account database could not be opened: {e.Message}", e);
             }
+            CheckAddresses(_database);
             return _database;
         }
     }
 
+    /// <summary>
+    /// Addresses kept before they were normalised as they are now: one alone is given its new form;
+    /// two that now read the same are reported, and neither is changed, since only their owners
+    /// know which is in use.
+    /// </summary>
+    private void CheckAddresses(AccountDatabase db)
+    {
+        var byAddress = new Dictionary<string, List<AccountRecord>>(StringComparer.Ordinal);
+        foreach (var account in db.ListAccounts())
+        {
+            string address;
+            try { address = AccountRules.NormaliseEmail(account.Email); }
+            catch (AuthException)
+            {
+                _log.Warning($"The account {AccountRules.Printable(account.Email)} ({account.UserId}) has an address this version does not take; it can still be deleted (tavo account delete).");
+                continue;
+            }
+            if (!byAddress.TryGetValue(address, out var same)) byAddress[address] = same = new List<AccountRecord>();
+            same.Add(account);
+        }
+        foreach (var (address, same) in byAddress)
+        {
+            if (same.Count > 1)
+                _log.Warning($"The accounts {string.Join(", ", same.Select(a => $"{AccountRules.Printable(a.Email)} ({a.UserId})"))} have addresses that read the same, {address}; none was changed or merged. Keep the one in use and delete the others (tavo account delete, with the address as listed).");
+            else if (same[0].Email != address)
+            {
+                try
+                {
+                    db.ChangeEmail(same[0].UserId, address);
+                    _log.Info($"The address of account {same[0].UserId} is now kept as {address} (it was {AccountRules.Printable(same[0].Email)}).");
+                }
+                catch (AuthException e) { _log.Warning($"The address of account {same[0].UserId} could not be kept as {address}: {e.Message}"); }
+            }
+        }
+    }
+
+    /// <summary>An address without an account is checked against a hash all the same, and refused in the same words as a wrong password.</summary>
     private AccountRecord Check(string email, string password)
     {
         var address = AccountRules.NormaliseEmail(email);
-        var account = Database().FindByEmail(address) ?? throw Unknown(address);
-        if (!PasswordHasher.Verify(password ?? "", account.PasswordHash))
-            throw new AuthException(AuthError.WrongPassword, $"the password is not the one of {address}");
+        var account = Database().FindByEmail(address);
+        var matches = PasswordHasher.Verify(password ?? "", account?.PasswordHash ?? PasswordHasher.Nobody);
+        if (account == null || !matches)
+            throw new AuthException(AuthError.WrongEmailOrPassword, $"no account has the address {address} with this password");
         return account;
     }
+
+    private static string HashAddress(string address) => Convert.ToHexString(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes("tavo-address:" + address)));
 
     private AuthUser SignInAs(AccountRecord account) => SignInAs(new AuthUser(account.UserId, account.DisplayName, account.Email));
 
@@ -234,8 +350,6 @@ public sealed class AccountService : IAuthClient, IDisposable
         }
         return user;
     }
-
-    private static AuthException Unknown(string address) => new(AuthError.UnknownEmail, $"no account has the address {address}");
 
     private static string NewUserId() => Convert.ToHexString(RandomNumberGenerator.GetBytes(14)).ToLowerInvariant();
 

@@ -27,11 +27,22 @@ public static class AccountServices
                 return db;
             },
             SessionFile = Path.Combine(dataDir, SessionFile.FileName),
-            OutboxFolder = Path.Combine(dataDir, Outbox.FolderName),
+            OutboxFolder = OutboxFolder(settings),
             Mail = mail,
             ResetCodeLifetime = accounts.ResetCodeLifetime,
             Time = time ?? TimeProvider.System,
             Log = log,
         });
+    }
+
+    /// <summary><c>mail.outbox</c>: an absolute folder; the machine's own one when it is not set.</summary>
+    private static string OutboxFolder(SettingsFile settings)
+    {
+        var mail = settings.Section("mail");
+        if (mail.Text("outbox") is not string folder) return Outbox.SystemFolder();
+        if (folder.Contains('\0') || !Path.IsPathFullyQualified(folder))
+            throw new SettingsException(mail.File, mail.LineOf("outbox"), $"\"mail.outbox\" is \"{AccountRules.Printable(folder)}\", not a whole path to a folder",
+                "write the folder's whole path, one whoever looks after the accounts made (README, Forgotten passwords)");
+        return folder;
     }
 }

@@ -17,6 +17,12 @@ public static class PasswordHasher
     private const int SaltBytes = 16;
     private const int KeyBytes = 32;
 
+    /// <summary>
+    /// A hash no password gives (its key is random), with today's count: checked against when no
+    /// account or code is there to check, so that answer costs what a real check does.
+    /// </summary>
+    public static readonly string Nobody = $"{Scheme}${Iterations}$fcmH5Hhj9hGKYHbKyIPz2w==$sguCC3V5eh4AGKtfvDrhXMd5NxS6k/gM/S0c5tcGTgY=";
+
     public static string Hash(string password)
     {
         var salt = RandomNumberGenerator.GetBytes(SaltBytes);

@@ -17,7 +17,7 @@ public sealed record MailSettings(MailboxAddress From, SmtpSettings? Smtp)
     public static MailSettings Read(SettingsFile file)
     {
         var mail = file.Section("mail");
-        mail.AllowOnly("from", "smtp");
+        mail.AllowOnly("from", "smtp", "outbox");
         var from = DefaultFrom;
         if (mail.Text("from") is string fromText)
         {

@@ -4,9 +4,11 @@ using MimeKit;
 namespace Tavo.Services.Mail;
 
 /// <summary>
-/// The folder in the data folder that keeps a copy of every e-mail the game writes, as standard
-/// .eml files any mail program opens. A reset code is in there, so the folder and its files are
-/// readable by their owner only.
+/// The folder the reset e-mails are left in when no mail server is set, as standard .eml files
+/// any mail program opens. A code in there lets whoever reads it take the account, so the folder
+/// belongs to whoever looks after the machine's accounts, who makes it so that the players may
+/// add files to it but not list or read it; the game never makes it, and never logs or shows a
+/// file's name.
 /// </summary>
 public sealed class Outbox(string folder)
 {
@@ -14,15 +16,29 @@ public sealed class Outbox(string folder)
 
     public string Folder { get; } = folder;
 
-    /// <summary>Writes <paramref name="message"/> as a new file and returns its path.</summary>
-    public string Write(MimeMessage message, DateTimeOffset now)
+    /// <summary>
+    /// Where the machine's administrator makes the outbox unless the settings name another:
+    /// <c>/var/spool/tavo/outbox</c>, or <c>Tavo\outbox</c> in the machine's program data folder.
+    /// </summary>
+    public static string SystemFolder() => OperatingSystem.IsWindows()
+        ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.CommonApplicationData), "Tavo", FolderName)
+        : "/var/spool/tavo/outbox";
+
+    /// <summary>
+    /// Writes <paramref name="message"/> as a new owner-only file with a random name; true when this
+    /// process can list the folder, so whoever runs it could read the code.
+    /// </summary>
+    public bool Write(MimeMessage message, DateTimeOffset now)
     {
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(Folder);
-        else Directory.CreateDirectory(Folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (!Directory.Exists(Folder)) throw new DirectoryNotFoundException($"{Folder} does not exist");
         var name = $"{now.UtcDateTime:yyyyMMdd-HHmmss}-{Guid.NewGuid():N}.eml";
-        var path = Path.Combine(Folder, name);
-        // Whole or not at all: a mail program or a test reading the folder never finds half a mail.
-        AtomicFile.Write(path, stream => message.WriteTo(stream));
-        return path;
+        // Whole or not at all: the administrator's mail program never finds half a mail.
+        AtomicFile.Write(Path.Combine(Folder, name), stream => message.WriteTo(stream));
+        try
+        {
+            using var entries = Directory.EnumerateFileSystemEntries(Folder).GetEnumerator();
+            return entries.MoveNext();
+        }
+        catch (UnauthorizedAccessException) { return false; }
     }
 }

@@ -43,7 +43,8 @@ public static class AccountCommand
         {
             var all = s.ListAccounts();
             foreach (var a in all)
-                t.Output.WriteLine(string.Join('\t', a.Email, a.DisplayName.Length > 0 ? a.DisplayName : "-", a.UserId,
+                // A name or an address may hold anything a player typed: no control character reaches the terminal.
+                t.Output.WriteLine(string.Join('\t', AccountRules.Printable(a.Email), a.DisplayName.Length > 0 ? AccountRules.Printable(a.DisplayName) : "-", a.UserId,
                     a.CreatedAt.UtcDateTime.ToString("yyyy-MM-dd HH:mm 'UTC'", CultureInfo.InvariantCulture)));
             // On the same stream as the rows, after them: two streams to one terminal can interleave.
             t.Output.WriteLine(all.Count == 1 ? "1 account" : $"{all.Count} accounts");
@@ -67,7 +68,14 @@ public static class AccountCommand
         {
             var email = r.GetValue(Email)!;
             if (r.GetValue(SendCode))
-                t.Errors.WriteLine($"a reset code was sent to {email}; a copy of the e-mail is in {s.SendResetCode(email)}");
+            {
+                switch (s.SendResetCode(email))
+                {
+                    case ResetCodeRoute.Mail: t.Errors.WriteLine($"if {email} has an account, a reset code was sent to it through the mail server"); break;
+                    case ResetCodeRoute.Outbox: t.Errors.WriteLine($"if {email} has an account, a reset code is in the outbox {s.OutboxFolder}"); break;
+                    default: return 1; // the service's warning said why
+                }
+            }
             var code = t.Secrets.Read("Code from the e-mail: ");
             if (string.IsNullOrWhiteSpace(code))
             {

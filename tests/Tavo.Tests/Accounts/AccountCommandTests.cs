@@ -24,6 +24,8 @@ public class AccountCommandTests
     [Fact]
     public async Task A_parent_creates_lists_resets_and_deletes_accounts_without_a_password_in_the_arguments()
     {
+        var outbox = Directory.CreateDirectory(Path.Combine(_data, "caixa")).FullName;
+        File.WriteAllText(Path.Combine(_data, "settings.json"), System.Text.Json.JsonSerializer.Serialize(new { mail = new { outbox } }));
         Assert.Equal(0, Run(AccountScenarios.Password + "\n", "account", "create", "ana@escola.example", "--name", "Ana").Status);
         Assert.Equal(1, Run("curta\n", "account", "create", "bia@escola.example").Status);
         Assert.Equal(1, Run(AccountScenarios.Password + "\n", "account", "create", "ana@escola.example").Status);
@@ -42,7 +44,7 @@ public class AccountCommandTests
         Assert.Contains("outbox", wrong.Errors);
         using (var s = AccountScenarios.NewService(() => { var db = new SqliteAccountDatabase(Path.Combine(_data, SqliteAccountDatabase.DefaultFileName)); db.Prepare(); return db; }, _data))
         {
-            var code = AccountScenarios.CodeInOutbox(s);
+            var code = AccountScenarios.CodeIn(outbox);
             Assert.Equal(0, Run($"{code}\nnova-senha-1\n", "account", "reset-password", "ana@escola.example").Status);
             await s.SignInWithEmailAndPasswordAsync("ana@escola.example", "nova-senha-1");
         }
@@ -51,6 +53,19 @@ public class AccountCommandTests
         Assert.Equal(0, Run("", "account", "delete", "ANA@escola.example").Status);
         Assert.Equal(1, Run("", "account", "delete", "ana@escola.example").Status);
         Assert.Equal("0 accounts\n", Run("", "account", "list").Output.ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
+    public void The_list_prints_no_control_character_a_name_or_an_address_holds()
+    {
+        Assert.Equal(0, Run(AccountScenarios.Password + "\n", "account", "create", "e@escola.example", "--name", "a\u001b[2J\u001b[31mX\nforjado@x.example\tF\tid").Status);
+        var list = Run("", "account", "list");
+        Assert.DoesNotContain('\u001b', list.Output);
+        var lines = list.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("1 account", lines.Last());
+        var row = Assert.Single(lines[..^1]).Split('\t');
+        Assert.Equal(4, row.Length);
+        Assert.Equal("a\\u001B[2J\\u001B[31mX\\u000Aforjado@x.example\\u0009F\\u0009id", row[1]);
     }
 
     [Fact]

@@ -10,65 +10,110 @@ using Tavo.Services.Mail;
 
 namespace Tavo.Tests.Accounts;
 
-/// <summary>The reset e-mail: a standard message in the outbox, and handed to the mail server when one is set.</summary>
+/// <summary>
+/// The reset e-mail reaches only the address's owner: through the mail server when one is set
+/// (and then nowhere on this machine), else into the outbox folder the machine's administrator
+/// made, and nowhere at all without either.
+/// </summary>
 public class ResetMailTests
 {
-    private static AccountService Service(string folder, SmtpSettings? smtp)
+    private readonly Log _log = new();
+    private readonly List<string> _warnings = new();
+
+    public ResetMailTests() => _log.Listen(e => { if (e.Level == LogLevel.Warning) lock (_warnings) _warnings.Add(e.Message); });
+
+    private AccountService Service(string folder, SmtpSettings? smtp, string? outbox)
     {
         var file = Path.Combine(folder, SqliteAccountDatabase.DefaultFileName);
         return new AccountService(new AccountServiceOptions
         {
             OpenDatabase = () => { var db = new SqliteAccountDatabase(file); db.Prepare(); return db; },
             SessionFile = Path.Combine(folder, SessionFile.FileName),
-            OutboxFolder = Path.Combine(folder, Outbox.FolderName),
+            OutboxFolder = outbox,
             Mail = new MailSettings(new MailboxAddress("Tavo", "tavo@escola.example"), smtp),
-            Log = new Log(),
+            Machine = "m",
+            Log = _log,
         });
     }
 
     [Fact]
-    public async Task The_code_goes_to_the_outbox_for_its_owner_alone_and_through_the_mail_server()
+    public async Task With_a_mail_server_the_code_is_sent_and_never_written_on_this_machine()
     {
         using var server = new SmtpSink();
         var folder = TestPaths.NewTempFolder();
-        using var s = Service(folder, new SmtpSettings("127.0.0.1", server.Port, SecureSocketOptions.None, null, null));
-        s.AddAccount("ana@escola.example", AccountScenarios.Password, "Ana");
-        await s.SendPasswordResetEmailAsync("ana@escola.example");
-
-        var file = Assert.Single(Directory.GetFiles(s.OutboxFolder));
-        var saved = MimeMessage.Load(file);
-        Assert.Equal("ana@escola.example", saved.To.Mailboxes.Single().Address);
-        Assert.Equal("tavo@escola.example", saved.From.Mailboxes.Single().Address);
-        Assert.Contains("nova senha", saved.Subject);
-        var code = AccountScenarios.CodeInOutbox(s);
-        Assert.Matches("^[0-9]{8}$", code);
-        if (!OperatingSystem.IsWindows())
+        var outbox = Directory.CreateDirectory(Path.Combine(folder, Outbox.FolderName)).FullName;
+        using (var s = Service(folder, new SmtpSettings("127.0.0.1", server.Port, SecureSocketOptions.None, null, null), outbox))
         {
-            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
-            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(s.OutboxFolder));
-        }
+            Assert.Equal(ResetCodeRoute.Mail, s.ResetCodesGoTo);
+            s.AddAccount("ana@escola.example", AccountScenarios.Password, "Ana");
+            await s.SendPasswordResetEmailAsync("ana@escola.example");
+        } // the e-mail goes out after the answer; the service's end waits for it
 
         var sent = MimeMessage.Load(new MemoryStream(server.Received.Single()));
-        Assert.Equal(saved.MessageId, sent.MessageId);
         Assert.Equal(("tavo@escola.example", "ana@escola.example"), (server.MailFrom.Single(), server.RcptTo.Single()));
-        Assert.Contains(code, sent.TextBody);
+        Assert.Contains("nova senha", sent.Subject);
+        var code = System.Text.RegularExpressions.Regex.Match(sent.TextBody ?? "", @"Código: (\d{8})").Groups[1].Value;
+        Assert.Matches("^[0-9]{8}$", code);
+        Assert.Empty(Directory.GetFileSystemEntries(folder, "*.eml", SearchOption.AllDirectories));
+        foreach (var file in Directory.GetFiles(folder, "*", SearchOption.AllDirectories))
+            Assert.DoesNotContain(code, File.ReadAllText(file));
+        using var again = Service(folder, null, null);
+        again.ResetPassword("ana@escola.example", code, "outra-senha-1");
     }
 
     [Fact]
-    public async Task A_mail_server_that_refuses_is_reported_and_the_code_still_waits_in_the_outbox()
+    public async Task A_mail_server_that_refuses_is_logged_and_the_player_is_answered_as_always()
     {
         var closed = new TcpListener(IPAddress.Loopback, 0);
         closed.Start();
         var port = ((IPEndPoint)closed.LocalEndpoint).Port;
         closed.Stop();
-        using var s = Service(TestPaths.NewTempFolder(), new SmtpSettings("127.0.0.1", port, SecureSocketOptions.None, null, null));
-        s.AddAccount("ana@escola.example", AccountScenarios.Password, "");
+        var folder = TestPaths.NewTempFolder();
+        using (var s = Service(folder, new SmtpSettings("127.0.0.1", port, SecureSocketOptions.None, null, null), null))
+        {
+            s.AddAccount("ana@escola.example", AccountScenarios.Password, "");
+            await s.SendPasswordResetEmailAsync("ana@escola.example");
+        }
+        Assert.Contains(_warnings, w => w.Contains($"127.0.0.1:{port}") && w.Contains("did not take"));
+        Assert.Empty(Directory.GetFileSystemEntries(folder, "*.eml", SearchOption.AllDirectories));
+    }
 
-        var e = await Assert.ThrowsAsync<AuthException>(() => s.SendPasswordResetEmailAsync("ana@escola.example"));
-        Assert.Equal(AuthError.MailNotSent, e.Error);
-        var code = AccountScenarios.CodeInOutbox(s);
-        Assert.Contains(s.OutboxFolder, e.Message);
-        s.ResetPassword("ana@escola.example", code, "outra-senha-1");
+    [Fact]
+    public async Task Without_a_mail_server_the_code_goes_to_the_outbox_owner_only_and_a_folder_players_can_list_is_warned_of()
+    {
+        var folder = TestPaths.NewTempFolder();
+        var outbox = Directory.CreateDirectory(Path.Combine(folder, "caixa")).FullName;
+        using var s = Service(folder, null, outbox);
+        Assert.Equal(ResetCodeRoute.Outbox, s.ResetCodesGoTo);
+        s.AddAccount("ana@escola.example", AccountScenarios.Password, "Ana");
+        await s.SendPasswordResetEmailAsync("ana@escola.example");
+
+        var file = Assert.Single(Directory.GetFiles(outbox));
+        var saved = MimeMessage.Load(file);
+        Assert.Equal("ana@escola.example", saved.To.Mailboxes.Single().Address);
+        Assert.Equal("tavo@escola.example", saved.From.Mailboxes.Single().Address);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        // The test's own folder is one its user lists: the game says so, without the file's name.
+        var warning = Assert.Single(_warnings);
+        Assert.Contains(outbox, warning);
+        Assert.DoesNotContain(Path.GetFileName(file), warning);
+        s.ResetPassword("ana@escola.example", AccountScenarios.CodeInOutbox(s), "outra-senha-1");
+    }
+
+    [Fact]
+    public async Task With_neither_no_code_is_made_anywhere_and_the_log_says_how_to_set_one_up()
+    {
+        var folder = TestPaths.NewTempFolder();
+        var missing = Path.Combine(folder, "nao-existe");
+        using var s = Service(folder, null, missing);
+        Assert.Equal(ResetCodeRoute.None, s.ResetCodesGoTo);
+        s.AddAccount("ana@escola.example", AccountScenarios.Password, "Ana");
+        await s.SendPasswordResetEmailAsync("ana@escola.example");
+        Assert.False(Directory.Exists(missing));
+        Assert.Empty(Directory.GetFileSystemEntries(folder, "*.eml", SearchOption.AllDirectories));
+        Assert.Contains(_warnings, w => w.Contains(missing) && w.Contains("no code was sent"));
+        Assert.DoesNotContain("pbkdf2", string.Join(" ", s.Database().AllStoredText().Where(t => t != s.ListAccounts().Single().PasswordHash)));
     }
 
     /// <summary>A mail server that takes one client at a time and keeps what it is given (the peer MailKit speaks to).</summary>

@@ -227,7 +227,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void Storing_the_same_value_again_while_it_is_being_written_still_ends_the_wait()
+    public async Task Storing_the_same_value_again_while_it_is_being_written_still_ends_the_wait()
     {
         // An unchanged value hands the writer the very snapshot it is writing; the wait for
         // that second hand-over used to block for ever.
@@ -242,7 +242,7 @@ public class PreferenceStoreTests
             }
             store.WaitForSaves();
         });
-        Assert.True(waited.Wait(TimeSpan.FromMinutes(1)), "the wait for the saves never ended");
+        await waited.WaitAsync(TimeSpan.FromMinutes(1)); // a TimeoutException: the wait never ended
         Assert.True(store.Status.Ok);
     }
 

@@ -16,6 +16,7 @@ public sealed class FakeAuth : IAuthClient
     public List<(string Request, string Email, string Password)> Requests { get; } = new();
     public int SignOuts { get; private set; }
     public TaskCompletionSource ResetAnswer { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    public ResetCodeRoute ResetCodesGoTo { get; set; } = ResetCodeRoute.Mail;
 
     public Task<AuthUser> CreateUserWithEmailAndPasswordAsync(string email, string password) => Ask("create", email, password);
     public Task<AuthUser> SignInWithEmailAndPasswordAsync(string email, string password) => Ask("signin", email, password);

@@ -43,7 +43,8 @@ public class LoginTests
         Assert.DoesNotContain("SignInWithEmailAndPasswordAsync error: no e-mail address was given", run.Messages);
         run.Frames(1);
         var error = Assert.Single(run.Lines, l => l.Message.StartsWith("SignInWith", StringComparison.Ordinal));
-        Assert.Equal((LogLevel.Error, "SignInWithEmailAndPasswordAsync error: no e-mail address was given", run.MainThread), (error.Level, error.Message, error.Thread));
+        // Turned down as it should be: not an error for a count of errors to find.
+        Assert.Equal((LogLevel.Refused, "SignInWithEmailAndPasswordAsync error: no e-mail address was given", run.MainThread), (error.Level, error.Message, error.Thread));
         Assert.StartsWith("Digite um e-mail válido", run.Get<Label>("mensagem").Text, StringComparison.Ordinal);
         run.Frames(30);
         Assert.Equal((SceneCatalog.Login, 0), (run.Current, run.Find<login>().idlogin));
@@ -122,6 +123,26 @@ public class LoginTests
         run.Auth.FailReset(AuthError.MalformedEmail, "no e-mail address was given");
         run.Frames(1);
         Assert.StartsWith("Digite um e-mail", run.Get<Label>("mensagem").Text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(ResetCodeRoute.Mail, "enviamos um código")]
+    [InlineData(ResetCodeRoute.Outbox, "quem cuida das contas")]
+    [InlineData(ResetCodeRoute.None, "não envia códigos")]
+    public void A_reset_says_where_the_code_went_and_not_whether_the_address_has_an_account(ResetCodeRoute route, string says)
+    {
+        using var run = Login();
+        run.Auth.ResetCodesGoTo = route;
+        run.Click("painelLogin/esqueci");
+        Type(run, "painelReset/email", "ana@escola.example");
+        run.Click("painelReset/enviar");
+        run.Auth.ResetAnswer.SetResult();
+        run.Frames(1);
+        var text = run.Get<Label>("mensagem").Text;
+        Assert.Contains(says, text);
+        // The sentence an address without an account gets, since the client answers both alike.
+        Assert.Equal(Mensagens.CodigoEnviado(route), text);
+        Assert.DoesNotContain("ana@", text);
     }
 
     [Theory]
