@@ -20,22 +20,26 @@ Needs Python 3, espeak-ng and sox (Debian packages), npm and rsvg-convert (librs
 tables, never the generated files. The question orders, the wrong answers and the answer letters
 come from a random source seeded by the theme's number, so they too repeat from run to run.
 """
+import math
 import os
+import re
 import random
 import shutil
 import subprocess
 import sys
 import tempfile
+import unicodedata
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 sys.path.insert(0, HERE)
 import espanhol  # noqa: E402
 import ingles  # noqa: E402
-from figuras import DECORACOES, FIGURAS  # noqa: E402
+from figuras import DECORACOES, FIGURAS, PARECIDAS, RELOGIOS  # noqa: E402
 
 ROOT = os.path.abspath(os.path.join(HERE, "..", ".."))
 CONTENT = os.path.join(ROOT, "content")
 SCENES = os.path.join(CONTENT, "scenes")
+ROTEIRO = os.path.join(HERE, "narracao.tsv")
 COURSES = {"ingles": ingles, "espanhol": espanhol}
 NIVEIS = ["básico", "pré-intermediário", "intermediário", "avançado"]
 NIVEL_CHAVE = ["basico", "pre", "inter", "avancado"]
@@ -94,6 +98,19 @@ def sem_artigo(text):
     return text
 
 
+def dobra(text):
+    """A text as a child compares it with another: no article, no accents, no punctuation, no case."""
+    sem = unicodedata.normalize("NFD", sem_artigo(text.strip().lower().lstrip("¿¡'")))
+    sem = "".join(ch for ch in sem if not unicodedata.combining(ch))
+    sem = "".join(ch if ch.isalnum() else " " for ch in sem)
+    return " ".join(sem.split())
+
+
+def cognato(a, b):
+    """The two sides of a row spell the same word once accents and articles are set aside."""
+    return dobra(a) == dobra(b)
+
+
 def temas_of(course):
     mod = COURSES[course]
     numero = mod.BASE
@@ -126,6 +143,7 @@ def revisoes_of(course, n, temas, pos):
     do_nivel = [t for t in temas if t.nivel == n]
     rng = random.Random(mod.BASE + 500 + n)
     revisao, desafio = [], []
+    revisao_vistas, desafio_vistas = set(), set()
     for t in do_nivel:
         if "perguntas" in t.spec:
             itens = list(t.spec["perguntas"])
@@ -133,13 +151,19 @@ def revisoes_of(course, n, temas, pos):
             revisao.append(tuple(itens[0]))
             desafio.append(tuple(itens[1]))
             continue
-        linhas = t.linhas
-        a, b = rng.sample(range(len(linhas)), 2)
-        la, lb = linhas[a], linhas[b]
-        outras_alvo = [l.alvo for l in linhas if l.alvo != la.alvo]
-        outras_pt = [l.pt for l in linhas if l.pt != lb.pt]
+        # A row whose two sides are one word gives its answer away; a word another theme of the
+        # level already put in this quiz would be asked twice.
+        boas = [l for l in t.linhas if not cognato(l.pt, l.alvo)]
+        la = rng.choice([l for l in boas if dobra(l.alvo) not in revisao_vistas] or boas)
+        lb = rng.choice([l for l in boas if l is not la and dobra(l.alvo) not in desafio_vistas] or boas)
+        revisao_vistas.add(dobra(la.alvo))
+        desafio_vistas.add(dobra(lb.alvo))
+        outras_alvo = [l.alvo for l in t.linhas if l.alvo != la.alvo]
+        outras_pt = [l.pt for l in t.linhas if l.pt != lb.pt]
         revisao.append((f"Como se diz '{la.pt}' em {mod.NOME}?", la.alvo, *rng.sample(outras_alvo, 3)))
         desafio.append((f"O que quer dizer '{lb.alvo}'?", lb.pt, *rng.sample(outras_pt, 3)))
+    revisao += [tuple(p) for p in mod.NIVEIS[n].get("retomada", {}).get("revisao", [])]
+    desafio += [tuple(p) for p in mod.NIVEIS[n].get("retomada", {}).get("desafio", [])]
     rng.shuffle(desafio)
     ultimo = do_nivel[-1]
     resumo = [(t.nome, t.linhas[0].alvo if t.linhas else "") for t in do_nivel]
@@ -167,7 +191,7 @@ def check_tables():
         for t in temas:
             for l in t.linhas:
                 if l.figura:
-                    assert l.figura in FIGURAS, f"{c} theme {t.numero}: no picture named {l.figura!r}"
+                    assert l.figura in FIGURAS or l.figura in RELOGIOS, f"{c} theme {t.numero}: no picture named {l.figura!r}"
         for n in range(len(mod.NIVEIS)):
             tipos = {t.tipo for t in temas if t.nivel == n}
             falta = {"4alt", "imgperg", "imgres", "vouf", "som", "texto", "imagem"} - tipos
@@ -175,7 +199,102 @@ def check_tables():
         assert all(t.numero - mod.BASE < 90 for t in temas), "theme numbers 90-99 are kept for spoken themes"
 
 
+# ---------------------------------------------------------------- what a teacher would stop at
+
+ASPAS = re.compile(r"(?<!\w)'(.+?)'(?!\w)")
+
+
+def citados(text):
+    """The words a Portuguese sentence quotes in the language learnt ('cat', 'It's')."""
+    return ASPAS.findall(text)
+
+
+def problemas_do_quiz(nome, columns, rows, aleatorio, parecidas=()):
+    """What a quiz table shows a child that it should not: a right answer the question spells out,
+    a question asked twice, one picture for two words or two look-alike pictures, and answer
+    letters that lean to some buttons or can show three times running in an order the quiz can
+    ask (a random order can put any questions side by side)."""
+    col = {c: [r[i] for r in rows] for i, c in enumerate(columns)}
+    out = []
+    correta = col.get("correta", [])
+    letras = "AB" if "alternativasA" not in col and "alternativasAimg" not in col else "ABCD"
+    palavra_certa = [None] * len(rows)
+    if "alternativasA" in col and "perguntaEmSom" not in col:
+        for k, letra in enumerate(correta):
+            palavra_certa[k] = col["alternativas" + letra][k]
+    pergunta = col.get("perguntas") or col.get("perguntasImg") or []
+    if "perguntas" in col and "perguntasImg" not in col:
+        for k, (texto, certa) in enumerate(zip(pergunta, palavra_certa)):
+            if certa is not None and any(cognato(c, certa) for c in citados(texto)):
+                out.append(f"{nome}: \"{texto}\" has its own answer \"{certa}\" in it")
+    chave = col.get("perguntasImg") or pergunta
+    for k, texto in enumerate(chave):
+        if texto in chave[:k]:
+            out.append(f"{nome}: \"{texto}\" is asked twice")
+    # Which word each picture stands for: a question's picture is its right answer; a right
+    # picture is the word the question quotes.
+    palavra_da_figura = {}
+    if "perguntasImg" in col and "perguntaEmSom" not in col:
+        for fig, certa in zip(col["perguntasImg"], palavra_certa):
+            palavra_da_figura.setdefault(fig, set()).add(dobra(certa))
+    if "alternativasAimg" in col:
+        for k, letra in enumerate(correta):
+            fig = col["alternativas" + letra + "img"][k]
+            quem = citados(col["perguntas"][k]) or [col["perguntas"][k]]
+            palavra_da_figura.setdefault(fig, set()).add(dobra(quem[-1]))
+    for fig, palavras in sorted(palavra_da_figura.items()):
+        if len(palavras) > 1:
+            out.append(f"{nome}: the picture {fig} stands for {len(palavras)} words ({', '.join(sorted(palavras))})")
+    figuras = set(col.get("perguntasImg", []))
+    for c in ("alternativasAimg", "alternativasBimg", "alternativasCimg", "alternativasDimg"):
+        figuras.update(col.get(c, []))
+    nomes = {os.path.splitext(os.path.basename(f))[0] for f in figuras}
+    for grupo in parecidas:
+        juntas = sorted(nomes & set(grupo))
+        if len(juntas) > 1:
+            out.append(f"{nome}: the pictures {' and '.join(juntas)} look alike")
+    if correta and "perguntaEmSom" not in col and all(len(c) == 1 for c in correta):
+        conta = {l: correta.count(l) for l in letras}
+        if max(conta.values()) - min(conta.values()) > 1:
+            out.append(f"{nome}: the right answers lean to some letters ({', '.join(f'{l} {n}' for l, n in conta.items())})")
+        if aleatorio and len(correta) >= 3:
+            for l, n in conta.items():
+                if n > 2:
+                    out.append(f"{nome}: asked in a random order, its {n} answers {l} can come three times running")
+        else:
+            for k in range(2, len(correta)):
+                if correta[k] == correta[k - 1] == correta[k - 2]:
+                    out.append(f"{nome}: questions {k - 1} to {k + 1} all have the answer {correta[k]}")
+                    break
+    return out
+
+
+def problemas_do_som(t):
+    """Letter-sound words whose Portuguese name starts with the letter asked: the picture alone
+    gives the answer away, unless the lesson says these words start alike (mesma_inicial)."""
+    aceitas = set(t.spec.get("mesma_inicial", ()))
+    return [f"theme {t.numero}: '{l.falada}' starts with {inicial(l.falada)} like its Portuguese '{l.pt}'"
+            for l in palavras_do_som(t) if inicial(l.falada) == inicial(l.pt) and l.falada not in aceitas]
+
+
+def problemas_do_curso():
+    out = []
+    for course in COURSES:
+        for t in (t for _, _, _, temas in unidades_of(course) for t in temas):
+            _, _, columns = LAYOUTS[t.tipo]
+            rows, aleatorio = quiz_rows(t, COURSES[course].NOME)
+            out += problemas_do_quiz(f"theme {t.numero}", columns, rows, aleatorio, PARECIDAS)
+            if t.tipo == "som":
+                out += problemas_do_som(t)
+    return out
+
+
 # ---------------------------------------------------------------- quizzes
+
+# A quiz in a random order can put any of its questions next to any other, so it keeps each
+# answer letter to two questions at most; a longer quiz keeps one mixed order, fixed here.
+MAX_ALEATORIO = {"ABCD": 8, "AB": 4}
+
 
 def letras_distribuidas(rng, count, letras="ABCD"):
     """Answer letters for count questions: each letter as often as the others, in a shuffled order
@@ -197,22 +316,53 @@ def alternativas(rng, certa, todas, letra):
     return erradas[:i] + [certa] + erradas[i:]
 
 
+def pede_aleatoria(t):
+    """Whether the table or the layout asks for a random order: every layout but the general quizzes
+    of the first and third levels, which keep the table's."""
+    return t.tipo == "som" or t.spec.get("aleatorio", t.tipo not in ("texto", "imagem") or t.nivel % 2 == 1)
+
+
+def ordem_aleatoria(t, count):
+    """Whether the quiz asks in a random order: where it is asked for, and only where its length
+    lets every order keep a letter from showing three times running."""
+    if t.tipo == "som":
+        return True
+    return pede_aleatoria(t) and count <= MAX_ALEATORIO["AB" if t.tipo == "vouf" else "ABCD"]
+
+
+def no_quiz(t, linhas, texto=True):
+    """The rows a quiz made from the lesson asks: not those the table keeps for the lesson only,
+    nor, where the question is written, those whose two sides are one word (a row like 'sofá' /
+    'sofa' gives itself away); at most eight for a random order (ten otherwise), spread over the lesson."""
+    so_licao = set(t.spec.get("so_na_licao", ()))
+    boas = [l for l in linhas if l.alvo not in so_licao and not (texto and cognato(l.pt, l.alvo))]
+    limite = MAX_ALEATORIO["ABCD"] if pede_aleatoria(t) else 10
+    if len(boas) <= limite:
+        return boas
+    rng = random.Random(t.numero * 7 + 1)
+    return [boas[i] for i in sorted(rng.sample(range(len(boas)), limite))]
+
+
 def quiz_rows(t, lingua):
-    """The rows of the theme's quiz table for its layout."""
+    """The rows of the theme's quiz table for its layout, and whether it asks them in a random order."""
     rng = random.Random(t.numero)
     spec = t.spec
     tipo = t.tipo
     if tipo in ("4alt", "texto"):
         if "perguntas" in spec:
             itens = list(spec["perguntas"])
+            aleatorio = ordem_aleatoria(t, len(itens))
+            if not aleatorio:
+                rng.shuffle(itens)
             letras = letras_distribuidas(rng, len(itens))
             rows = []
             for (pergunta, certa, *erradas), letra in zip(itens, letras):
                 alts = list(erradas)
                 alts.insert("ABCD".index(letra), certa)
                 rows.append([pergunta, letra, *alts])
-            return rows
-        linhas = t.linhas[:10]
+            return rows, aleatorio
+        linhas = no_quiz(t, t.linhas)
+        aleatorio = ordem_aleatoria(t, len(linhas))
         letras = letras_distribuidas(rng, len(linhas))
         rows = []
         for k, (l, letra) in enumerate(zip(linhas, letras)):
@@ -223,13 +373,22 @@ def quiz_rows(t, lingua):
                 pergunta = f"O que quer dizer '{l.alvo}'?"
                 alts = alternativas(rng, l.pt, [x.pt for x in t.linhas], letra)
             rows.append([pergunta, letra, *alts])
-        return rows
+        return rows, aleatorio
     if tipo == "vouf":
         if "afirmacoes" in spec:
             itens = list(spec["afirmacoes"])
-            return [[texto, "A" if certo else "B"] for texto, certo in itens]
+            # Twelve statements keep one order; it is mixed here so that no answer runs three times.
+            while True:
+                rng.shuffle(itens)
+                letras = ["A" if certo else "B" for _, certo in itens]
+                if all(not (letras[i] == letras[i - 1] == letras[i - 2]) for i in range(2, len(letras))):
+                    break
+            return [[texto, letra] for (texto, _), letra in zip(itens, letras)], ordem_aleatoria(t, len(itens))
         linhas = list(t.linhas)
         rng.shuffle(linhas)
+        # A true statement about a row whose sides are one word ('cinco' quer dizer 'cinco') is
+        # true on sight: such rows are said false.
+        linhas.sort(key=lambda l: cognato(l.pt, l.alvo))
         modelo = spec.get("modelo", "'{alvo}' quer dizer '{pt}'.")
         # Twelve statements, six true and six false, none twice: each row is said once, and when
         # there are fewer than twelve rows the first ones come back in the other version.
@@ -245,28 +404,30 @@ def quiz_rows(t, lingua):
                 outras = [x.pt for x in t.linhas if x.pt != l.pt]
                 pt = outras[rng.randrange(len(outras))]
             rows.append([modelo.format(alvo=l.alvo, pt=pt), letra])
-        return rows
+        return rows, ordem_aleatoria(t, 12)
     com_figura = [l for l in t.linhas if l.figura]
     if tipo in ("imgperg", "imagem"):
-        linhas = com_figura[:10]
+        linhas = no_quiz(t, com_figura, texto=False)
+        aleatorio = ordem_aleatoria(t, len(linhas))
         letras = letras_distribuidas(rng, len(linhas))
         rows = []
         for l, letra in zip(linhas, letras):
-            alts = alternativas(rng, l.alvo, [x.alvo for x in com_figura], letra)
+            alts = alternativas(rng, l.alvo, [x.alvo for x in linhas], letra)
             if tipo == "imagem":
                 rows.append([l.pt, f"images/quiz/{l.figura}.png", letra, *alts])
             else:
                 rows.append([f"images/quiz/{l.figura}.png", letra, *alts])
-        return rows
+        return rows, aleatorio
     if tipo == "imgres":
-        linhas = com_figura[:10]
+        linhas = no_quiz(t, com_figura, texto=False)
+        aleatorio = ordem_aleatoria(t, len(linhas))
         letras = letras_distribuidas(rng, len(linhas))
         modelo = spec.get("modelo", "Clique na figura de '{alvo}'.")
         rows = []
         for l, letra in zip(linhas, letras):
-            alts = alternativas(rng, l.figura, [x.figura for x in com_figura], letra)
+            alts = alternativas(rng, l.figura, [x.figura for x in linhas], letra)
             rows.append([modelo.format(alvo=l.alvo), letra, *[f"images/quiz/{a}.png" for a in alts]])
-        return rows
+        return rows, aleatorio
     if tipo == "som":
         rows = []
         for l in palavras_do_som(t):
@@ -278,7 +439,7 @@ def quiz_rows(t, lingua):
                 "Dica: é uma letra que o português não tem." if letra == "Ñ" else "Dica: é uma consoante.")
             rows.append([f"images/quiz/{l.figura}.png", f"audio/letras/{clip_letra(t, l)}", resposta,
                          "_" + l.falada[1:], significado, dica, "Clique em Ouvir quantas vezes quiser."])
-        return rows
+        return rows, True
     raise ValueError(f"theme {t.numero}: unknown layout {tipo!r}")
 
 
@@ -333,9 +494,7 @@ def quiz_yaml(t):
         withs.append(f"enunciado: {q(t.spec.get('enunciado', f'O que é isto? Responda em {mod.NOME}.'))}")
     w.append("with: { " + ", ".join(withs) + " }")
     w += ["set:", "  quiz:", f"    {classe}:"]
-    # The general quizzes of the first and third levels keep the table's order; every other quiz
-    # asks in a random order. From the third level on, each question has 20 seconds.
-    aleatorio = t.spec.get("aleatorio", t.tipo not in ("texto", "imagem") or t.nivel % 2 == 1)
+    rows, aleatorio = quiz_rows(t, mod.NOME)
     if aleatorio:
         w.append("      perguntasAleatorias: true")
     if t.tipo == "som":
@@ -348,7 +507,7 @@ def quiz_yaml(t):
         # The answer is not shown: the next statement comes a second later.
         w.append("      mostrarCorreta: false")
     w += ["      table:", f"        columns: [{', '.join(columns)}]", "        rows:"]
-    for row in quiz_rows(t, mod.NOME):
+    for row in rows:
         w.append("          - [" + ", ".join(q(x) for x in row) + "]")
     return "\n".join(w) + "\n"
 
@@ -860,66 +1019,101 @@ def basico_yaml():
 # ---------------------------------------------------------------- audio
 
 def espeak(voice, text, out, speed):
-    subprocess.run(["espeak-ng", "-v", voice, "-s", str(speed), "-w", out, text], check=True)
+    # The text goes in on standard input: a quoted ending such as '-teen' would read as an option.
+    subprocess.run(["espeak-ng", "-v", voice, "-s", str(speed), "-w", out, "--stdin"], input=text.encode("utf-8"), check=True)
 
 
-class Narrador:
-    def __init__(self, tmp):
-        self.tmp = tmp
-        self.parts = []
-
-    def fala(self, voice, text, speed=150):
-        path = os.path.join(self.tmp, f"p{len(self.parts)}.wav")
-        espeak(voice, text, path, speed)
-        self.parts.append(path)
-
-    def pausa(self, seconds):
-        path = os.path.join(self.tmp, f"s{len(self.parts)}.wav")
-        subprocess.run(["sox", "-R", "-D", "-n", "-r", "22050", "-c", "1", "-b", "16", path, "trim", "0", str(seconds)], check=True)
-        self.parts.append(path)
-
-    def grava(self, out):
-        subprocess.run(["sox", "-R", "-D", *self.parts, "-r", "22050", "-c", "1", *OGG, out], check=True)
-        for p in self.parts:
-            os.remove(p)
-        self.parts = []
+def falas(texto, voz):
+    """A Portuguese sentence as the parts its narration says: the words it quotes ('cat', 'It's')
+    by the course's voice, the rest by pt-br, so that each word is said with its own sounds. The
+    quotes themselves, and parts with nothing to say, are left out."""
+    out, at = [], 0
+    for m in ASPAS.finditer(texto):
+        out.append(("pt-br", texto[at:m.start()]))
+        out.append((voz, m.group(1)))
+        at = m.end()
+    out.append(("pt-br", texto[at:]))
+    limpas = []
+    for v, parte in out:
+        parte = parte.replace("“", "").replace("”", "").strip()
+        if any(ch.isalnum() for ch in parte):
+            limpas.append((v, parte))
+    return limpas
 
 
-def narrar(t, tmp):
-    mod = COURSES[t.course]
-    voz = mod.VOZ
-    out_dir = os.path.join(CONTENT, "audio", "licoes")
-    for k, (titulo, intro, kind, items, nota) in enumerate(paginas_of(t)):
-        n = Narrador(tmp)
-        n.fala("pt-br", intro)
-        n.pausa(0.4)
-        if kind == "letras":
-            nomes = LETRAS_NOMES.get(t.course, {})
-            for letra in items:
-                n.fala(voz, nomes.get(letra, letra), 120)
-                n.pausa(0.25)
-        elif kind == "sons":
-            nomes = LETRAS_NOMES.get(t.course, {})
-            for l in items:
-                n.fala(voz, l.falada, 120)
-                n.pausa(0.2)
-                n.fala("pt-br", "começa com")
-                n.pausa(0.1)
-                letra = inicial(l.falada)
-                n.fala(voz, nomes.get(letra, letra), 120)
-                n.pausa(0.45)
+# Every clip starts with a short silence, so that no player clips its first sound.
+SILENCIO_INICIAL = 0.25
+
+
+def roteiro(t, k, titulo, intro, kind, items, nota):
+    """What page k of theme t's lesson says, part by part: (voice, text, speed) or ("pausa", seconds)."""
+    voz = COURSES[t.course].VOZ
+    nomes = LETRAS_NOMES.get(t.course, {})
+    r = [("pausa", SILENCIO_INICIAL)]
+    def fala(v, texto, speed=150):
+        r.append((v, texto, speed))
+    def frase(texto):
+        for v, parte in falas(texto, voz):
+            fala(v, parte, 150 if v == "pt-br" else 120)
+    frase(intro)
+    r.append(("pausa", 0.4))
+    if kind == "letras":
+        for letra in items:
+            fala(voz, nomes.get(letra, letra), 120)
+            r.append(("pausa", 0.25))
+    elif kind == "sons":
+        for l in items:
+            fala(voz, l.falada, 120)
+            r.append(("pausa", 0.2))
+            fala("pt-br", "começa com")
+            r.append(("pausa", 0.1))
+            letra = inicial(l.falada)
+            fala(voz, nomes.get(letra, letra), 120)
+            r.append(("pausa", 0.45))
+    else:
+        for l in items:
+            frase(l.pt.rstrip("…") + ":")
+            r.append(("pausa", 0.15))
+            fala(voz, l.alvo.rstrip("…"), 120)
+            r.append(("pausa", 0.45))
+    if nota:
+        r.append(("pausa", 0.2))
+        frase(nota)
+    return r
+
+
+def roteiros():
+    """Every lesson clip's parts, by clip file name, in course order."""
+    out = {}
+    for course in COURSES:
+        for t in (t for _, _, _, temas in unidades_of(course) for t in temas):
+            for k, pagina in enumerate(paginas_of(t)):
+                out[clip_licao(t, k)] = roteiro(t, k, *pagina)
+    return out
+
+
+def roteiro_tsv(todos):
+    """The parts of every clip, one a line (clip, voice or "pausa", text or seconds), as the audio
+    was made from them: tests and reviewers read which voice says what without listening."""
+    w = ["# What each lesson clip says, part by part. Written by tools/course/curso.py with the clips."]
+    for clip, partes in todos.items():
+        for p in partes:
+            w.append("\t".join([clip, p[0], str(p[1])]))
+    return "\n".join(w) + "\n"
+
+
+def gravar_roteiro(partes, out, tmp):
+    arquivos = []
+    for i, p in enumerate(partes):
+        path = os.path.join(tmp, f"p{i}.wav")
+        if p[0] == "pausa":
+            subprocess.run(["sox", "-R", "-D", "-n", "-r", "22050", "-c", "1", "-b", "16", path, "trim", "0", str(p[1])], check=True)
         else:
-            for l in items:
-                n.fala("pt-br", l.pt.rstrip("…") + ":")
-                n.pausa(0.15)
-                n.fala(voz, l.alvo.rstrip("…"), 120)
-                n.pausa(0.45)
-        if nota:
-            n.pausa(0.2)
-            n.fala("pt-br", nota)
-        out = os.path.join(out_dir, clip_licao(t, k))
-        n.grava(out)
-        print(os.path.relpath(out, ROOT))
+            espeak(p[0], p[1], path, p[2])
+        arquivos.append(path)
+    subprocess.run(["sox", "-R", "-D", *arquivos, "-r", "22050", "-c", "1", *OGG, out], check=True)
+    for path in arquivos:
+        os.remove(path)
 
 
 def gravar_letras(t, tmp):
@@ -942,7 +1136,28 @@ def figuras_usadas():
     for c in COURSES:
         for t in temas_of(c):
             names.update(l.figura for l in t.linhas if l.figura)
-    return {n: FIGURAS[n] for n in sorted(names)}
+    return {n: FIGURAS[n] for n in sorted(names) if n in FIGURAS}, sorted(n for n in names if n in RELOGIOS)
+
+
+def relogio_svg(nome):
+    """A clock face at the hour the name says (relogio-2-30: half past two), in the pictures' style:
+    the hour hand moves on with the minutes, so at half past it points between two hours."""
+    partes = nome.split("-")[1:]
+    hora, minuto = int(partes[0]), int(partes[1]) if len(partes) > 1 else 0
+    def ponta(graus, raio):
+        a = math.radians(graus)
+        return f"{18 + raio * math.sin(a):.3f}", f"{18 - raio * math.cos(a):.3f}"
+    w = ['<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 36 36">',
+         '<circle cx="18" cy="18" r="18" fill="#99AAB5"/>', '<circle cx="18" cy="18" r="15" fill="#FFFFFF"/>']
+    for k in range(12):
+        x1, y1 = ponta(k * 30, 12.4 if k % 3 else 11.2)
+        x2, y2 = ponta(k * 30, 14)
+        w.append(f'<line x1="{x1}" y1="{y1}" x2="{x2}" y2="{y2}" stroke="#66757F" stroke-width="{1.6 if k % 3 == 0 else 0.9}" stroke-linecap="round"/>')
+    for graus, raio, largura in (((hora % 12 + minuto / 60) * 30, 7.2, 2.6), (minuto * 6, 10.8, 1.7)):
+        x, y = ponta(graus, raio)
+        w.append(f'<line x1="18" y1="18" x2="{x}" y2="{y}" stroke="#292F33" stroke-width="{largura}" stroke-linecap="round"/>')
+    w += ['<circle cx="18" cy="18" r="1.6" fill="#DD2E44"/>', "</svg>"]
+    return "\n".join(w) + "\n"
 
 
 def gerar_figuras():
@@ -955,29 +1170,39 @@ def gerar_figuras():
         for old in os.listdir(out):
             if old.endswith(".png"):
                 os.remove(os.path.join(out, old))
-        todas = {**figuras_usadas(), **DECORACOES}
-        for name, code in sorted(todas.items()):
+        usadas, relogios = figuras_usadas()
+        todas = {**usadas, **DECORACOES}
+        fontes = {name: os.path.join(svg, f"{code}.svg") for name, code in todas.items()}
+        for name in relogios:
+            fontes[name] = os.path.join(work, f"{name}.svg")
+            escrever(fontes[name], relogio_svg(name))
+        for name, fonte in sorted(fontes.items()):
             subprocess.run(["rsvg-convert", "--width", "256", "--height", "256", "--keep-aspect-ratio",
-                            os.path.join(svg, f"{code}.svg"), "-o", os.path.join(out, f"{name}.png")], check=True)
+                            fonte, "-o", os.path.join(out, f"{name}.png")], check=True)
         with open(os.path.join(out, "LICENSE.md"), "w", encoding="utf-8") as f:
-            f.write(licenca_figuras(todas))
-        print(f"wrote {len(todas)} pictures to {os.path.relpath(out, ROOT)}")
+            f.write(licenca_figuras(todas, relogios))
+        print(f"wrote {len(fontes)} pictures to {os.path.relpath(out, ROOT)}")
     finally:
         shutil.rmtree(work)
 
 
-def licenca_figuras(todas):
+def licenca_figuras(todas, relogios):
     lines = ["# Quiz and lesson pictures", "",
-             "The pictures in this folder are Twemoji graphics, copyright Twitter, Inc. and other contributors",
-             "(continued by the jdecked/twemoji project), licensed under CC-BY 4.0:",
+             "The pictures in this folder, except the clock faces, are Twemoji graphics, copyright Twitter, Inc.",
+             "and other contributors (continued by the jdecked/twemoji project), licensed under CC-BY 4.0:",
              "https://creativecommons.org/licenses/by/4.0/", "",
              f"They were taken as SVG files from the npm package @twemoji/svg {TWEMOJI_VERSION} (packaging MIT,",
-             "copyright 2023 Samuel Kopp) and rasterised to 256 × 256 PNG files with rsvg-convert by",
-             "tools/course/curso.py, which takes the list below from tools/course/figuras.py. No other change",
-             "was made to the graphics. The game's credits screen (\"creditos\") repeats this attribution.", "",
+             "copyright 2023 Samuel Kopp) and converted from SVG to 256 × 256 PNG files with rsvg-convert by",
+             "tools/course/curso.py, which takes the list below from tools/course/figuras.py; the conversion is",
+             "the only change made to them. The game's credits screen (\"creditos\") repeats this attribution.", "",
+             "The clock faces (relogio-*.png) are drawn as SVG by tools/course/curso.py itself, with the hour",
+             "hand where a clock shows it at that time, and converted the same way; they are the project's own,",
+             "under the licence of the repository (LICENSE at its top).", "",
              "| file | code point |", "|---|---|"]
     for name, code in sorted(todas.items()):
         lines.append(f"| {name}.png | {' '.join('U+' + c.upper() for c in code.split('-'))} |")
+    for name in relogios:
+        lines.append(f"| {name}.png | drawn by curso.py |")
     return "\n".join(lines) + "\n"
 
 
@@ -1030,7 +1255,10 @@ def course_md():
          "", "```", "python3 tools/course/curso.py            # scenes, pictures, narration, letter sounds, this page",
          "python3 tools/course/curso.py --no-audio --no-images   # scenes and this page only", "```", "",
          "It needs espeak-ng, sox, npm and rsvg-convert. Runs repeat byte for byte: sox without dither and in",
-         "repeatable mode, wrong answers and answer letters from a random source seeded by the theme number.", "",
+         "repeatable mode, wrong answers and answer letters from a random source seeded by the theme number.",
+         "`python3 tools/course/curso.py --check` writes nothing: it fails when a scene, this page, the pictures'",
+         "list or the narration's parts (`tools/course/narracao.tsv`) differ from what the tables make, or when",
+         "a table breaks one of the rules below.", "",
          "## How a course is played", "",
          "- **Numbers.** English themes are numbered 1 to 50 in course order, Spanish ones 1001 to 1050 (the",
          "  list shows the number less 1000). Each names its quiz scene. 90–93 and 1090–1093 are the spoken",
@@ -1040,7 +1268,9 @@ def course_md():
          "  about 5 there). Stars: one from 5, two from 8, three for a 10. The spoken themes are always open.",
          "- **Lessons.** Each unit has one lesson screen, `explicacao_COURSE_N_U`, with one lesson per theme",
          "  (its `idAssunto`), of two to five pages; each page has an \"Ouvir\" button that plays its",
-         "  narration: the Portuguese by `pt-br`, the words learnt by `en-us` or `es-419`. The letter-sound",
+         "  narration: the Portuguese by `pt-br`, the words learnt by `en-us` or `es-419`, and so is every",
+         "  English or Spanish word a Portuguese sentence quotes ('cat', 'me gusta'; Portuguese quoted inside",
+         "  a sentence takes “these” quotes). Each clip opens with a quarter second of silence. The letter-sound",
          "  themes teach, page by page, each quiz word with the letter it starts with.",
          "- **Quizzes.** Every level uses all seven layouts: a text question with four texts, a picture",
          "  question with four texts, a text question with four pictures, true or false (twelve",
@@ -1048,7 +1278,14 @@ def course_md():
          "  2; the English keyboard has no \"~\", the Spanish one puts Ñ after N; a meaning line that would",
          "  spell the answer's letter is left out), and the two general quizzes (texts or pictures, with",
          "  right and wrong sounds); the spoken quiz is the eighth. Right answers are spread evenly over A to",
-         "  D, never three times running. From the intermediate level on, each question has 20 seconds.",
+         "  D and never come three times running in any order a quiz can ask: a quiz of up to eight questions",
+         "  (four for true or false) asks them in a random order, so it gives each letter to two questions at",
+         "  most; a longer one (true or false, the reviews and challenges, the general quizzes of the basic and",
+         "  intermediate levels) keeps one mixed order. A written question never holds its own answer (a row",
+         "  like 'sofá' / 'sofa' stays in the lesson), no quiz asks a question twice or shows one picture for",
+         "  two words or two pictures alike, and a letter-sound word never starts with the letter of its",
+         "  Portuguese name unless its lesson says so (*fútbol*). From the intermediate level on, each question",
+         "  has 20 seconds; the challenges, 10.",
          "- **Revisão and Desafio**: each level ends with a review quiz (one question from each of its themes)",
          "  and a harder challenge (the other way round, mixed, 10 seconds a question), the last two themes",
          "  of the level's last theme list. They branch off: the next level opens with the last theme.", ""]
@@ -1089,22 +1326,19 @@ def escrever(path, text):
         f.write(text)
 
 
-def main():
-    check_tables()
-    with_audio = "--no-audio" not in sys.argv
-    with_images = "--no-images" not in sys.argv
-    if with_images:
-        gerar_figuras()
-    escrever(os.path.join(ROOT, "docs", "course.md"), course_md())
-    escrever(os.path.join(SCENES, "play.yaml"), play_yaml())
-    escrever(os.path.join(SCENES, "basico.yaml"), basico_yaml())
+def textos_gerados():
+    """Every text file the tables make, by path: the syllabus page, the shared screens, each
+    course's theme lists, lessons and quizzes, and the spoken themes above the basic level."""
+    out = {os.path.join(ROOT, "docs", "course.md"): course_md(),
+           os.path.join(SCENES, "play.yaml"): play_yaml(),
+           os.path.join(SCENES, "basico.yaml"): basico_yaml()}
     for course in COURSES:
         anterior_de = anteriores(course)
         for n, u, unidade, temas in unidades_of(course):
-            escrever(os.path.join(SCENES, f"{temas_scene(course, n, u)}.yaml"), temas_yaml(course, n, u, unidade, temas, anterior_de))
-            escrever(os.path.join(SCENES, f"{licoes_scene(course, n, u)}.yaml"), licoes_yaml(course, n, u, unidade, temas))
+            out[os.path.join(SCENES, f"{temas_scene(course, n, u)}.yaml")] = temas_yaml(course, n, u, unidade, temas, anterior_de)
+            out[os.path.join(SCENES, f"{licoes_scene(course, n, u)}.yaml")] = licoes_yaml(course, n, u, unidade, temas)
             for t in temas:
-                escrever(os.path.join(SCENES, f"{t.numero}.yaml"), quiz_yaml(t))
+                out[os.path.join(SCENES, f"{t.numero}.yaml")] = quiz_yaml(t)
         # The basic level's spoken quiz (90, 1090) is written by hand; the others come from the table.
         mod = COURSES[course]
         for n in range(len(mod.NIVEIS)):
@@ -1112,8 +1346,48 @@ def main():
                 nome = "Fale em inglês" if course == "ingles" else "Fale em espanhol"
             else:
                 nome = mod.FALADOS[n]["nome"]
-                escrever(os.path.join(SCENES, f"{voz_numero(course, n)}.yaml"), voz_quiz_yaml(course, n, mod.FALADOS[n]))
-            escrever(os.path.join(SCENES, f"{voz_scene(course, n)}.yaml"), voz_temas_yaml(course, n, nome))
+                out[os.path.join(SCENES, f"{voz_numero(course, n)}.yaml")] = voz_quiz_yaml(course, n, mod.FALADOS[n])
+            out[os.path.join(SCENES, f"{voz_scene(course, n)}.yaml")] = voz_temas_yaml(course, n, nome)
+    return out
+
+
+def conferir():
+    """--check: the files on disk are what the tables make now (the narration's parts included),
+    and the tables pass their checks. Writes nothing; says what differs."""
+    diferentes = []
+    usadas, relogios = figuras_usadas()
+    esperados = {**textos_gerados(), ROTEIRO: roteiro_tsv(roteiros()),
+                 os.path.join(CONTENT, "images", "quiz", "LICENSE.md"): licenca_figuras({**usadas, **DECORACOES}, relogios),
+                 os.path.join(CONTENT, "audio", "licoes", "LICENSE.md"): LICENCA_LICOES,
+                 os.path.join(CONTENT, "audio", "letras", "LICENSE.md"): LICENCA_LETRAS}
+    for path, text in esperados.items():
+        try:
+            with open(path, encoding="utf-8") as f:
+                atual = f.read()
+        except FileNotFoundError:
+            atual = None
+        if atual != text:
+            diferentes.append(os.path.relpath(path, ROOT))
+    for d in diferentes:
+        print(f"curso.py --check: {d} is not what the tables make; run python3 tools/course/curso.py", file=sys.stderr)
+    return not diferentes
+
+
+def main():
+    check_tables()
+    problemas = problemas_do_curso()
+    for p in problemas:
+        print(f"curso.py: {p}", file=sys.stderr)
+    if problemas:
+        sys.exit(1)
+    if "--check" in sys.argv:
+        sys.exit(0 if conferir() else 1)
+    with_audio = "--no-audio" not in sys.argv
+    with_images = "--no-images" not in sys.argv
+    if with_images:
+        gerar_figuras()
+    for path, text in textos_gerados().items():
+        escrever(path, text)
     if not with_audio:
         return
     for sub in ("licoes", "letras"):
@@ -1126,9 +1400,14 @@ def main():
     escrever(os.path.join(CONTENT, "audio", "letras", "LICENSE.md"), LICENCA_LETRAS)
     tmp = tempfile.mkdtemp(prefix="tavo-curso-")
     try:
+        todos = roteiros()
+        for clip, partes in todos.items():
+            out = os.path.join(CONTENT, "audio", "licoes", clip)
+            gravar_roteiro(partes, out, tmp)
+            print(os.path.relpath(out, ROOT))
+        escrever(ROTEIRO, roteiro_tsv(todos))
         for course in COURSES:
             for t in (t for _, _, _, temas in unidades_of(course) for t in temas):
-                narrar(t, tmp)
                 if t.tipo == "som":
                     gravar_letras(t, tmp)
     finally:

@@ -31,7 +31,7 @@ FIGURAS = {
     # clothes
     "camiseta": "1f455", "calca": "1f456", "vestido": "1f457", "tenis": "1f45f", "bone": "1f9e2",
     "meias": "1f9e6", "casaco": "1f9e5", "bermuda": "1fa73", "luvas": "1f9e4", "chapeu": "1f452",
-    "cachecol": "1f9e3", "oculos": "1f453", "bota": "1f462",
+    "cachecol": "1f9e3", "oculos": "1f453", "oculos-de-sol": "1f576", "bota": "1f462",
     # school
     "lapis": "270f", "caneta": "1f58a", "livro": "1f4d5", "caderno": "1f4d3", "mochila": "1f392",
     "tesoura": "2702", "regua": "1f4cf", "giz-de-cera": "1f58d", "escola": "1f3eb",
@@ -43,11 +43,12 @@ FIGURAS = {
     "sol": "2600", "chuva": "1f327", "nuvem": "2601", "neve": "2744", "vento": "1f32c",
     "tempestade": "26c8", "arco-iris": "1f308", "calor": "1f975", "frio": "1f976", "lua": "1f319",
     "estrela-ceu": "2b50", "arvore": "1f333", "flor": "1f338", "mar": "1f30a", "montanha": "26f0",
-    "vulcao": "1f30b", "ilha": "1f3dd", "cacto": "1f335", "rio": "1f3de", "folha": "1f342",
+    "vulcao": "1f30b", "ilha": "1f3dd", "cacto": "1f335", "folha": "1f342", "onda": "1f30a",
+    "pedra": "1faa8", "cogumelo": "1f344", "concha": "1f41a", "minhoca": "1fab1", "grama": "1f33f", "formiga": "1f41c",
     "boneco-de-neve": "26c4", "guarda-chuva": "2602", "planeta": "1fa90", "floresta": "1f332",
     # feelings
     "feliz": "1f600", "triste": "1f622", "bravo": "1f620", "medo": "1f628", "cansado": "1f62b",
-    "surpreso": "1f62e", "doente": "1f912", "sono": "1f634", "envergonhado": "1f633",
+    "surpreso": "1f62e", "doente": "1f912", "sono": "1f634", "bocejo": "1f971", "envergonhado": "1f633",
     "apaixonado": "1f60d", "nervoso": "1f62c",
     # transport
     "carro": "1f697", "onibus": "1f68c", "bicicleta": "1f6b2", "aviao": "2708", "trem": "1f686",
@@ -55,20 +56,18 @@ FIGURAS = {
     "foguete": "1f680", "caminhao": "1f69a",
     # toys and games
     "bola": "26bd", "pipa": "1fa81", "ursinho": "1f9f8", "balao": "1f388", "ioio": "1fa80",
-    "dado": "1f3b2", "robo": "1f916", "tambor": "1f941", "violao": "1f3b8", "videogame": "1f3ae",
+    "dado": "1f3b2", "robo": "1f916", "tambor": "1f941", "guitarra": "1f3b8", "videogame": "1f3ae",
     "quebra-cabeca": "1f9e9", "musica": "1f3b5", "pintura": "1f3a8", "piano": "1f3b9",
     "trompete": "1f3ba", "violino": "1f3bb", "microfone": "1f3a4",
+    "escorregador": "1f6dd", "boneca": "1fa86", "varinha": "1fa84", "saxofone": "1f3b7", "flauta": "1fa88",
     # sports
     "basquete": "1f3c0", "tenis-esporte": "1f3be", "natacao": "1f3ca", "volei": "1f3d0",
     "ciclismo": "1f6b4", "pingue-pongue": "1f3d3", "surfe": "1f3c4", "corrida": "1f3c3",
-    "beisebol": "26be", "futebol-americano": "1f3c8", "esqui": "26f7", "skate": "1f6f9",
+    "beisebol": "26be", "futebol-americano": "1f3c8", "esqui": "26f7", "skate": "1f6f9", "pesca": "1f3a3", "escalada": "1f9d7",
+    "carate": "1f94b", "mergulho": "1f93f", "trilha": "1f97e", "xadrez": "265f", "handebol": "1f93e",
+    "hipismo": "1f3c7", "arco-e-flecha": "1f3f9",
     "trofeu-esporte": "1f3c6",
     # time
-    "relogio-1": "1f550", "relogio-2": "1f551", "relogio-3": "1f552", "relogio-4": "1f553",
-    "relogio-5": "1f554", "relogio-6": "1f555", "relogio-7": "1f556", "relogio-8": "1f557",
-    "relogio-9": "1f558", "relogio-10": "1f559", "relogio-11": "1f55a", "relogio-12": "1f55b",
-    "relogio-1-30": "1f55c", "relogio-2-30": "1f55d", "relogio-3-30": "1f55e", "relogio-4-30": "1f55f",
-    "relogio-6-30": "1f561", "relogio-9-30": "1f564",
     "despertador": "23f0", "calendario": "1f4c5",
     # routine and actions
     "escova-de-dentes": "1faa5", "cafe-da-manha": "1f963", "dormir": "1f6cc", "ler": "1f4d6",
@@ -78,7 +77,7 @@ FIGURAS = {
     "teclado": "2328", "mouse": "1f5b1", "impressora": "1f5a8", "email": "1f4e7",
     # places in town
     "hospital": "1f3e5", "banco": "1f3e6", "loja": "1f3ea", "hotel": "1f3e8", "estadio": "1f3df",
-    "museu": "1f3db", "correio": "1f3e4", "praia": "1f3d6", "parque": "1f3de", "igreja": "26ea",
+    "museu": "1f5bc", "correio": "1f3e4", "praia": "1f3d6", "parque": "1f3de", "igreja": "26ea",
     "cinema": "1f3a6", "supermercado": "1f6d2", "restaurante": "1f37d", "biblioteca": "1f4da",
     "farmacia": "1f48a", "fabrica": "1f3ed", "castelo": "1f3f0", "circo": "1f3aa",
     # jobs
@@ -88,9 +87,9 @@ FIGURAS = {
     "piloto": "1f9d1-200d-2708-fe0f", "mecanico": "1f9d1-200d-1f527", "cientista": "1f9d1-200d-1f52c",
     # health
     "remedio": "1f48a", "curativo": "1fa79", "espirro": "1f927", "termometro": "1f321",
-    "seringa": "1f489", "machucado": "1f915",
+    "seringa": "1f489", "machucado": "1f915", "ambulancia": "1f691",
     # travel
-    "mala": "1f9f3", "mapa": "1f5fa", "ingresso": "1f3ab", "barraca": "26fa", "passaporte": "1f6c2",
+    "mala": "1f9f3", "mapa": "1f5fa", "ingresso": "1f3ab", "barraca": "26fa",
     "bussola": "1f9ed", "presente": "1f381", "festa": "1f389", "bolo-aniversario": "1f382",
 }
 
@@ -98,3 +97,16 @@ FIGURAS = {
 DECORACOES = {
     "estrela": "2b50", "alto-falante": "1f50a", "certo": "2705", "errado": "274c", "trofeu": "1f3c6",
 }
+
+# Clock faces the tool draws itself (relogio-H, relogio-H-30): the hour hand of a half hour sits
+# halfway to the next hour, as on a real clock.
+RELOGIOS = [f"relogio-{h}" for h in range(1, 13)] + [f"relogio-{h}-30" for h in range(1, 13)]
+
+# Pictures a child can take one for the other: no quiz shows two of one group.
+PARECIDAS = [
+    {"policial", "piloto"},
+    {"cansado", "sono", "dormir"},
+    {"doente", "termometro"},
+    {"tambor", "bateria"},
+    {"oculos", "oculos-de-sol"},
+]
