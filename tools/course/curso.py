@@ -158,8 +158,8 @@ def revisoes_of(course, n, temas, pos):
         lb = rng.choice([l for l in boas if l is not la and dobra(l.alvo) not in desafio_vistas] or boas)
         revisao_vistas.add(dobra(la.alvo))
         desafio_vistas.add(dobra(lb.alvo))
-        outras_alvo = [l.alvo for l in t.linhas if l.alvo != la.alvo]
-        outras_pt = [l.pt for l in t.linhas if l.pt != lb.pt]
+        outras_alvo = erradas_para(t.linhas, la, "alvo")
+        outras_pt = erradas_para(t.linhas, lb, "pt")
         revisao.append((f"Como se diz '{la.pt}' em {mod.NOME}?", la.alvo, *rng.sample(outras_alvo, 3)))
         desafio.append((f"O que quer dizer '{lb.alvo}'?", lb.pt, *rng.sample(outras_pt, 3)))
     revisao += [tuple(p) for p in mod.NIVEIS[n].get("retomada", {}).get("revisao", [])]
@@ -306,6 +306,14 @@ def letras_distribuidas(rng, count, letras="ABCD"):
             return out
 
 
+def erradas_para(linhas, l, lado):
+    """The wrong answers a question about row l may offer: the lado ("alvo" or "pt") of the other
+    rows, but not of a row that shares either side with l ('You are' is both você and vocês), which
+    would be right too."""
+    return [getattr(x, lado) for x in linhas
+            if dobra(x.pt) != dobra(l.pt) and dobra(x.alvo) != dobra(l.alvo)]
+
+
 def alternativas(rng, certa, todas, letra):
     """Four choices with the right one at letter; the wrong ones are other answers of the theme."""
     outras = [x for x in dict.fromkeys(todas) if x != certa]
@@ -368,10 +376,10 @@ def quiz_rows(t, lingua):
         for k, (l, letra) in enumerate(zip(linhas, letras)):
             if k % 2 == 0:
                 pergunta = f"Como se diz '{l.pt}' em {lingua}?"
-                alts = alternativas(rng, l.alvo, [x.alvo for x in t.linhas], letra)
+                alts = alternativas(rng, l.alvo, erradas_para(t.linhas, l, "alvo"), letra)
             else:
                 pergunta = f"O que quer dizer '{l.alvo}'?"
-                alts = alternativas(rng, l.pt, [x.pt for x in t.linhas], letra)
+                alts = alternativas(rng, l.pt, erradas_para(t.linhas, l, "pt"), letra)
             rows.append([pergunta, letra, *alts])
         return rows, aleatorio
     if tipo == "vouf":
@@ -412,7 +420,7 @@ def quiz_rows(t, lingua):
         letras = letras_distribuidas(rng, len(linhas))
         rows = []
         for l, letra in zip(linhas, letras):
-            alts = alternativas(rng, l.alvo, [x.alvo for x in linhas], letra)
+            alts = alternativas(rng, l.alvo, erradas_para(linhas, l, "alvo"), letra)
             if tipo == "imagem":
                 rows.append([l.pt, f"images/quiz/{l.figura}.png", letra, *alts])
             else:
@@ -1288,7 +1296,13 @@ def course_md():
          "  has 20 seconds; the challenges, 10.",
          "- **Revisão and Desafio**: each level ends with a review quiz (one question from each of its themes)",
          "  and a harder challenge (the other way round, mixed, 10 seconds a question), the last two themes",
-         "  of the level's last theme list. They branch off: the next level opens with the last theme.", ""]
+         "  of the level's last theme list. They branch off: the next level opens with the last theme.",
+         "- **Words come back.** Later themes put earlier words into their sentences (the pets, colours and",
+         "  family of the basic level in 'to be', 'to have' and 'tener' (15–17), the food and sports in the",
+         "  present (29), the house and toys in 'Onde está?' (32), the family and meals in the past (40), the",
+         "  animals in the comparisons (46), the doctor of the professions in the health theme (47); the same",
+         "  themes in Spanish), and the review and challenge of every level above the basic one end with",
+         "  questions that ask earlier levels' words in new sentences (listed under each level below).", ""]
     for n, nivel in enumerate(NIVEIS):
         w += [f"## {nivel.capitalize()}", ""]
         units_en = [un for nn, uu, un, _ in unidades_of("ingles") if nn == n]
@@ -1303,7 +1317,15 @@ def course_md():
             w.append("")
         w += [f"Review and challenge: {51 + 2 * n} / {1051 + 2 * n} \"Revisão\" (one question from each theme of the level, opens with",
               f"the level's last theme) and {52 + 2 * n} / {1052 + 2 * n} \"Desafio\" (the other way round, 10 seconds a question, opens",
-              "with 8 in the review), at the end of the level's last theme list.", ""]
+              "with 8 in the review), at the end of the level's last theme list."]
+        retomada_en = ingles.NIVEIS[n].get("retomada", {})
+        retomada_es = espanhol.NIVEIS[n].get("retomada", {})
+        if retomada_en:
+            w += ["", "They also ask earlier levels' words in new sentences:", ""]
+            for chave, nome in (("revisao", "Revisão"), ("desafio", "Desafio")):
+                w.append(f"- {nome}: " + "; ".join(p[0].replace("Complete: ", "") for p in retomada_en[chave])
+                         + " / " + "; ".join(p[0].replace("Complete: ", "") for p in retomada_es[chave]))
+        w.append("")
         if n == 0:
             w += ["Spoken theme: 90 / 1090, \"Fale em inglês\" / \"Fale em espanhol\" (colours, numbers, greetings).", ""]
         else:

@@ -159,7 +159,18 @@ NIVEIS = [
         ]},
     ]},
     # ------------------------------------------------------------ pré-intermediário
-    {"unidades": [
+    {"retomada": {
+        "revisao": [
+            ("Complete: Mi hermana ___ un vestido rojo.", "tiene", "tengo", "es", "son"),
+            ("Complete: El perro ___ asustado.", "está", "es", "estoy", "tiene"),
+            ("Como se diz 'Eu gosto de maçãs' em espanhol?", "Me gustan las manzanas.", "Me gusta las manzanas.", "Yo gusto manzanas.", "Me gustan la manzana."),
+        ],
+        "desafio": [
+            ("O que quer dizer 'Mi abuela tiene un gato amarillo'?", "Minha avó tem um gato amarelo.", "Minha avó é um gato amarelo.",
+             "Meu avô tem um gato amarelo.", "Minha avó tem um gato azul."),
+            ("O que quer dizer 'Tengo dos hermanos'?", "Eu tenho dois irmãos.", "Eu tenho duas irmãs.", "Eu sou dois irmãos.", "Eu tenho três irmãos."),
+        ]},
+     "unidades": [
         {"titulo": "Ser, estar e ter", "resumo": "Os verbos ser, estar e ter, os sentimentos e os artigos.", "temas": [
             {"nome": "Ser e estar", "tipo": "4alt",
              "intro": "Em espanhol, como em português, há 'ser' e 'estar'. Ouça como eles mudam.",
@@ -320,7 +331,19 @@ NIVEIS = [
         ]},
     ]},
     # ------------------------------------------------------------ intermediário
-    {"unidades": [
+    {"retomada": {
+        "revisao": [
+            ("Complete: El mono ___ comiendo un plátano.", "está", "están", "es", "come"),
+            ("Complete: Yo ___ a las siete. (tomo café da manhã)", "desayuno", "desayunas", "desayuna", "desayunan"),
+            ("Complete: Mi mamá ___ al trabajo en autobús. (vai)", "va", "voy", "vas", "van"),
+        ],
+        "desafio": [
+            ("O que quer dizer 'El gato está debajo de la cama'?", "O gato está embaixo da cama.", "O gato está em cima da cama.",
+             "O cachorro está embaixo da cama.", "O gato está dentro da cama."),
+            ("O que quer dizer 'Mi hermano sabe andar en bicicleta'?", "Meu irmão sabe andar de bicicleta.", "Meu irmão tem uma bicicleta.",
+             "Minha irmã sabe andar de bicicleta.", "Meu irmão não sabe andar de bicicleta."),
+        ]},
+     "unidades": [
         {"titulo": "Meu dia", "resumo": "As horas, a rotina e os verbos do dia a dia.", "temas": [
             {"nome": "Que horas são?", "tipo": "imgperg",
              "intro": "Para perguntar as horas: '¿Qué hora es?' Para responder: 'Son las…'",
@@ -489,7 +512,19 @@ NIVEIS = [
         ]},
     ]},
     # ------------------------------------------------------------ avançado
-    {"unidades": [
+    {"retomada": {
+        "revisao": [
+            ("Complete: Ayer mi hermana ___ una manzana verde. (comeu)", "comió", "come", "comí", "comen"),
+            ("Complete: El invierno pasado ___ a la montaña en tren. (fomos)", "fuimos", "vamos", "fui", "fueron"),
+            ("Complete: La jirafa es más ___ que el caballo.", "alta", "alto", "altas", "mayor"),
+        ],
+        "desafio": [
+            ("O que quer dizer 'Mi abuelo era bombero'?", "Meu avô era bombeiro.", "Meu avô é bombeiro.",
+             "Minha avó era bombeira.", "Meu pai era bombeiro."),
+            ("O que quer dizer 'Mañana voy a visitar a mi tía'?", "Amanhã eu vou visitar minha tia.", "Ontem eu visitei minha tia.",
+             "Amanhã eu vou visitar meu tio.", "Hoje eu visito minha tia."),
+        ]},
+     "unidades": [
         {"titulo": "Ontem", "resumo": "O passado: como era e o que aconteceu, com verbos regulares e irregulares.", "temas": [
             {"nome": "Eu era, eu estava", "tipo": "4alt",
              "intro": "Para contar como as coisas eram, use 'era' e 'estaba'. Ouça e repita.", "intro2": "Mais frases no passado.",

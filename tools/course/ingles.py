@@ -156,7 +156,18 @@ NIVEIS = [
         ]},
     ]},
     # ------------------------------------------------------------ pré-intermediário
-    {"unidades": [
+    {"retomada": {
+        "revisao": [
+            ("Complete: My sister ___ a red dress.", "has", "have", "is", "are"),
+            ("Complete: The dog ___ scared of the cat.", "is", "are", "am", "has"),
+            ("Como se diz 'Eu gosto de maçãs' em inglês?", "I like apples.", "I like apple.", "I likes apples.", "I am like apples."),
+        ],
+        "desafio": [
+            ("O que quer dizer 'My grandmother has a yellow cat'?", "Minha avó tem um gato amarelo.", "Minha avó é um gato amarelo.",
+             "Meu avô tem um gato amarelo.", "Minha avó tem um gato azul."),
+            ("O que quer dizer 'I have two brothers'?", "Eu tenho dois irmãos.", "Eu tenho duas irmãs.", "Eu sou dois irmãos.", "Eu tenho três irmãos."),
+        ]},
+     "unidades": [
         {"titulo": "Ser, estar e ter", "resumo": "Os verbos ser, estar e ter, os sentimentos e os artigos.", "temas": [
             {"nome": "O verbo 'to be'", "tipo": "4alt",
              "intro": "'To be' quer dizer ser e também estar. Ouça como ele muda com cada pessoa.",
@@ -316,7 +327,19 @@ NIVEIS = [
         ]},
     ]},
     # ------------------------------------------------------------ intermediário
-    {"unidades": [
+    {"retomada": {
+        "revisao": [
+            ("Complete: The monkey ___ a banana.", "is eating", "are eating", "eating", "is eat"),
+            ("Complete: I ___ breakfast at seven o'clock.", "have", "has", "having", "am"),
+            ("Complete: My mother ___ to work by bus on Mondays.", "goes", "go", "going", "is go"),
+        ],
+        "desafio": [
+            ("O que quer dizer 'The cat is under the bed'?", "O gato está embaixo da cama.", "O gato está em cima da cama.",
+             "O cachorro está embaixo da cama.", "O gato está dentro da cama."),
+            ("O que quer dizer 'My brother can ride a bike'?", "Meu irmão sabe andar de bicicleta.", "Meu irmão tem uma bicicleta.",
+             "Minha irmã sabe andar de bicicleta.", "Meu irmão não sabe andar de bicicleta."),
+        ]},
+     "unidades": [
         {"titulo": "Meu dia", "resumo": "As horas, a rotina e os verbos do dia a dia.", "temas": [
             {"nome": "Que horas são?", "tipo": "imgperg",
              "intro": "Para perguntar as horas: 'What time is it?' Para responder: 'It's … o'clock.'",
@@ -479,7 +502,19 @@ NIVEIS = [
         ]},
     ]},
     # ------------------------------------------------------------ avançado
-    {"unidades": [
+    {"retomada": {
+        "revisao": [
+            ("Complete: Yesterday my sister ___ a big green apple.", "ate", "eats", "eated", "eat"),
+            ("Complete: Last winter we ___ to the mountains by train.", "went", "go", "goed", "goes"),
+            ("Complete: The giraffe is ___ than the horse.", "taller", "tall", "more tall", "tallest"),
+        ],
+        "desafio": [
+            ("O que quer dizer 'My grandfather was a firefighter'?", "Meu avô era bombeiro.", "Meu avô é bombeiro.",
+             "Minha avó era bombeira.", "Meu pai era bombeiro."),
+            ("O que quer dizer 'Tomorrow I will visit my aunt'?", "Amanhã eu vou visitar minha tia.", "Ontem eu visitei minha tia.",
+             "Amanhã eu vou visitar meu tio.", "Hoje eu visito minha tia."),
+        ]},
+     "unidades": [
         {"titulo": "Ontem", "resumo": "O passado: como era e o que aconteceu, com verbos regulares e irregulares.", "temas": [
             {"nome": "Eu era, eu estava", "tipo": "4alt",
              "intro": "No passado, 'am' e 'is' viram 'was', e 'are' vira 'were'.", "intro2": "Mais frases no passado.",
