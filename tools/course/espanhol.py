@@ -162,7 +162,6 @@ NIVEIS = [
     {"retomada": {
         "revisao": [
             ("Complete: Mi hermana ___ un vestido rojo.", "tiene", "tengo", "es", "son"),
-            ("Complete: El perro ___ asustado.", "está", "es", "estoy", "tiene"),
             ("Como se diz 'Eu gosto de maçãs' em espanhol?", "Me gustan las manzanas.", "Me gusta las manzanas.", "Yo gusto manzanas.", "Me gustan la manzana."),
         ],
         "desafio": [
@@ -334,7 +333,6 @@ NIVEIS = [
     {"retomada": {
         "revisao": [
             ("Complete: El mono ___ comiendo un plátano.", "está", "están", "es", "come"),
-            ("Complete: Yo ___ a las siete. (tomo café da manhã)", "desayuno", "desayunas", "desayuna", "desayunan"),
             ("Complete: Mi mamá ___ al trabajo en autobús. (vai)", "va", "voy", "vas", "van"),
         ],
         "desafio": [
@@ -516,7 +514,6 @@ NIVEIS = [
         "revisao": [
             ("Complete: Ayer mi hermana ___ una manzana verde. (comeu)", "comió", "come", "comí", "comen"),
             ("Complete: El invierno pasado ___ a la montaña en tren. (fomos)", "fuimos", "vamos", "fui", "fueron"),
-            ("Complete: La jirafa es más ___ que el caballo.", "alta", "alto", "altas", "mayor"),
         ],
         "desafio": [
             ("O que quer dizer 'Mi abuelo era bombero'?", "Meu avô era bombeiro.", "Meu avô é bombeiro.",

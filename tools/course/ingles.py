@@ -159,7 +159,6 @@ NIVEIS = [
     {"retomada": {
         "revisao": [
             ("Complete: My sister ___ a red dress.", "has", "have", "is", "are"),
-            ("Complete: The dog ___ scared of the cat.", "is", "are", "am", "has"),
             ("Como se diz 'Eu gosto de maçãs' em inglês?", "I like apples.", "I like apple.", "I likes apples.", "I am like apples."),
         ],
         "desafio": [
@@ -330,7 +329,6 @@ NIVEIS = [
     {"retomada": {
         "revisao": [
             ("Complete: The monkey ___ a banana.", "is eating", "are eating", "eating", "is eat"),
-            ("Complete: I ___ breakfast at seven o'clock.", "have", "has", "having", "am"),
             ("Complete: My mother ___ to work by bus on Mondays.", "goes", "go", "going", "is go"),
         ],
         "desafio": [
@@ -506,7 +504,6 @@ NIVEIS = [
         "revisao": [
             ("Complete: Yesterday my sister ___ a big green apple.", "ate", "eats", "eated", "eat"),
             ("Complete: Last winter we ___ to the mountains by train.", "went", "go", "goed", "goes"),
-            ("Complete: The giraffe is ___ than the horse.", "taller", "tall", "more tall", "tallest"),
         ],
         "desafio": [
             ("O que quer dizer 'My grandfather was a firefighter'?", "Meu avô era bombeiro.", "Meu avô é bombeiro.",

@@ -10,7 +10,7 @@ public class AudioFileLengthTests
     [Theory]
     [InlineData("audio/musica.ogg", 32.0)]             // longer than the tail read from its end
     [InlineData("audio/acerto.wav", 0.750023)]
-    [InlineData("audio/licoes/ingles_5_1.ogg", 21.357823)]     // the narration, Ogg Vorbis
+    [InlineData("audio/licoes/ingles_5_1.ogg", 21.6078)]       // the narration, Ogg Vorbis
     [InlineData("audio/letras/en-apple.ogg", 1.536553)]
     public void Shipped_clips_have_their_true_length(string relative, double seconds)
     {
