@@ -1,7 +1,7 @@
 using Raylib_cs;
+using static Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
 using RImage = Raylib_cs.Image;
-using static Raylib_cs.Raylib;
 
 namespace Tavo.Engine.Raylib;
 

@@ -1,6 +1,6 @@
 using Raylib_cs;
-using RImage = Raylib_cs.Image;
 using static Raylib_cs.Raylib;
+using RImage = Raylib_cs.Image;
 
 namespace Tavo.Engine.Raylib;
 

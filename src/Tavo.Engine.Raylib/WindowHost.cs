@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using RImage = Raylib_cs.Image;
 using static Raylib_cs.Raylib;
+using RImage = Raylib_cs.Image;
 
 namespace Tavo.Engine.Raylib;
 

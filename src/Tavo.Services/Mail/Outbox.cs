@@ -1,5 +1,5 @@
-using Tavo.Engine;
 using MimeKit;
+using Tavo.Engine;
 
 namespace Tavo.Services.Mail;
 

@@ -81,7 +81,8 @@ public class MediaHeaderFuzzTests
         {
             try { outcome = read(); }
             catch (Exception e) { outcome = e; }
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         thread.Start();
         Assert.True(thread.Join(TimeSpan.FromMinutes(2)), "the header reader did not return");
         return outcome;

@@ -8,7 +8,8 @@ public sealed class AlternativasImagem : QuatroAlternativas<Image, Picture>
     public AlternativasImagem(Image altAImg, Image altBImg, Image altCImg, Image altDImg,
         Picture[] alternativasAimg, Picture[] alternativasBimg, Picture[] alternativasCimg, Picture[] alternativasDimg)
         : base(["altAImg", "altBImg", "altCImg", "altDImg"], ["alternativasAimg", "alternativasBimg", "alternativasCimg", "alternativasDimg"],
-            [altAImg, altBImg, altCImg, altDImg], [alternativasAimg, alternativasBimg, alternativasCimg, alternativasDimg]) { }
+            [altAImg, altBImg, altCImg, altDImg], [alternativasAimg, alternativasBimg, alternativasCimg, alternativasDimg])
+    { }
 
     private protected override void Mostrar(Image widget, Picture valor) => widget.Picture = valor;
 

@@ -8,7 +8,8 @@ public sealed class AlternativasTexto : QuatroAlternativas<Label, string>
     public AlternativasTexto(Label altAtxt, Label altBtxt, Label altCtxt, Label altDtxt,
         string[] alternativasA, string[] alternativasB, string[] alternativasC, string[] alternativasD)
         : base(["altAtxt", "altBtxt", "altCtxt", "altDtxt"], ["alternativasA", "alternativasB", "alternativasC", "alternativasD"],
-            [altAtxt, altBtxt, altCtxt, altDtxt], [alternativasA, alternativasB, alternativasC, alternativasD]) { }
+            [altAtxt, altBtxt, altCtxt, altDtxt], [alternativasA, alternativasB, alternativasC, alternativasD])
+    { }
 
     private protected override void Mostrar(Label widget, string valor) => widget.Text = valor;
 

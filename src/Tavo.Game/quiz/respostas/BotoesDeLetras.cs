@@ -10,7 +10,8 @@ public sealed class BotoesDeLetras : IRespostas
     public static readonly BotoesDeLetras VerdadeiroOuFalso = new(new Dictionary<char, string>
     {
         ['V'] = "A", ['1'] = "A", ['F'] = "B", ['2'] = "B",
-    }, "A", "B") { _nomes = new Dictionary<string, string> { ["A"] = "Verdadeiro", ["B"] = "Falso" } };
+    }, "A", "B")
+    { _nomes = new Dictionary<string, string> { ["A"] = "Verdadeiro", ["B"] = "Falso" } };
 
     /// <summary>
     /// The letter buttons: "A" to "Z", then "~" at index 26, the Spanish Ñ: typed as ñ, or as ~ on a
@@ -19,7 +20,8 @@ public sealed class BotoesDeLetras : IRespostas
     public static readonly BotoesDeLetras Alfabeto = new(new Dictionary<char, string>
     {
         ['Ñ'] = "~", ['~'] = "~",
-    }, LetrasDeAaZ().Append("~").ToArray()) { _nomes = new Dictionary<string, string> { ["~"] = "Ñ" } };
+    }, LetrasDeAaZ().Append("~").ToArray())
+    { _nomes = new Dictionary<string, string> { ["~"] = "Ñ" } };
 
     // A plain loop: a range of numbers through LINQ would be compiled while the first quiz opens.
     private static string[] LetrasDeAaZ()
