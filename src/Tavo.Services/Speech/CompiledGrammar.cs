@@ -12,6 +12,11 @@ internal sealed class CompiledGrammar(string jsgf, IReadOnlyList<WordPronunciati
     public string Jsgf { get; } = jsgf;
     public IReadOnlyList<WordPronunciation> Pronunciations { get; } = pronunciations;
 
+    /// <summary>The words of the decoder's hypothesis, whatever they stand for: "she is tired".</summary>
+    public static string WordsOf(string? hypothesis) => hypothesis == null ? "" : string.Join(' ',
+        hypothesis.Split(' ', StringSplitOptions.RemoveEmptyEntries).Where(t => t.StartsWith('w'))
+            .Select(t => System.Text.Encoding.UTF8.GetString(Convert.FromHexString(t[1..(t.IndexOf('(') is int p and > 0 ? p : t.Length)]))));
+
     /// <summary>The phrase the decoder's hypothesis stands for, or null when it stands for none.</summary>
     public string? PhraseFor(string? hypothesis)
     {

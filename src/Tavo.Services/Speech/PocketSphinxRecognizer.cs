@@ -208,7 +208,7 @@ public sealed class PocketSphinxRecognizer : ISpeechRecognitionPlugin, IDisposab
     {
         if (_languages.FirstOrDefault(l => l.Option.Id == languageId) is not { } language) return;
         Decoder(language);
-        try { GrammarCompiler.Compile(phrases, language.Pronunciations()); }
+        try { GrammarCompiler.Compile(phrases, language.Pronunciations(), language.Families()); }
         catch (GrammarException) { } // the listening reports it, when the player presses to speak
     }
 
@@ -226,7 +226,7 @@ public sealed class PocketSphinxRecognizer : ISpeechRecognitionPlugin, IDisposab
     private void ListenAndDecode(IReadOnlyList<string> phrases, string languageId, int generation)
     {
         var language = _languages.FirstOrDefault(l => l.Option.Id == languageId) ?? _languages[0];
-        var grammar = GrammarCompiler.Compile(phrases, language.Pronunciations());
+        var grammar = GrammarCompiler.Compile(phrases, language.Pronunciations(), language.Families());
         var decoder = Decoder(language);
         decoder.UseGrammar(grammar);
 
@@ -260,7 +260,12 @@ public sealed class PocketSphinxRecognizer : ISpeechRecognitionPlugin, IDisposab
             Post(generation, new SpeechEvent.FinalResult(phrase));
             Post(generation, new SpeechEvent.ListeningEnded(ListeningEnd.Recognised));
         }
-        else Post(generation, new SpeechEvent.ListeningEnded(end.SpeechStarted ? ListeningEnd.NotUnderstood : ListeningEnd.NothingHeard));
+        else
+        {
+            // Heard as other words of the phrases' families, or as nothing the grammar holds.
+            if (end.SpeechStarted) _log.Info($"Speech not among the phrases: heard \"{CompiledGrammar.WordsOf(hypothesis)}\".");
+            Post(generation, new SpeechEvent.ListeningEnded(end.SpeechStarted ? ListeningEnd.NotUnderstood : ListeningEnd.NothingHeard));
+        }
     }
 
     private string? ReadChosenLanguage()

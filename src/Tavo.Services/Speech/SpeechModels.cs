@@ -28,10 +28,12 @@ internal static class SpeechModels
         whyNone = "";
         var cmu = new Lazy<IPronunciations>(() => new CmuPronunciations(dictionary));
         var spanish = new Lazy<IPronunciations>(() => new SpanishPronunciations());
+        var englishFamilies = new Lazy<WordFamilies>(() => WordFamilies.Shipped("en"));
+        var spanishFamilies = new Lazy<WordFamilies>(() => WordFamilies.Shipped("es"));
         return
         [
-            new SpeechLanguage(new LanguageOptionText(English, "Inglês"), acoustic, () => cmu.Value),
-            new SpeechLanguage(new LanguageOptionText(Spanish, "Espanhol"), acoustic, () => spanish.Value),
+            new SpeechLanguage(new LanguageOptionText(English, "Inglês"), acoustic, () => cmu.Value, () => englishFamilies.Value),
+            new SpeechLanguage(new LanguageOptionText(Spanish, "Espanhol"), acoustic, () => spanish.Value, () => spanishFamilies.Value),
         ];
     }
 }

@@ -23,6 +23,35 @@ public class GrammarTests
         Assert.All(g.Jsgf, c => Assert.True(c < 128));
     }
 
+    /// <summary>Every word sounds unlike every other, except "to" and "two".</summary>
+    private sealed class Distinct : IPronunciations
+    {
+        public IReadOnlyList<string> Of(string word) => word == "mauve" ? [] : [word is "to" or "two" ? "T UW" : string.Join(' ', word.Select(c => $"P{(int)c}"))];
+    }
+
+    [Fact]
+    public void A_word_of_a_phrase_s_family_said_instead_is_heard_as_itself_not_as_the_phrase()
+    {
+        var families = new WordFamilies(["# pronouns", "he she they", "one two to six", "happy sad", "dog dogs cat mauve", "cansado cansada"]);
+        var g = GrammarCompiler.Compile(["He is happy", "two", "I have a dog", "Él está cansado"], new Distinct(), families);
+        string Tokens(string words) => string.Join(' ', words.Split(' ').Select(GrammarCompiler.TokenOf));
+
+        Assert.Contains(Tokens("is happy"), g.Jsgf);
+        // The swapped phrases are in the grammar, and stand for no phrase when heard.
+        foreach (var (said, token) in new[] { ("she", "she"), ("sad", "sad"), ("six", "six"), ("cat", "cat") })
+        {
+            Assert.Contains(GrammarCompiler.TokenOf(token), g.Jsgf);
+            Assert.Contains(g.Pronunciations, p => p.Word == said);
+        }
+        Assert.Null(g.PhraseFor(Tokens("she is happy")));
+        Assert.Null(g.PhraseFor(Tokens("six")));
+        Assert.Equal("He is happy", g.PhraseFor(Tokens("he is happy")));
+        Assert.Equal("she is happy", CompiledGrammar.WordsOf(Tokens("she is happy") + " <sil>"));
+        // Not offered: a word said as a listed one, a plural or a gender ending of a listed word, one with no pronunciation.
+        foreach (var left in new[] { "to", "dogs", "cansada", "mauve" })
+            Assert.DoesNotContain(GrammarCompiler.TokenOf(left), g.Jsgf);
+    }
+
     [Theory]
     [InlineData(new[] { "Red", "red!" }, "\"Red\" and \"red!\" are said the same way")]
     [InlineData(new[] { "red", "mauve" }, "no pronunciation for \"mauve\"")]

@@ -10,7 +10,9 @@ namespace Tavo.Tests.Speech;
 /// Speech made by espeak-ng goes through a microphone (the test's own PulseAudio with a pipe
 /// source) into the real recogniser, each phrase against a grammar of its theme's phrases, as a
 /// spoken quiz asks. Totals are asserted, not each phrase: a synthetic voice is not a child, and
-/// one miss in ten is within what the model does.
+/// one miss in ten is within what the model does. A wrong answer is one a child might give
+/// instead (another number, colour, pronoun or feeling); the question expects its grammar's first
+/// phrase, as the shipped scenes write it, and what matters is that the answer is not taken as right.
 /// </summary>
 [Collection(nameof(SpeechCollection))]
 public class RecognitionEndToEndTests
@@ -21,6 +23,21 @@ public class RecognitionEndToEndTests
     private static readonly string[] SpanishColours = { "rojo", "azul", "verde", "amarillo", "negro" };
     private static readonly string[] SpanishNumbers = { "uno", "dos", "tres", "cuatro", "cinco" };
     private static readonly string[] SpanishGreetings = { "Hola", "Buenos días", "Gracias", "Adiós", "Buenas noches" };
+
+    private static readonly string[] HeIsTired = { "He is tired", "We are friends", "I am happy", "I like cats", "I am ten years old" };
+    private static readonly string[] IAmHappy = { "I am happy", "I am ten years old", "She is my sister", "We are friends", "He is tired" };
+    private static readonly string[] IHaveADog = { "I have a dog", "I am happy", "She is my sister", "I like pizza", "I like cats" };
+    private static readonly string[] ILikeCats = { "I like cats", "I like pizza", "I have a dog", "I am happy", "I am ten years old" };
+    private static readonly string[] TengoUnPerro = { "Tengo un perro", "Estoy feliz", "Tengo diez años", "Somos amigos", "Ella es mi hermana" };
+    private static readonly string[] ElEstaCansado = { "Él está cansado", "Tengo diez años", "Ella es mi hermana", "Me gustan los gatos", "Me gusta la pizza" };
+
+    public static IEnumerable<(string Said, string[] Grammar)> WrongEnglish() =>
+        new[] { ("She is tired", HeIsTired), ("I am sad", IAmHappy), ("I have a cat", IHaveADog), ("I like dogs", ILikeCats), ("orange", EnglishColours),
+                ("white", EnglishColours), ("banana", EnglishColours), ("six", EnglishNumbers), ("ten", EnglishNumbers), ("Good afternoon", EnglishGreetings) };
+
+    public static IEnumerable<(string Said, string[] Grammar)> WrongSpanish() =>
+        new[] { ("seis", SpanishNumbers), ("siete", SpanishNumbers), ("gato", SpanishGreetings), ("blanco", SpanishColours), ("rosa", SpanishColours),
+                ("perro", SpanishColours), ("Buenas tardes", SpanishGreetings), ("Hasta luego", SpanishGreetings), ("Tengo un gato", TengoUnPerro), ("Ella está cansada", ElEstaCansado) };
 
     public static IEnumerable<(string Said, string[] Grammar)> English() =>
         new[] { ("red", EnglishColours), ("yellow", EnglishColours), ("green", EnglishColours), ("two", EnglishNumbers), ("three", EnglishNumbers),
@@ -40,12 +57,30 @@ public class RecognitionEndToEndTests
     }
 
     [SkippableFact]
-    public void Spanish_through_PulseAudio_is_recognised_seven_times_in_ten()
+    public void Spanish_through_PulseAudio_is_recognised_eight_times_in_ten()
     {
         SpeechPrerequisites.Require();
         using var pulse = new PrivatePulseAudio();
         var (right, heard) = Run(pulse, new PulseCapture(pulse.Server), "es", SpeechModelsSpanish, Spanish());
-        Assert.True(right >= 7, $"{right} of 10 Spanish phrases recognised:\n{heard}");
+        Assert.True(right >= 8, $"{right} of 10 Spanish phrases recognised:\n{heard}");
+    }
+
+    [SkippableFact]
+    public void Wrong_English_answers_are_never_taken_as_right()
+    {
+        SpeechPrerequisites.Require();
+        using var pulse = new PrivatePulseAudio();
+        var (taken, heard) = Run(pulse, new PulseCapture(pulse.Server), "en", SpeechModelsEnglish, WrongEnglish(), expected: g => g[0]);
+        Assert.True(taken == 0, $"{taken} of 10 wrong English answers taken as right:\n{heard}");
+    }
+
+    [SkippableFact]
+    public void Wrong_Spanish_answers_are_taken_as_right_at_most_once_in_ten()
+    {
+        SpeechPrerequisites.Require();
+        using var pulse = new PrivatePulseAudio();
+        var (taken, heard) = Run(pulse, new PulseCapture(pulse.Server), "es", SpeechModelsSpanish, WrongSpanish(), expected: g => g[0]);
+        Assert.True(taken <= 1, $"{taken} of 10 wrong Spanish answers taken as right:\n{heard}");
     }
 
     [SkippableFact]
@@ -72,7 +107,9 @@ public class RecognitionEndToEndTests
     [DllImport("libc")]
     private static extern int unsetenv(string name);
 
-    private static (int Right, string Heard) Run(PrivatePulseAudio pulse, ICaptureDevice microphone, string voice, string language, IEnumerable<(string Said, string[] Grammar)> items)
+    /// <summary>Says each item into the recogniser; how many were heard as the phrase <paramref name="expected"/> picks (by default the one said).</summary>
+    private static (int Right, string Heard) Run(PrivatePulseAudio pulse, ICaptureDevice microphone, string voice, string language, IEnumerable<(string Said, string[] Grammar)> items,
+        Func<string[], string>? expected = null)
     {
         var folder = TestPaths.NewTempFolder();
         var log = new Log();
@@ -95,8 +132,9 @@ public class RecognitionEndToEndTests
             pulse.Say(speech, opened.WaitHandle);
             var result = Await(recogniser);
             opened.Set(); // a listening that never opened its microphone holds up no later phrase
-            heard.AppendLine($"  said \"{said}\", heard {result}");
-            if (result == $"\"{said}\"") right++;
+            var wanted = expected?.Invoke(grammar) ?? said;
+            heard.AppendLine($"  said \"{said}\" for \"{wanted}\", heard {result}");
+            if (result == $"\"{wanted}\"") right++;
         }
         Directory.Delete(folder, recursive: true);
         return (right, heard.ToString());

@@ -14,7 +14,7 @@ public class SpeakScriptTests
     {
         SpeechPrerequisites.Require();
         var folder = TestPaths.NewTempFolder();
-        foreach (var word in new[] { "green", "red" })
+        foreach (var word in new[] { "green", "yellow", "six" })
         {
             var samples = Voices.Say("en", word, folder);
             WriteWav(Path.Combine(folder, $"{word}.wav"), samples);
@@ -29,20 +29,27 @@ public class SpeakScriptTests
             seconds 1
             # With --seed 1 the quiz asks for "verde" first.
             expect-text painelPergunta/cartao/pergunta "Diga em inglês: verde"
+            # None of the question's phrases: not understood, and the question waits for another try.
+            click painelPergunta/fala/falar
+            speak six.wav
+            frames 2
+            expect-text painelPergunta/fala/estado "Não entendi, fale de novo."
+            expect-text painelPergunta/info "Você respondeu 0 de 10 perguntas."
             click painelPergunta/fala/falar
             speak green.wav
             frames 2
             expect-log "Speech recognised: \"green\"."
-            expect-text painelPergunta/fala/estado "Ouvi: “green”"
+            expect-text painelPergunta/fala/estado "✓ Ouvi: “green”"
             seconds 1.2
             expect-text painelPergunta/info "Você respondeu 1 de 10 perguntas."
             # A wrong answer comes out as itself, not as the expected phrase.
             click painelPergunta/fala/falar
-            speak red.wav
+            speak yellow.wav
             frames 2
-            expect-log "Speech recognised: \"red\"."
+            expect-log "Speech recognised: \"yellow\"."
+            expect-text painelPergunta/fala/estado "✗ Ouvi: “yellow”"
             # Nothing listens once the answer was taken: speaking now is a failed step.
-            speak red.wav
+            speak yellow.wav
             """);
         var output = new StringWriter();
         int status = Tavo.ScriptCommand.Run(script, new Tavo.BootOptions { ContentDir = TestPaths.Content, Seed = 1 }, 1 / 60f, output);
@@ -50,7 +57,7 @@ public class SpeakScriptTests
         Assert.True(status == ScriptExit.CheckFailed, text);
         // The one failure is the last line's: every check before it held.
         var failures = text.Split('\n').Where(l => l.StartsWith("FAIL ")).ToList();
-        Assert.Equal([$"FAIL {script}:22: speak red.wav"], failures);
+        Assert.True(failures.SequenceEqual([$"FAIL {script}:29: speak yellow.wav"]), text);
         Assert.Contains("nothing was listening", text);
         Directory.Delete(folder, recursive: true);
     }

@@ -19,6 +19,7 @@ public sealed class modoDeJogoReconhecimentoDeVoz : QuizCore
     public string[] gramatica = [];
 
     private SpeechListener? _ouvinte;
+    private SpeechRecordingControl? _controle;
 
     protected override QuizPartes EscolherPartes() => new(
         new PerguntaTexto(perguntaTxt, perguntas),
@@ -28,6 +29,7 @@ public sealed class modoDeJogoReconhecimentoDeVoz : QuizCore
     protected override void AoComecar()
     {
         if (!SpeechListener.RecognitionExists(Runtime)) return;
+        _controle = FindByType<SpeechRecordingControl>();
         _ouvinte = FindByType<SpeechListener>();
         _ouvinte!.onFinalResults += OnFinalResult;
         _ouvinte.RequestAccess();
@@ -43,8 +45,11 @@ public sealed class modoDeJogoReconhecimentoDeVoz : QuizCore
     public void OnFinalResult(string result)
     {
         resultado = result;
-        if (testeFinalizado) return;
-        responder(result);
+        int antes = RespostasDadas.Count;
+        if (!testeFinalizado) responder(result);
+        // The player sees what was heard and, when it was judged, whether it was right.
+        bool julgado = RespostasDadas.Count > antes;
+        _controle?.Ouvido(result, julgado ? RespostasDadas[^1].Acertou : null);
     }
 
     /// <summary>

@@ -5,12 +5,15 @@ namespace Tavo.Game;
 /// <summary>
 /// The plugin's recording control in a scene: the "Falar" button starts a listening (pressed while
 /// listening, it stops it), the level meter shows the microphone while it listens, and a line of
-/// text says what happened: listening, what was heard, nothing heard, not understood. On a device
-/// without speech recognition the button stays off and the line says so.
+/// text says what happened: listening, nothing heard, not understood (the player may speak again
+/// while the question's time lasts), or what was heard with ✓ or ✗, which the quiz that judged it
+/// tells (<see cref="Ouvido"/>). On a device without speech recognition the button stays off and
+/// the line says so.
 /// </summary>
 public sealed class SpeechRecordingControl : Component
 {
     public const string SemReconhecimento = "Este computador não tem reconhecimento de voz. As perguntas passam quando o tempo acaba.";
+    public const string NaoEntendi = "Não entendi, fale de novo.";
     public const string OutroIdioma = "O reconhecimento está em outro idioma. Escolha o idioma do curso na tela Idioma da fala.";
 
     public Button botao = null!;
@@ -34,9 +37,19 @@ public sealed class SpeechRecordingControl : Component
         }
         _ouvinte = FindByType<SpeechListener>();
         if (_ouvinte == null) throw new InvalidOperationException("the scene has no SpeechListener for the Falar button to listen with");
-        _ouvinte.onFinalResults += texto => estadoTxt.Text = $"Ouvi: “{texto}”";
         _ouvinte.onListeningEnded += Terminou;
         if (idioma.Length > 0 && _ouvinte.DetectionLanguage != idioma) estadoTxt.Text = OutroIdioma;
+    }
+
+    /// <summary>What was heard, and whether it was the right answer (null: heard while no question took it).</summary>
+    public void Ouvido(string texto, bool? certo)
+    {
+        estadoTxt.Text = certo switch
+        {
+            true => $"{QuizCore.MarcaCerta} Ouvi: “{texto}”",
+            false => $"{QuizCore.MarcaErrada} Ouvi: “{texto}”",
+            null => $"Ouvi: “{texto}”",
+        };
     }
 
     /// <summary>Bound to the "Falar" button.</summary>
@@ -67,7 +80,7 @@ public sealed class SpeechRecordingControl : Component
         estadoTxt.Text = como switch
         {
             ListeningEnd.Recognised => estadoTxt.Text,
-            ListeningEnd.NotUnderstood => "Não entendi. Clique em Falar e tente de novo.",
+            ListeningEnd.NotUnderstood => NaoEntendi,
             ListeningEnd.NothingHeard => "Não ouvi nada. Clique em Falar e fale perto do microfone.",
             ListeningEnd.NoPermission => "O microfone não foi permitido. Permita o microfone para responder falando.",
             // The phrases' words are unknown in the language in use.
