@@ -158,8 +158,8 @@ def revisoes_of(course, n, temas, pos):
         lb = rng.choice([l for l in boas if l is not la and dobra(l.alvo) not in desafio_vistas] or boas)
         revisao_vistas.add(dobra(la.alvo))
         desafio_vistas.add(dobra(lb.alvo))
-        outras_alvo = erradas_para(t.linhas, la, "alvo")
-        outras_pt = erradas_para(t.linhas, lb, "pt")
+        outras_alvo = erradas_para(t.linhas, la, "alvo", t.spec.get("nao_juntas", ()))
+        outras_pt = erradas_para(t.linhas, lb, "pt", t.spec.get("nao_juntas", ()))
         revisao.append((f"Como se diz '{la.pt}' em {mod.NOME}?", la.alvo, *rng.sample(outras_alvo, 3)))
         desafio.append((f"O que quer dizer '{lb.alvo}'?", lb.pt, *rng.sample(outras_pt, 3)))
     revisao += [tuple(p) for p in mod.NIVEIS[n].get("retomada", {}).get("revisao", [])]
@@ -306,12 +306,15 @@ def letras_distribuidas(rng, count, letras="ABCD"):
             return out
 
 
-def erradas_para(linhas, l, lado):
+def erradas_para(linhas, l, lado, juntas=()):
     """The wrong answers a question about row l may offer: the lado ("alvo" or "pt") of the other
-    rows, but not of a row that shares either side with l ('You are' is both você and vocês), which
-    would be right too."""
+    rows, but not of a row that shares either side with l ('You are' is both você and vocês) or
+    that the table says a child may take for it (nao_juntas: 'tired' and 'sleepy', '¡Felicidades!'
+    on a birthday), which would be right too."""
+    def juntos(x):
+        return any(l.alvo in grupo and x.alvo in grupo for grupo in juntas)
     return [getattr(x, lado) for x in linhas
-            if dobra(x.pt) != dobra(l.pt) and dobra(x.alvo) != dobra(l.alvo)]
+            if dobra(x.pt) != dobra(l.pt) and dobra(x.alvo) != dobra(l.alvo) and not juntos(x)]
 
 
 def alternativas(rng, certa, todas, letra):
@@ -376,10 +379,10 @@ def quiz_rows(t, lingua):
         for k, (l, letra) in enumerate(zip(linhas, letras)):
             if k % 2 == 0:
                 pergunta = f"Como se diz '{l.pt}' em {lingua}?"
-                alts = alternativas(rng, l.alvo, erradas_para(t.linhas, l, "alvo"), letra)
+                alts = alternativas(rng, l.alvo, erradas_para(t.linhas, l, "alvo", spec.get("nao_juntas", ())), letra)
             else:
                 pergunta = f"O que quer dizer '{l.alvo}'?"
-                alts = alternativas(rng, l.pt, erradas_para(t.linhas, l, "pt"), letra)
+                alts = alternativas(rng, l.pt, erradas_para(t.linhas, l, "pt", spec.get("nao_juntas", ())), letra)
             rows.append([pergunta, letra, *alts])
         return rows, aleatorio
     if tipo == "vouf":
@@ -420,7 +423,7 @@ def quiz_rows(t, lingua):
         letras = letras_distribuidas(rng, len(linhas))
         rows = []
         for l, letra in zip(linhas, letras):
-            alts = alternativas(rng, l.alvo, erradas_para(linhas, l, "alvo"), letra)
+            alts = alternativas(rng, l.alvo, erradas_para(linhas, l, "alvo", spec.get("nao_juntas", ())), letra)
             if tipo == "imagem":
                 rows.append([l.pt, f"images/quiz/{l.figura}.png", letra, *alts])
             else:

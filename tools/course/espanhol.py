@@ -198,6 +198,8 @@ NIVEIS = [
                  ("com medo", "asustado", "medo"), ("cansado", "cansado", "cansado"), ("surpreso", "sorprendido", "surpreso"),
                  ("doente", "enfermo", "doente"), ("com sono", "con sueño", "bocejo"), ("envergonhado", "avergonzado", "envergonhado"),
              ],
+             # A tired face and a yawning one: either word would do for the other.
+             "nao_juntas": [["cansado", "con sueño"]],
              "notas": {0: "Com os sentimentos usamos 'estar': 'estoy feliz', 'estoy triste'.",
                        1: "Cuidado: 'embarazada' quer dizer grávida! Envergonhado é 'avergonzado'."}},
             {"nome": "O verbo tener", "tipo": "texto",
@@ -685,6 +687,8 @@ NIVEIS = [
                  ("Feliz aniversário!", "¡Feliz cumpleaños!"), ("Feliz Natal!", "¡Feliz Navidad!"),
                  ("Feliz Ano-Novo!", "¡Feliz Año Nuevo!"), ("Parabéns pela vitória!", "¡Felicidades!"),
              ],
+             # "¡Felicidades!" is said on a birthday too.
+             "nao_juntas": [["¡Feliz cumpleaños!", "¡Felicidades!"]],
              "notas": {0: "Cuidado: 'el regalo' é o presente que se dá; 'el presente' é o tempo de agora."}},
         ]},
     ]},

@@ -196,6 +196,8 @@ NIVEIS = [
                  ("com medo", "scared", "medo"), ("cansado", "tired", "cansado"), ("surpreso", "surprised", "surpreso"),
                  ("doente", "sick", "doente"), ("com sono", "sleepy", "bocejo"), ("envergonhado", "embarrassed", "envergonhado"),
              ],
+             # A tired face and a yawning one: either word would do for the other.
+             "nao_juntas": [["tired", "sleepy"]],
              "notas": {0: "Para dizer como você está, use 'I am': 'I am happy.' 'I am sad.'"}},
             {"nome": "O verbo 'to have'", "tipo": "texto",
              "intro": "'To have' quer dizer ter. Ouça e repita.", "intro2": "E para perguntar e negar:",

@@ -64,6 +64,15 @@ class QuizChecks(unittest.TestCase):
         self.assertEqual(["q: the pictures cansado and sono look alike"], out)
 
 
+class WrongAnswers(unittest.TestCase):
+    def test_a_wrong_answer_never_means_the_same_as_the_right_one(self):
+        linhas = [curso.Linha(r) for r in [("você é", "You are"), ("vocês são", "You are"), ("ele é", "He is"),
+                                            ("cansado", "tired"), ("com sono", "sleepy"), ("feliz", "happy")]]
+        self.assertEqual(["ele é", "cansado", "com sono", "feliz"], curso.erradas_para(linhas, linhas[0], "pt"))
+        self.assertEqual(["You are", "You are", "He is", "happy"],
+                         curso.erradas_para(linhas, linhas[3], "alvo", [["tired", "sleepy"]]))
+
+
 class Tema:
     def __init__(self, linhas, **spec):
         self.numero, self.spec, self.linhas = 99, spec, [curso.Linha(r) for r in linhas]
