@@ -855,7 +855,9 @@ def linhas_yaml(items, kind, nota, cor, clara):
         height, gap = 80, 10
     else:
         height, gap = 100, 12
-    two_lines = any(longa(l) for l in items)
+    # Beside a letter badge and a picture the Portuguese column is narrow: a word like
+    # "quebra-cabeça" gets a line of its own there rather than breaking in the middle.
+    two_lines = any(longa(l) or (kind == "sons" and len(l.pt) > 10) for l in items)
     for j, l in enumerate(items):
         y = 240 + j * (height + gap)
         w += [f"              - name: palavra{j + 1}",

@@ -210,7 +210,7 @@ NIVEIS = [
                  ("Eles têm uma casa.", "Ellos tienen una casa."), ("Eu tenho dez anos.", "Tengo diez años."),
                  ("Eu estou com fome.", "Tengo hambre."), ("Eu estou com frio.", "Tengo frío."),
              ],
-             "notas": {1: "A idade se diz como em português: 'tengo diez años', tenho dez anos. Mas a fome e o frio também se têm: 'tengo hambre' é estou com fome, e 'tengo frío', estou com frio."},
+             "notas": {1: "Como 'tengo diez años', a fome e o frio também se têm: 'tengo hambre' é estou com fome; 'tengo frío', estou com frio."},
              "perguntas": [
                  ("Complete: Yo ___ un perro.", "tengo", "tienes", "tiene", "tenemos"),
                  ("Complete: Tú ___ una hermana.", "tienes", "tengo", "tiene", "tienen"),
