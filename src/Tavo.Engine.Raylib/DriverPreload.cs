@@ -32,9 +32,9 @@ public static unsafe class DriverPreload
     public static void Load(string listFile)
     {
         if (!OperatingSystem.IsLinux()) return;
-        string[] libraries;
-        try { libraries = File.Exists(listFile) ? File.ReadAllLines(listFile) : []; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        // The cache folder is the player's: a FIFO or a device put in the list's place is passed over.
+        if (!BoundedFile.TryReadText(listFile, MaxListBytes, out var text, out _)) return;
+        var libraries = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         // Only what Keep writes: a line that names anything but a driver library in the system's
         // own library folders is passed over, so the list can never make the game load code from
         // anywhere the player's account (or anything running as it) can write.
@@ -70,7 +70,7 @@ public static unsafe class DriverPreload
         {
             var driver = Loaded().Where(l => IsDriverLibrary(l) && InSystemLibraryFolder(l)).ToArray();
             if (driver.Length == 0) return;
-            if (File.Exists(listFile) && File.ReadAllLines(listFile).SequenceEqual(driver)) return;
+            if (BoundedFile.TryReadText(listFile, MaxListBytes, out var kept, out _) && kept.Split('\n', StringSplitOptions.RemoveEmptyEntries).SequenceEqual(driver)) return;
             AtomicFile.Write(listFile, string.Concat(driver.Select(l => l + "\n")));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException) { }
@@ -86,11 +86,18 @@ public static unsafe class DriverPreload
     // Where the dynamic loader finds libraries without being told, all owned by the system.
     private static readonly string[] SystemLibraryFolders = ["/lib/", "/lib64/", "/usr/lib/", "/usr/lib64/"];
 
+    private const int MaxListBytes = 64 * 1024;
+
     /// <summary>
     /// Whether <paramref name="path"/> is a file in the system's library folders (what it links to
-    /// as well) that neither it nor its folder lets anyone but its owner change.
+    /// as well) that root owns, in folders root owns, none of which lets anyone but root change it.
+    /// A library the player's account owns there is not loaded: anything running as the player
+    /// could have put it there.
     /// </summary>
-    public static bool InSystemLibraryFolder(string path)
+    public static bool InSystemLibraryFolder(string path) => InSystemLibraryFolder(path, SystemLibraryFolders);
+
+    /// <summary>The same, with <paramref name="systemFolders"/> taken as the system's library folders.</summary>
+    public static bool InSystemLibraryFolder(string path, IReadOnlyList<string> systemFolders)
     {
         try
         {
@@ -99,13 +106,13 @@ public static unsafe class DriverPreload
             if (!file.Exists) return false;
             var target = file.LinkTarget == null ? file : file.ResolveLinkTarget(returnFinalTarget: true) as FileInfo;
             if (target is not { Exists: true }) return false;
-            return new[] { file.FullName, target.FullName }.All(p => SystemLibraryFolders.Any(f => p.StartsWith(f, StringComparison.Ordinal)))
-                && OnlyOwnerWrites(target.UnixFileMode) && OnlyOwnerWrites(target.Directory!.UnixFileMode);
+            return new[] { file.FullName, target.FullName }.All(p => systemFolders.Any(f => p.StartsWith(f, StringComparison.Ordinal)))
+                && RootsAlone(target.FullName) && RootsAlone(target.DirectoryName!) && RootsAlone(file.DirectoryName!);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return false; }
     }
 
-    private static bool OnlyOwnerWrites(UnixFileMode mode) => (mode & (UnixFileMode.GroupWrite | UnixFileMode.OtherWrite)) == 0;
+    private static bool RootsAlone(string path) => BoundedFile.Facts(path) is { Owner: 0, OnlyOwnerWrites: true };
 
     /// <summary>The paths of the libraries loaded in the process, in the order they were loaded.</summary>
     internal static List<string> Loaded()

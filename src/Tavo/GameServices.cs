@@ -76,7 +76,8 @@ public sealed class GameServices
         AddSpeech(runtime, dataDir, microphone);
         var services = new GameServices(settings, push, remote, adverts, dataDir, runtime.Loader);
         runtime.Services.Add(services);
-        var accounts = AccountServices.Create(dataDir, SettingsFile.InDataFolder(dataDir), log);
+        var accounts = AccountServices.Create(dataDir, SettingsFile.InDataFolder(dataDir), log,
+            keepsFiles: () => runtime.Store.Status.Problem != SaveProblem.FolderInUse);
         runtime.Services.Add(accounts).Add<IAuthClient>(accounts);
         runtime.Services.Add<ISystemBarControl>(new SystemBarControl(runtime.App.Bars));
         runtime.App.Bars.Info = new BarInfo(accounts, runtime.Store);

@@ -169,6 +169,10 @@ public static class TavoCommandLine
         if (result.GetValue(Frames) is int f && f <= 0) throw new FormatException($"--frames {f}: give a positive number of frames");
         var settings = result.GetValue(Set) ?? Array.Empty<string>();
         CheckSettings(settings);
+        // A folder that cannot be written still plays (saving nothing, and saying so); a file named
+        // as the folder is a mistake in the command itself.
+        if (dataDirGiven != null && File.Exists(dataDirGiven))
+            throw new FormatException($"--data-dir {dataDirGiven}: that is a file; give a folder (it is made if it does not exist)");
         return new LaunchOptions
         {
             ContentDir = ResolveContent(result),

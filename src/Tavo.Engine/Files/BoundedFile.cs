@@ -101,18 +101,18 @@ public static class BoundedFile
     /// For a file the game made for its owner alone: when group or others may read or write it,
     /// takes those rights away and says so. Nothing on Windows.
     /// </summary>
-    public static void MendOwnerOnly(string path, string what, Log log)
+    public static void MendOwnerOnly(string path, string what, Action<string> warn)
     {
         if (OperatingSystem.IsWindows()) return;
         if (Facts(path, followLinks: false) is not { Kind: FileKind.Regular, OthersMayUse: true } facts) return;
         try
         {
             File.SetUnixFileMode(path, facts.Mode & (UnixFileMode.UserRead | UnixFileMode.UserWrite));
-            log.Warning($"{what} {path} could be read or changed by other users ({Convert.ToString((int)facts.Mode, 8)}); it is now its owner's alone (600).");
+            warn($"{what} {path} could be read or changed by other users ({Convert.ToString((int)facts.Mode, 8)}); it is now its owner's alone (600).");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"{what} {path} can be read or changed by other users ({Convert.ToString((int)facts.Mode, 8)}) and could not be made its owner's alone: {e.Message}");
+            warn($"{what} {path} can be read or changed by other users ({Convert.ToString((int)facts.Mode, 8)}) and could not be made its owner's alone: {e.Message}");
         }
     }
 

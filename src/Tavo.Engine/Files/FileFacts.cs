@@ -25,7 +25,7 @@ internal static partial class UnixFiles
     private const int ORdOnly = 0, ONonBlock = 0x800, ONoCtty = 0x100, OCloExec = 0x80000;
     private const int AtFdCwd = -100, AtEmptyPath = 0x1000, AtSymlinkNoFollow = 0x100;
     private const uint StatxBasic = 0x7ff;
-    private const int ENoEnt = 2;
+    private const int ENoEnt = 2, ENotDir = 20;
 
     /// <summary>Opens <paramref name="path"/> to read without waiting; null with the system's reason when it cannot be.</summary>
     public static SafeFileHandle? OpenToRead(string path, out int error)
@@ -35,7 +35,8 @@ internal static partial class UnixFiles
         return fd < 0 ? null : new SafeFileHandle(fd, ownsHandle: true);
     }
 
-    public static bool IsMissing(int error) => error == ENoEnt;
+    /// <summary>No such file, or a path through something that is not a folder: nothing to read either way.</summary>
+    public static bool IsMissing(int error) => error is ENoEnt or ENotDir;
 
     public static FileFacts? Facts(SafeFileHandle handle)
     {

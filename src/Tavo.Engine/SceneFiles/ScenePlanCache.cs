@@ -20,6 +20,8 @@ public sealed class ScenePlanCache
     // Raised whenever what is written here changes shape (or what the expander makes of a file).
     private const int FormatVersion = 2;
     private const int HashBytes = 16;
+    /// <summary>The largest scene (a course home) keeps some hundred kilobytes.</summary>
+    private const long MaxEntryBytes = 16 << 20;
     private static readonly byte[] Magic = "TAVOSCN1"u8.ToArray();
 
     private readonly string _folder;
@@ -60,13 +62,9 @@ public sealed class ScenePlanCache
     public List<ObjectSpec>? TryRead(string name, byte[] key)
     {
         var path = PathOf(name);
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(path)) return null;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        // The cache folder is the player's: only a plain file of a plan's size is read, never a FIFO or a device.
+        if (BoundedFile.Read(path, MaxEntryBytes, out var problem) is not byte[] bytes)
+            return problem == null ? null : Stale(name, problem);
         try
         {
             using var r = new BinaryReader(new MemoryStream(bytes), Encoding.UTF8);

@@ -27,6 +27,7 @@ public sealed class AccountService : IAuthClient, IDisposable
     private readonly MailSettings? _mail;
     private readonly Outbox? _outbox;
     private readonly string _machine;
+    private readonly Func<bool> _keepsFiles;
     private readonly TimeSpan _codeLifetime;
     private readonly TimeProvider _time;
     private readonly Log _log;
@@ -40,6 +41,7 @@ public sealed class AccountService : IAuthClient, IDisposable
         _mail = options.Mail;
         _outbox = options.OutboxFolder is string folder ? new Outbox(folder) : null;
         _machine = options.Machine ?? MachineIdentity.Current();
+        _keepsFiles = options.KeepsFiles ?? (() => true);
         _codeLifetime = options.ResetCodeLifetime;
         _time = options.Time;
         _log = options.Log;
@@ -93,7 +95,7 @@ public sealed class AccountService : IAuthClient, IDisposable
                         if (_token == saved.Token)
                         {
                             var fresh = saved with { Email = account.Email, DisplayName = account.DisplayName };
-                            _session.Write(fresh);
+                            if (_keepsFiles()) _session.Write(fresh);
                             _current = fresh.User;
                         }
                 return;
@@ -103,7 +105,7 @@ public sealed class AccountService : IAuthClient, IDisposable
                 if (_token != saved.Token) return; // signed out or in again meanwhile
                 _token = null;
                 _current = null;
-                _session.Delete();
+                if (_keepsFiles()) _session.Delete();
             }
             _log.Info($"The kept sign-in of {saved.Email} is no longer valid; nobody is signed in.");
         }, _stop.Token));
@@ -126,7 +128,7 @@ public sealed class AccountService : IAuthClient, IDisposable
             token = _token;
             _token = null;
             _current = null;
-            _session.Delete();
+            if (_keepsFiles()) _session.Delete();
         }
         if (token == null) return;
         try { Database().DeleteSession(SessionFile.HashToken(token)); }
@@ -161,7 +163,7 @@ public sealed class AccountService : IAuthClient, IDisposable
             {
                 _token = null;
                 _current = null;
-                _session.Delete();
+                if (_keepsFiles()) _session.Delete();
             }
         _log.Info($"Account {AccountRules.Printable(account.Email)} ({account.UserId}) deleted.");
         return true;
@@ -339,7 +341,8 @@ public sealed class AccountService : IAuthClient, IDisposable
         lock (_sessionGate)
         {
             previous = _token;
-            _session.Write(new SessionFile.Saved(token, user.UserId, user.Email, user.DisplayName));
+            // A game that saves nothing (another holds the folder) signs in for this run alone.
+            if (_keepsFiles()) _session.Write(new SessionFile.Saved(token, user.UserId, user.Email, user.DisplayName));
             _token = token;
             _current = user;
         }

@@ -18,4 +18,6 @@ public sealed class AccountServiceOptions
     public TimeSpan ResetCodeLifetime { get; init; } = AccountSettings.DefaultCodeLifetime;
     public TimeProvider Time { get; init; } = TimeProvider.System;
     public required Log Log { get; init; }
+    /// <summary>Whether this game may change the kept sign-in now: not while another game holds the data folder. Null: always.</summary>
+    public Func<bool>? KeepsFiles { get; init; }
 }

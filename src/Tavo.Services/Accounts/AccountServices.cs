@@ -7,7 +7,7 @@ namespace Tavo.Services.Accounts;
 public static class AccountServices
 {
     /// <summary>Reads the settings (a wrong one throws <see cref="SettingsException"/>), but opens nothing yet.</summary>
-    public static AccountService Create(string dataDir, SettingsFile settings, Log log, TimeProvider? time = null)
+    public static AccountService Create(string dataDir, SettingsFile settings, Log log, TimeProvider? time = null, Func<bool>? keepsFiles = null)
     {
         var accounts = AccountSettings.Read(settings);
         // Only a mail section written in the file loads the mail library now (to check it at once).
@@ -31,6 +31,7 @@ public static class AccountServices
             Mail = mail,
             ResetCodeLifetime = accounts.ResetCodeLifetime,
             Time = time ?? TimeProvider.System,
+            KeepsFiles = keepsFiles,
             Log = log,
         });
     }

@@ -37,19 +37,19 @@ public sealed class SessionFile
     /// <summary>The kept sign-in, or null when there is none. A file that cannot be read is kept aside as <c>.broken</c> and reported.</summary>
     public Saved? Read(Action<string> warn)
     {
-        string[] lines;
-        try
+        // A few short lines: anything larger, or not a plain file, is not a sign-in this version kept.
+        if (!BoundedFile.TryReadText(Path, 4096, out var text, out var problem))
         {
-            if (!File.Exists(Path)) return null;
-            lines = File.ReadAllLines(Path);
+            if (problem == null) return null;
+            text = $"({problem})";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            warn($"The kept sign-in {Path} could not be read ({e.Message}); nobody is signed in.");
-            return null;
-        }
+        var lines = text.Split('\n');
+        if (lines.Length == 6 && lines[5].Length == 0) lines = lines[..5];
         if (lines.Length == 5 && lines[0] == Header && lines[1].Length > 0 && lines[2].Length > 0 && lines[3].Length > 0)
+        {
+            BoundedFile.MendOwnerOnly(Path, "The kept sign-in", warn);
             return new Saved(lines[1], lines[2], lines[3], lines[4]);
+        }
         var aside = Path + ".broken";
         try { File.Move(Path, aside, overwrite: true); }
         catch (IOException) { }

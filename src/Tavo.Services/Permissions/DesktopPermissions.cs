@@ -56,10 +56,16 @@ public sealed class DesktopPermissions : IRuntimePermissions
 
     private void Read()
     {
-        if (_file == null || !File.Exists(_file)) return;
+        if (_file == null) return;
         try
         {
-            var read = JsonSerializer.Deserialize(File.ReadAllText(_file), PermissionsJson.Default.DictionaryStringBoolean);
+            if (!BoundedFile.TryReadText(_file, 64 * 1024, out var text, out var problem))
+            {
+                if (problem != null) DataFiles.MoveAside(_file, "The permissions file", problem, _log);
+                return;
+            }
+            BoundedFile.MendOwnerOnly(_file, "The permissions file", _log.Warning);
+            var read = JsonSerializer.Deserialize(text, PermissionsJson.Default.DictionaryStringBoolean);
             if (read == null) throw new JsonException("the file holds null");
             foreach (var (k, v) in read) _answers[k] = v;
         }

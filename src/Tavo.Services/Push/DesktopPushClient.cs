@@ -7,13 +7,22 @@ namespace Tavo.Services;
 /// The push-messaging client of a desktop machine. Its registration token is made once per
 /// installation and kept in its folder; its messages come from an inbox folder, looked at every
 /// second while the game runs (a poll, which also serves network shares, whose changes raise no
-/// file events). Each new message is added to the received list, saved, and then raised with
-/// <see cref="MessageReceived"/> on the watching thread, never the game's. A file that is not a
-/// message is reported once and looked at again when it changes.
+/// file events). New messages are added to the received list, saved together (a few hundred at a
+/// time when many wait), and then raised with <see cref="MessageReceived"/> on the watching
+/// thread, never the game's. The list keeps the newest <see cref="MaxKept"/>; the older ones are
+/// let go of, and not delivered again. A file that is not a message (not JSON, too large, a FIFO
+/// or a device) is reported once, skipped, and looked at again when it changes: anyone who can
+/// write into a shared inbox can put anything there, and the files after it still arrive.
 /// </summary>
 public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisposable
 {
     private static readonly TimeSpan PollEvery = TimeSpan.FromSeconds(1);
+
+    /// <summary>The messages the received list keeps, the newest: the notices screen shows them all.</summary>
+    public const int MaxKept = 500;
+
+    /// <summary>New messages saved at once when many wait: the list is rewritten once per batch, not once per message.</summary>
+    public const int SaveEvery = 250;
 
     private readonly string _inbox;
     private readonly string _receivedFile;
@@ -31,6 +40,7 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
     private readonly List<MessageReceivedEventArgs> _waiting = new();
     private int _count;
     private int _unread;
+    private DateTimeOffset? _forgottenUpTo;
 
     /// <param name="folder">this installation's push folder: the token and the received list live here</param>
     /// <param name="inbox">the folder messages are dropped into</param>
@@ -39,11 +49,17 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
         _inbox = inbox;
         _log = log;
         _clock = clock ?? TimeProvider.System;
-        Directory.CreateDirectory(folder);
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A data folder that cannot be written: the messages still arrive, nothing is kept.
+            log.Warning($"The push folder {folder} cannot be made ({e.Message}); messages arrive but are not kept.");
+        }
         _token = RegistrationToken.LoadOrCreate(Path.Combine(folder, "token"), log);
         _receivedFile = Path.Combine(folder, "received.json");
         _received = LoadReceived();
         _known = new HashSet<string>(_received.Select(r => r.Message.Id), StringComparer.Ordinal);
+        Trim(); // a list kept by a version that kept them all
         _count = _received.Count;
         _unread = _received.Count(r => !r.Read);
     }
@@ -146,6 +162,7 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
         {
             if (!Directory.Exists(_inbox)) return 0;
             var delivered = 0;
+            var batch = new List<PushMessage>();
             var files = Directory.GetFiles(_inbox, "*.json");
             Array.Sort(files, StringComparer.Ordinal);
             foreach (var path in files)
@@ -153,39 +170,82 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
                 var name = Path.GetFileName(path);
                 var id = PushMessageFile.IdOf(name);
                 lock (_gate)
+                {
                     if (id != null && _known.Contains(id)) continue;
+                    if (_forgottenUpTo is DateTimeOffset up && PushMessageFile.SentOf(name) is DateTimeOffset sent && sent <= up) continue;
+                }
                 if (Read(path, name) is not PushMessage message) continue;
-                var arrived = new ReceivedMessage(message, _clock.GetUtcNow(), Read: false);
                 lock (_gate)
                 {
+                    if (_forgottenUpTo is DateTimeOffset up && message.Sent <= up) continue;
                     if (!_known.Add(message.Id)) continue;
-                    _received.Add(arrived);
-                    Volatile.Write(ref _count, _count + 1);
+                    _received.Add(new ReceivedMessage(message, _clock.GetUtcNow(), Read: false));
                     Volatile.Write(ref _unread, _unread + 1);
-                    Save();
                 }
-                delivered++;
-                RaiseMessage(new MessageReceivedEventArgs(message));
+                batch.Add(message);
+                if (batch.Count >= SaveEvery) delivered += Deliver(batch);
             }
-            return delivered;
+            return delivered + Deliver(batch);
         }
         finally { _scanning.Release(); }
+    }
+
+    /// <summary>Saves the batch's messages with the list, trimmed to <see cref="MaxKept"/>, then raises each; empties the batch.</summary>
+    private int Deliver(List<PushMessage> batch)
+    {
+        if (batch.Count == 0) return 0;
+        lock (_gate)
+        {
+            Trim();
+            Volatile.Write(ref _count, _received.Count);
+            Save();
+        }
+        foreach (var message in batch) RaiseMessage(new MessageReceivedEventArgs(message));
+        var n = batch.Count;
+        batch.Clear();
+        return n;
+    }
+
+    // Under _gate: the oldest past MaxKept go, and the send time they reach is kept.
+    private void Trim()
+    {
+        if (_received.Count <= MaxKept) return;
+        _received.Sort((a, b) => a.Message.Sent != b.Message.Sent ? a.Message.Sent.CompareTo(b.Message.Sent) : a.Arrived.CompareTo(b.Arrived));
+        var drop = _received.Count - MaxKept;
+        foreach (var gone in _received.Take(drop))
+        {
+            _known.Remove(gone.Message.Id);
+            if (_forgottenUpTo is not DateTimeOffset up || gone.Message.Sent > up) _forgottenUpTo = gone.Message.Sent;
+        }
+        _received.RemoveRange(0, drop);
+        // Anything as old as the last one let go of goes too: it would not be delivered again either.
+        _received.RemoveAll(r => r.Message.Sent <= _forgottenUpTo);
+        foreach (var kept in _received) _known.Add(kept.Message.Id);
+        Volatile.Write(ref _unread, _received.Count(r => !r.Read));
     }
 
     private PushMessage? Read(string path, string name)
     {
         DateTime written;
-        byte[] bytes;
+        byte[]? bytes;
+        string? problem;
         try
         {
             written = File.GetLastWriteTimeUtc(path);
             lock (_gate)
                 if (_reported.TryGetValue(name, out var seen) && seen == written) return null;
-            bytes = File.ReadAllBytes(path);
+            bytes = BoundedFile.Read(path, PushMessageFile.MaxBytes, out problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null; // gone or still locked: the next look finds it
+        }
+        if (bytes == null)
+        {
+            if (problem == null) return null; // gone since the listing
+            lock (_gate) _reported[name] = written;
+            _log.Warning($"Push inbox: {path} is not a message ({problem}); it is skipped, and read again when it changes.");
+            return null;
         }
         try
         {
@@ -203,8 +263,17 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
 
     private List<ReceivedMessage> LoadReceived()
     {
-        if (!File.Exists(_receivedFile)) return new();
-        try { return ReceivedMessageFile.Parse(File.ReadAllBytes(_receivedFile)); }
+        var bytes = BoundedFile.Read(_receivedFile, ReceivedMessageFile.MaxBytes, out var problem);
+        try
+        {
+            if (bytes == null)
+            {
+                if (problem == null) return new();
+                throw new FormatException(problem);
+            }
+            BoundedFile.MendOwnerOnly(_receivedFile, "The received push messages", _log.Warning);
+            return ReceivedMessageFile.Parse(bytes, out _forgottenUpTo);
+        }
         catch (FormatException e)
         {
             // Kept aside: its messages would be delivered again from the inbox, but nothing is lost.
@@ -216,7 +285,7 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
     // Under _gate.
     private void Save()
     {
-        try { AtomicFile.Write(_receivedFile, ReceivedMessageFile.Serialize(_received)); }
+        try { AtomicFile.Write(_receivedFile, ReceivedMessageFile.Serialize(_received, _forgottenUpTo)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"The received push messages could not be saved to {_receivedFile}: {e.Message}");

@@ -30,6 +30,14 @@ public static class PushMessageFile
         return IsId(id) ? id : null;
     }
 
+    /// <summary>A message is a few kilobytes at most; a larger file is not one.</summary>
+    public const int MaxBytes = 64 * 1024;
+
+    /// <summary>The send time a file name made by <see cref="FileName"/> starts with, or null.</summary>
+    public static DateTimeOffset? SentOf(string fileName) =>
+        fileName.Length > 18 && DateTime.TryParseExact(fileName.AsSpan(0, 18), "yyyyMMdd'T'HHmmssfff", CultureInfo.InvariantCulture,
+            DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var sent) ? new DateTimeOffset(sent, TimeSpan.Zero) : null;
+
     public static bool IsId(string id) => id.Length == 32 && id.All(c => c is >= '0' and <= '9' or >= 'a' and <= 'f');
 
     public static byte[] Serialize(PushMessage m)
@@ -51,6 +59,8 @@ public static class PushMessageFile
     /// <summary>Reads a message; throws <see cref="FormatException"/> saying what is wrong.</summary>
     public static PushMessage Parse(ReadOnlySpan<byte> bytes)
     {
+        if (!Tavo.Engine.BoundedFile.TryDecode(bytes, out _, out var notText)) throw new FormatException(notText!);
+        if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         JsonDocument doc;
         try { doc = JsonDocument.Parse(bytes.ToArray()); }
         catch (JsonException e) { throw new FormatException($"not valid JSON ({e.Message})"); }

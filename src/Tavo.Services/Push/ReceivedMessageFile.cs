@@ -3,16 +3,24 @@ using Tavo.Game;
 
 namespace Tavo.Services;
 
-/// <summary>The file of the messages that arrived on this installation: each message, when it arrived and whether it was read.</summary>
+/// <summary>
+/// The file of the messages that arrived on this installation: each message, when it arrived and
+/// whether it was read, and the send time up to which older messages were let go of (the list
+/// keeps the newest only), so that those still in the inbox are not delivered again.
+/// </summary>
 internal static class ReceivedMessageFile
 {
-    public static byte[] Serialize(IEnumerable<ReceivedMessage> messages)
+    /// <summary>A received list is a few hundred messages of a kilobyte at most.</summary>
+    public const int MaxBytes = 8 << 20;
+
+    public static byte[] Serialize(IEnumerable<ReceivedMessage> messages, DateTimeOffset? forgottenUpTo = null)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
             json.WriteNumber("version", 1);
+            if (forgottenUpTo is DateTimeOffset up) json.WriteString("forgottenUpTo", up);
             json.WriteStartArray("messages");
             foreach (var r in messages)
             {
@@ -33,8 +41,11 @@ internal static class ReceivedMessageFile
     }
 
     /// <summary>Reads the file; throws <see cref="FormatException"/> saying what is wrong.</summary>
-    public static List<ReceivedMessage> Parse(byte[] bytes)
+    public static List<ReceivedMessage> Parse(byte[] bytes) => Parse(bytes, out _);
+
+    public static List<ReceivedMessage> Parse(byte[] bytes, out DateTimeOffset? forgottenUpTo)
     {
+        forgottenUpTo = null;
         JsonDocument doc;
         try { doc = JsonDocument.Parse(bytes); }
         catch (JsonException e) { throw new FormatException($"not valid JSON ({e.Message})"); }
@@ -42,6 +53,11 @@ internal static class ReceivedMessageFile
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("messages", out var list) || list.ValueKind != JsonValueKind.Array)
                 throw new FormatException("no \"messages\" list at the top level");
+            if (doc.RootElement.TryGetProperty("forgottenUpTo", out var up))
+            {
+                if (!up.TryGetDateTimeOffset(out var at)) throw new FormatException("\"forgottenUpTo\" is not a date and time");
+                forgottenUpTo = at;
+            }
             var result = new List<ReceivedMessage>();
             int n = 0;
             foreach (var item in list.EnumerateArray())

@@ -14,13 +14,17 @@ internal static class RegistrationToken
 
     public static string LoadOrCreate(string file, Log log)
     {
-        if (File.Exists(file))
+        if (BoundedFile.TryReadText(file, 256, out var text, out var problem))
         {
-            var text = File.ReadAllText(file).Trim();
-            if (IsValid(text)) return text;
-            // Kept aside rather than overwritten; the line names the files, never the contents.
-            DataFiles.MoveAside(file, "The push registration token", $"it does not hold {Bytes * 2} hex digits; a new token is made", log);
+            if (IsValid(text.Trim()))
+            {
+                BoundedFile.MendOwnerOnly(file, "The push registration token", log.Warning);
+                return text.Trim();
+            }
+            problem = $"it does not hold {Bytes * 2} hex digits";
         }
+        // Kept aside rather than overwritten; the line names the files, never the contents.
+        if (problem != null) DataFiles.MoveAside(file, "The push registration token", $"{problem}; a new token is made", log);
         var token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(Bytes));
         try { AtomicFile.Write(file, token + "\n"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -13,6 +13,9 @@ public static class RemoteDocument
     /// <summary>The document's booleans; throws <see cref="FormatException"/> saying what is wrong.</summary>
     public static Dictionary<string, bool> Parse(ReadOnlySpan<byte> bytes)
     {
+        // The reader turns a key that is not UTF-8 into an exception of its own kind, and only when the key is read.
+        if (!Tavo.Engine.BoundedFile.TryDecode(bytes, out _, out var notText)) throw new FormatException(notText!);
+        if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         JsonDocument doc;
         try { doc = JsonDocument.Parse(bytes.ToArray(), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
         catch (JsonException e) { throw new FormatException($"not valid JSON ({e.Message})"); }

@@ -65,7 +65,10 @@ public sealed class RemoteSettingsService : IRemoteSettings, IDisposable
             var stop = _stop.Token;
             while (!stop.IsCancellationRequested)
             {
-                await RefreshAsync(stop);
+                // Whatever one look runs into, the next one comes: a document fixed later is read.
+                try { await RefreshAsync(stop); }
+                catch (OperationCanceledException) when (stop.IsCancellationRequested) { return; }
+                catch (Exception e) { Problem($"{e.GetType().Name}: {e.Message}", LogLevel.Error); }
                 try { await Task.Delay(_refreshEvery, _clock, stop); }
                 catch (OperationCanceledException) { return; }
             }
@@ -117,13 +120,8 @@ public sealed class RemoteSettingsService : IRemoteSettings, IDisposable
         // The file's time and size stand for an ETag: an unchanged file is not read again.
         var tag = $"file:{info.LastWriteTimeUtc.Ticks}:{info.Length}";
         if (tag == etag) return new(null, etag);
-        if (info.Length > MaxDocumentBytes) throw new FormatException($"it is {info.Length} bytes, more than a settings document ({MaxDocumentBytes})");
-        byte[] bytes;
-        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
-        {
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-        }
+        var bytes = BoundedFile.Read(path, MaxDocumentBytes, out var problem)
+            ?? throw (problem == null ? new FileNotFoundException($"{path} does not exist") : new FormatException(problem));
         return new(RemoteDocument.Parse(bytes), tag);
     }
 
@@ -168,8 +166,12 @@ public sealed class RemoteSettingsService : IRemoteSettings, IDisposable
 
     private RemoteCopy LoadCopy()
     {
-        if (!File.Exists(_copyFile)) return RemoteCopy.None;
-        try { return RemoteCopy.Parse(File.ReadAllBytes(_copyFile)); }
+        try
+        {
+            var bytes = BoundedFile.Read(_copyFile, MaxDocumentBytes * 4L, out var problem);
+            if (bytes == null) return problem == null ? RemoteCopy.None : throw new FormatException(problem);
+            return RemoteCopy.Parse(bytes);
+        }
         catch (FormatException e)
         {
             DataFiles.MoveAside(_copyFile, "The remote settings' copy", e.Message, _log);

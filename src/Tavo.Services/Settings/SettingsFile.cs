@@ -1,3 +1,5 @@
+using Tavo.Engine;
+
 namespace Tavo.Services;
 
 /// <summary>
@@ -29,13 +31,22 @@ public sealed class SettingsFile
     /// <summary>The settings file of <paramref name="dataDir"/>.</summary>
     public static SettingsFile InDataFolder(string dataDir) => Load(System.IO.Path.Combine(dataDir, FileName));
 
-    /// <summary>Reads <paramref name="path"/>; a file that does not exist gives empty settings.</summary>
+    /// <summary>A settings file is a few lines; anything larger is not one.</summary>
+    public const int MaxBytes = 1 << 20;
+
+    /// <summary>
+    /// Reads <paramref name="path"/>; a file that does not exist gives empty settings. Only a plain
+    /// file of at most <see cref="MaxBytes"/> is read (a FIFO or a device in its place is refused
+    /// at once), and only as UTF-8, a byte-order mark allowed.
+    /// </summary>
     public static SettingsFile Load(string path)
     {
-        if (!File.Exists(path)) return new SettingsFile(path, SettingsSection.Empty(path));
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (UnauthorizedAccessException e) { throw new SettingsException(path, 1, $"the file cannot be read ({e.Message})", "let the game's user read it"); }
+        var bytes = BoundedFile.Read(path, MaxBytes, out var problem);
+        if (bytes == null)
+        {
+            if (problem == null) return new SettingsFile(path, SettingsSection.Empty(path));
+            throw new SettingsException(path, 1, $"the file cannot be read ({problem})", "put the settings in a plain JSON file the game's user can read");
+        }
         return Parse(bytes, path);
     }
 
@@ -43,10 +54,24 @@ public sealed class SettingsFile
 
     private static SettingsFile Parse(byte[] bytes, string path)
     {
-        var root = SettingsNode.Read(bytes, path);
+        if (!BoundedFile.TryDecode(bytes, out _, out var notText))
+        {
+            var at = FirstInvalidUtf8(bytes);
+            throw new SettingsException(path, 1 + bytes.AsSpan(0, at).Count((byte)'\n'), $"the file is not UTF-8 text (byte 0x{bytes[at]:X2})", "save it as UTF-8; accents written in another encoding (Latin-1) are not read");
+        }
+        var start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+        var root = SettingsNode.Read(start == 0 ? bytes : bytes[start..], path);
         if (!root.IsObject)
             throw new SettingsException(path, root.Line, $"the settings file holds {root.KindName}", "write one JSON object: { \"accounts\": { \"database\": \"sqlite\" } }");
         return new SettingsFile(path, new SettingsSection("settings", path, root));
+    }
+
+    private static int FirstInvalidUtf8(byte[] bytes)
+    {
+        var span = bytes.AsSpan();
+        var at = 0;
+        while (at < span.Length && System.Text.Rune.DecodeFromUtf8(span[at..], out _, out var used) == System.Buffers.OperationStatus.Done) at += used;
+        return Math.Min(at, span.Length - 1);
     }
 
     /// <summary>The section <paramref name="name"/> (empty when the file has none).</summary>

@@ -44,8 +44,11 @@ public sealed class SettingsSection
     {
         var node = Node(key);
         if (node == null || node.IsNull) return null;
-        if (node.Kind == JsonTokenType.String) return node.Text;
-        throw Wrong(key, node, "a text", $"write the value in quotes: \"{key}\": \"…\"");
+        if (node.Kind != JsonTokenType.String) throw Wrong(key, node, "a text", $"write the value in quotes: \"{key}\": \"…\"");
+        // No setting means anything by a control character, and a NUL ends a path or a name early.
+        if (node.Text!.Any(c => char.IsControl(c) && c is not '\t'))
+            throw new SettingsException(File, node.Line, $"{Where(key)} holds a control character (\\u{(int)node.Text!.First(c => char.IsControl(c) && c is not '\t'):X4})", "write the value without it");
+        return node.Text;
     }
 
     public int? Int(string key, int min = int.MinValue, int max = int.MaxValue)

@@ -163,4 +163,61 @@ public class PushClientTests
             Assert.Single(client.NewestFirst());
         }
     }
+
+    [Fact]
+    public async Task What_anyone_can_drop_in_a_shared_inbox_is_skipped_with_a_warning_and_the_messages_after_it_arrive()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempDir();
+        Directory.CreateDirectory(dir["inbox"]);
+        using (var p = System.Diagnostics.Process.Start("mkfifo", new[] { dir["inbox/0-fifo.json"] })) p.WaitForExit();
+        File.CreateSymbolicLink(dir["inbox/1-zero.json"], "/dev/zero");
+        using (var f = File.Create(dir["inbox/2-huge.json"])) f.SetLength(300L << 20);
+        File.WriteAllBytes(dir["inbox/3-latin1.json"], [.. "{\"id\": \""u8, 0xE7, .. "\"}"u8]);
+        PushInbox.Send(dir["inbox"], "Professora Ana", "Prova", "Estudem as cores.", DateTimeOffset.UtcNow);
+
+        var (client, lines) = Client(dir);
+        using (client)
+        {
+            Assert.Equal(1, await Task.Run(client.DeliverNow).WaitAsync(TimeSpan.FromSeconds(30)));
+            Assert.Equal("Professora Ana", client.NewestFirst().Single().Message.From);
+            foreach (var bad in new[] { "0-fifo", "1-zero", "2-huge", "3-latin1" })
+                Assert.Single(lines, l => l.Level == LogLevel.Warning && l.Message.Contains(bad + ".json"));
+            // Reported once: the next looks pass them over until they change.
+            client.DeliverNow();
+            Assert.Equal(4, lines.Count(l => l.Level == LogLevel.Warning));
+        }
+    }
+
+    [Fact]
+    public void The_received_list_keeps_the_newest_and_what_it_let_go_of_is_not_delivered_again()
+    {
+        using var dir = new TempDir();
+        var t0 = new DateTimeOffset(2026, 12, 1, 9, 0, 0, TimeSpan.Zero);
+        var over = DesktopPushClient.MaxKept + 2 * DesktopPushClient.SaveEvery + 7;
+        for (int i = 0; i < over; i++) PushInbox.Send(dir["inbox"], "Escola", $"Aviso {i}", "", t0.AddMinutes(i));
+
+        var (client, _) = Client(dir);
+        using (client)
+        {
+            var heard = 0;
+            client.MessageReceived += (_, _) => Interlocked.Increment(ref heard);
+            Assert.Equal(over, client.DeliverNow());
+            Assert.Equal(over, heard);
+            Assert.Equal(DesktopPushClient.MaxKept, client.Count);
+            Assert.Equal(DesktopPushClient.MaxKept, client.UnreadCount);
+            Assert.Equal($"Aviso {over - 1}", client.NewestFirst().First().Message.Title);
+            Assert.Equal($"Aviso {over - DesktopPushClient.MaxKept}", client.NewestFirst().Last().Message.Title);
+        }
+        // The next run reads the kept list: nothing let go of comes back, a newer message does.
+        PushInbox.Send(dir["inbox"], "Escola", "Novo", "", t0.AddDays(30));
+        var (again, _) = Client(dir);
+        using (again)
+        {
+            Assert.Equal(DesktopPushClient.MaxKept, again.Count);
+            Assert.Equal(1, again.DeliverNow());
+            Assert.Equal(DesktopPushClient.MaxKept, again.Count);
+            Assert.Equal("Novo", again.NewestFirst().First().Message.Title);
+        }
+    }
 }

@@ -126,6 +126,35 @@ public class RemoteSettingsTests
     }
 
     [Fact]
+    public async Task A_document_that_is_not_utf8_or_not_a_plain_file_is_reported_and_the_next_good_one_is_read()
+    {
+        using var dir = new TempDir();
+        var lines = new List<LogEntry>();
+        var file = dir["doc.json"];
+        File.WriteAllText(file, """{ "idNotiServ": true }""");
+        using var remote = Service(RemoteSource.OfFile(file), dir, lines);
+        Assert.True(await remote.RefreshAsync());
+
+        // A key's one byte that is not UTF-8 used to throw out of the refresh, which then never came again.
+        File.WriteAllBytes(file, [.. "{ \"idNotiServ\": false, \""u8, 0xFF, .. "\": true }"u8]);
+        Assert.False(await remote.RefreshAsync());
+        Assert.Contains(lines, l => l.Level == LogLevel.Warning && l.Message.Contains("not UTF-8"));
+        if (!OperatingSystem.IsWindows())
+        {
+            File.Delete(file);
+            using (var p = System.Diagnostics.Process.Start("mkfifo", new[] { file })) p.WaitForExit();
+            Assert.False(await remote.RefreshAsync().WaitAsync(TimeSpan.FromSeconds(30)));
+            Assert.Contains(lines, l => l.Message.Contains("a FIFO"));
+            File.Delete(file);
+        }
+        Assert.True(remote.GetBoolean("idNotiServ"));
+
+        File.WriteAllBytes(file, [0xEF, 0xBB, 0xBF, .. "{ \"idNotiServ\": false }"u8]);
+        Assert.True(await remote.RefreshAsync());
+        Assert.False(remote.GetBoolean("idNotiServ"));
+    }
+
+    [Fact]
     public void A_broken_copy_is_kept_aside_and_every_value_reads_false_until_the_document_is_read()
     {
         using var dir = new TempDir();
