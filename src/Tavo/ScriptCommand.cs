@@ -52,8 +52,7 @@ public static class ScriptCommand
         var runner = new ScriptRunner(host, output)
         {
             OpenFirstScene = scene => GameBoot.Open(runtime, scene),
-            Speak = file => ScriptMicrophone.Speak(runtime, file),
-            Services = step => ScriptServices.Run(runtime, step),
+            Verbs = GameScriptVerbs.All,
         };
         var status = runner.RunFile(scriptPath);
         return status == ScriptExit.ScriptError ? status : SavesHeld(runtime.Store, output) ? status : ScriptExit.CheckFailed;

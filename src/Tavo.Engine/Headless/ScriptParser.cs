@@ -8,53 +8,16 @@ namespace Tavo.Engine;
 /// </summary>
 public sealed class ScriptParser
 {
-    private enum Arg { Key, Path, Name, Text, Int, Count, Number, Seconds, OnOff, YesNo, File, Bar, BarMode }
-
-    // Each command with the shape of its arguments. A Name or Path given last may contain spaces
-    // unquoted: the rest of the line is taken whole.
-    private static readonly Dictionary<string, Arg[]> Shapes = new(StringComparer.Ordinal)
-    {
-        ["set-int"] = [Arg.Key, Arg.Int],
-        ["set-float"] = [Arg.Key, Arg.Number],
-        ["set-text"] = [Arg.Key, Arg.Text],
-        ["load"] = [Arg.Name],
-        ["frames"] = [Arg.Count],
-        ["seconds"] = [Arg.Seconds],
-        ["click"] = [Arg.Path],
-        ["type"] = [Arg.Path, Arg.Text],
-        ["toggle"] = [Arg.Path, Arg.OnOff],
-        ["slide"] = [Arg.Path, Arg.Number],
-        ["choose"] = [Arg.Path, Arg.Int],
-        ["speak"] = [Arg.File],
-        ["push-message"] = [Arg.Text, Arg.Text, Arg.Text],
-        ["remote-set"] = [Arg.Key, Arg.OnOff],
-        ["remote-flip"] = [Arg.Key],
-        ["expect-scene"] = [Arg.Name],
-        ["expect-text"] = [Arg.Path, Arg.Text],
-        ["expect-visible"] = [Arg.Path, Arg.YesNo],
-        ["expect-interactable"] = [Arg.Path, Arg.YesNo],
-        ["expect-int"] = [Arg.Key, Arg.Int],
-        ["expect-float"] = [Arg.Key, Arg.Number],
-        ["expect-stored-text"] = [Arg.Key, Arg.Text],
-        ["expect-missing"] = [Arg.Key],
-        ["expect-log"] = [Arg.Text],
-        ["expect-no-log"] = [Arg.Text],
-        ["wait-log"] = [Arg.Text, Arg.Seconds],
-        ["wait-text"] = [Arg.Path, Arg.Text, Arg.Seconds],
-        ["expect-bar"] = [Arg.Bar, Arg.BarMode],
-        ["expect-bar-color"] = [Arg.Bar, Arg.Text],
-        ["expect-full-screen"] = [Arg.YesNo],
-    };
-
-    public static IReadOnlyCollection<string> Commands => Shapes.Keys;
-
-    /// <summary>The commands the host's outside services carry out (<see cref="ScriptRunner.Services"/>).</summary>
-    public static readonly IReadOnlyList<string> ServiceCommands = ["push-message", "remote-set", "remote-flip"];
-
     private readonly ISceneSource? _scenes;
+    private readonly ScriptVerbs _verbs;
 
     /// <param name="scenes">When given, every <c>load</c> must name one of its scenes.</param>
-    public ScriptParser(ISceneSource? scenes = null) => _scenes = scenes;
+    /// <param name="verbs">The commands it knows: <see cref="ScriptVerbs.Standard"/> unless given.</param>
+    public ScriptParser(ISceneSource? scenes = null, ScriptVerbs? verbs = null)
+    {
+        _scenes = scenes;
+        _verbs = verbs ?? ScriptVerbs.Standard;
+    }
 
     /// <summary>Every step of the script, and every problem found (each starting "file:line: ").</summary>
     public (List<ScriptStep> Steps, List<string> Errors) Parse(string text, string file)
@@ -76,88 +39,86 @@ public sealed class ScriptParser
         var tokens = ScriptTokens.Split(line, out error);
         if (tokens == null || tokens.Count == 0) return null;
         var head = tokens[0];
-        if (head.Quoted || !Shapes.TryGetValue(head.Value, out var shape))
+        if (head.Quoted || !_verbs.TryFind(head.Value, out var verb))
         {
-            error = $"unknown command \"{head.Value}\"; the commands are {string.Join(", ", Shapes.Keys)}";
+            error = $"unknown command \"{head.Value}\"; the commands are {string.Join(", ", _verbs.Names)}";
             return null;
         }
         var command = head.Value;
-        var step = new ScriptStep(file, number, line.Trim(), command);
+        var shape = verb.Arguments;
+        var step = new ScriptStep(file, number, line.Trim(), command) { Verb = verb };
         var args = tokens.Skip(1).ToList();
-        var usage = $"{command} {string.Join(' ', shape.Select(Usage))}";
+        var usage = verb.Usage;
 
         // A trailing name or path may be written unquoted with spaces in it ("load Em breve").
-        if (shape[^1] is Arg.Name or Arg.Path or Arg.File && args.Count > shape.Length && args.Skip(shape.Length - 1).All(t => !t.Quoted))
+        if (shape.Count > 0 && shape[^1] is ScriptArg.Name or ScriptArg.Path or ScriptArg.File && args.Count > shape.Count && args.Skip(shape.Count - 1).All(t => !t.Quoted))
         {
-            var rest = args.Skip(shape.Length - 1).ToList();
+            var rest = args.Skip(shape.Count - 1).ToList();
             var joined = new ScriptToken(line[rest[0].Start..rest[^1].End], false, rest[0].Start, rest[^1].End);
-            args = args.Take(shape.Length - 1).Append(joined).ToList();
+            args = args.Take(shape.Count - 1).Append(joined).ToList();
         }
-        if (args.Count != shape.Length)
+        if (args.Count != shape.Count)
         {
-            error = $"{command} takes {shape.Length} argument{(shape.Length == 1 ? "" : "s")} ({usage}), not {args.Count}";
+            error = $"{command} takes {shape.Count} argument{(shape.Count == 1 ? "" : "s")} ({usage}), not {args.Count}";
             return null;
         }
 
-        for (int i = 0; i < shape.Length; i++)
+        for (int i = 0; i < shape.Count; i++)
         {
             var t = args[i];
             switch (shape[i])
             {
-                case Arg.Key:
-                case Arg.Path:
-                case Arg.Name:
-                case Arg.File:
-                    if (t.Value.Length == 0) { error = $"the {Usage(shape[i])} is empty ({usage})"; return null; }
+                case ScriptArg.Key:
+                case ScriptArg.Path:
+                case ScriptArg.Name:
+                case ScriptArg.File:
+                    if (t.Value.Length == 0) { error = $"the {shape[i] switch { ScriptArg.Key => "KEY", ScriptArg.Name => "SCENE", ScriptArg.File => "FILE", _ => "PATH" }} is empty ({usage})"; return null; }
                     step = step with { Target = t.Value };
                     break;
-                case Arg.Text:
+                case ScriptArg.Text:
                     if (!t.Quoted) { error = $"the text {t.Value} must be in double quotes ({usage})"; return null; }
                     step = step with { Text = t.Value, Texts = [.. step.Texts, t.Value] };
                     break;
-                case Arg.Int:
-                case Arg.Count:
+                case ScriptArg.Int:
+                case ScriptArg.Count:
                     if (t.Quoted || !int.TryParse(t.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var whole))
                     { error = $"\"{t.Value}\" is not a whole number ({usage})"; return null; }
-                    if (shape[i] == Arg.Count && whole < 0) { error = $"cannot run {whole} frames; give 0 or more"; return null; }
+                    if (shape[i] == ScriptArg.Count && whole < 0) { error = $"cannot run {whole} frames; give 0 or more"; return null; }
                     step = step with { Whole = whole };
                     break;
-                case Arg.Number:
-                case Arg.Seconds:
+                case ScriptArg.Number:
+                case ScriptArg.Seconds:
                     if (t.Quoted || !float.TryParse(t.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var x) || !float.IsFinite(x))
                     { error = $"\"{t.Value}\" is not a number; write it with a point, as 0.5 ({usage})"; return null; }
-                    if (shape[i] == Arg.Seconds && x < 0) { error = $"cannot run {t.Value} seconds; give 0 or more"; return null; }
+                    if (shape[i] == ScriptArg.Seconds && x < 0) { error = $"cannot run {t.Value} seconds; give 0 or more"; return null; }
                     step = step with { Number = x };
                     break;
-                case Arg.Bar:
+                case ScriptArg.Bar:
                     if (t.Value is not ("top" or "bottom")) { error = $"\"{t.Value}\" is no bar: write top or bottom ({usage})"; return null; }
                     step = step with { Target = t.Value };
                     break;
-                case Arg.BarMode:
+                case ScriptArg.BarMode:
                     if (!Enum.TryParse<WindowBarMode>(t.Value, ignoreCase: false, out var mode) || !Enum.IsDefined(mode) || char.IsDigit(t.Value[0]))
                     { error = $"\"{t.Value}\" is no bar state: write {string.Join(", ", Enum.GetNames<WindowBarMode>())} ({usage})"; return null; }
                     step = step with { Whole = (int)mode };
                     break;
-                case Arg.OnOff:
-                case Arg.YesNo:
-                    var (yes, no) = shape[i] == Arg.OnOff ? ("on", "off") : ("yes", "no");
+                case ScriptArg.OnOff:
+                case ScriptArg.YesNo:
+                    var (yes, no) = shape[i] == ScriptArg.OnOff ? ("on", "off") : ("yes", "no");
                     if (t.Value != yes && t.Value != no) { error = $"\"{t.Value}\" must be {yes} or {no} ({usage})"; return null; }
                     step = step with { Flag = t.Value == yes };
                     break;
             }
         }
 
-        if (command == "load" && _scenes != null && !_scenes.Exists(step.Target))
-        {
-            error = $"there is no scene \"{step.Target}\"{Suggest(step.Target)}";
-            return null;
-        }
-        return step;
+        error = verb.Check(step, _scenes);
+        return error == null ? step : null;
     }
 
-    private string Suggest(string name)
+    /// <summary>"; did you mean …?" for a scene name that is one of <paramref name="scenes"/>'s but for case or accents; else empty.</summary>
+    public static string Suggest(ISceneSource scenes, string name)
     {
-        var near = _scenes!.Names.FirstOrDefault(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase)
+        var near = scenes.Names.FirstOrDefault(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase)
             || string.Equals(StripAccents(n), StripAccents(name), StringComparison.OrdinalIgnoreCase));
         return near == null ? "" : $"; did you mean \"{near}\"?";
     }
@@ -176,21 +137,4 @@ public sealed class ScriptParser
                 span[i] = at < 0 ? src[i] : Plain[at];
             }
         });
-
-    private static string Usage(Arg a) => a switch
-    {
-        Arg.Key => "KEY",
-        Arg.Path => "PATH",
-        Arg.Name => "SCENE",
-        Arg.Text => "\"TEXT\"",
-        Arg.Int => "N",
-        Arg.Count => "N",
-        Arg.Number => "X",
-        Arg.Seconds => "S",
-        Arg.File => "FILE",
-        Arg.OnOff => "on|off",
-        Arg.Bar => "top|bottom",
-        Arg.BarMode => "STATE",
-        _ => "yes|no",
-    };
 }

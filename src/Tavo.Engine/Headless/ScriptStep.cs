@@ -16,7 +16,10 @@ public sealed record ScriptStep(string File, int Line, string Source, string Com
     public int Whole { get; init; }
     public bool Flag { get; init; }
 
-    public bool IsCheck => Command.StartsWith("expect-", StringComparison.Ordinal) || Command.StartsWith("wait-", StringComparison.Ordinal);
+    /// <summary>The command of the table that the line names.</summary>
+    public required ScriptVerb Verb { get; init; }
+
+    public bool IsCheck => Verb.IsCheck;
 
     public string Where => $"{File}:{Line}";
 }

@@ -5,6 +5,7 @@ using Tavo.Services.Accounts;
 namespace Tavo.Tests.Robustness;
 
 /// <summary>The one writer every file of ours goes through: whole, owner-only, and nothing left behind.</summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")] // the mode checks skip there; the rest hold everywhere
 public class AtomicFileTests
 {
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;

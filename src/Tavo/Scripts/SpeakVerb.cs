@@ -1,21 +1,30 @@
 using System.Diagnostics;
 using Tavo.Engine;
-using Tavo.Game;
 using Tavo.Services;
 
 namespace Tavo;
 
 /// <summary>
-/// A script's <c>speak FILE</c>: the recording goes into the microphone of the listening the game
-/// started (the player pressed "Falar"), and the script waits, in real time, until the recogniser
-/// has heard it out. Its result reaches the game on the next frame, as any result does.
+/// <c>speak FILE</c>: the recording goes into the microphone of the listening the game started
+/// (the player pressed "Falar"), and the script waits, in real time, until the recogniser has
+/// heard it out. Its result reaches the game on the next frame, as any result does.
 /// </summary>
-public static class ScriptMicrophone
+public sealed class SpeakVerb : ScriptVerb
 {
     private static readonly TimeSpan OpenWait = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan HearWait = TimeSpan.FromSeconds(30);
 
-    public static string? Speak(Runtime runtime, string file)
+    public override string Name => "speak";
+    public override IReadOnlyList<ScriptArg> Arguments { get; } = [ScriptArg.File];
+    public override string Usage => "speak FILE";
+
+    public override void Run(ScriptStep s, ScriptContext run)
+    {
+        if (Speak(run.Runtime, ScriptContext.FromScriptFolder(s, s.Target)) is string problem)
+            run.Fail(s, $"\"{s.Target}\" heard by the game", problem);
+    }
+
+    private static string? Speak(Runtime runtime, string file)
     {
         var microphone = runtime.Services.Find<FedMicrophone>();
         var speech = runtime.Services.Find<PocketSphinxRecognizer>();
