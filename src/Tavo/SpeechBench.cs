@@ -91,7 +91,7 @@ public static class SpeechBench
         double audio = 0;
         foreach (var file in files)
         {
-            var samples = WavReader.Read16kMono(file);
+            var samples = WavFile.Read16BitMono(file, FedMicrophone.SampleRate);
             audio += samples.Length / 16000.0;
             // The answer's one-second pause must be over before the next listening.
             for (int i = 0; i < 70; i++) rt.RunFrame(Step, InputSnapshot.None);

@@ -4,7 +4,7 @@ namespace Tavo.Engine;
 
 /// <summary>
 /// Reads the length of WAV and Ogg Vorbis files from their headers, without decoding. Only the
-/// headers are read (a WAV's chunk headers, an Ogg file's first and last pages): narration files
+/// headers are read (a WAV's chunk headers through <see cref="WavFile"/>, an Ogg file's first and last pages): narration files
 /// run to a megabyte, and every clip a scene names is measured when its scene file is read.
 /// A header that does not hold what its format promises is a <see cref="MediaFileException"/>,
 /// found at once: every step moves forward through the file and stops at its end.
@@ -14,8 +14,6 @@ internal static class AudioFileInfo
     // An Ogg page is at most 27 + 255 header bytes and 255 × 255 data bytes, so the last page starts in this tail.
     private const int OggTail = 27 + 255 + 255 * 255;
     private const int OggPageHeader = 27;
-    // Real files have a handful of chunks before their sound; a file of thousands is no WAV file.
-    private const int MaxWavChunks = 256;
 
     /// <summary>The clip's length in seconds.</summary>
     public static float Duration(string path)
@@ -30,35 +28,7 @@ internal static class AudioFileInfo
         throw new MediaFileException("it is neither a WAV nor an Ogg Vorbis file");
     }
 
-    private static float WavDuration(FileStream f)
-    {
-        long length = f.Length, pos = 12;
-        Span<byte> wave = stackalloc byte[4];
-        if (!Fill(f, 8, wave) || !wave.SequenceEqual("WAVE"u8)) throw new MediaFileException("the RIFF file is not a WAVE file");
-        uint byteRate = 0;
-        Span<byte> chunk = stackalloc byte[8];
-        Span<byte> rate = stackalloc byte[4];
-        for (int n = 0; n < MaxWavChunks && pos + 8 <= length && Fill(f, pos, chunk); n++)
-        {
-            // Sizes are unsigned: read signed, a size past 2 GiB would step backwards and never end.
-            var size = BinaryPrimitives.ReadUInt32LittleEndian(chunk[4..]);
-            var id = chunk[..4];
-            if (id.SequenceEqual("fmt "u8))
-            {
-                if (size < 16 || !Fill(f, pos + 16, rate)) throw new MediaFileException("the WAV file's \"fmt \" chunk is cut short");
-                byteRate = BinaryPrimitives.ReadUInt32LittleEndian(rate);
-                if (byteRate == 0) throw new MediaFileException("the WAV file's \"fmt \" chunk gives 0 bytes a second");
-            }
-            else if (id.SequenceEqual("data"u8))
-            {
-                if (byteRate == 0) throw new MediaFileException("the WAV file's \"data\" chunk comes before its \"fmt \" chunk");
-                // A cut-off file holds less sound than its header claims: count what is there.
-                return Math.Min(size, length - pos - 8) / (float)byteRate;
-            }
-            pos += 8 + (long)size + (size & 1);
-        }
-        throw new MediaFileException("the WAV file has no \"data\" chunk that its chunks lead to");
-    }
+    private static float WavDuration(FileStream f) => WavFile.ReadLayout(f).Seconds;
 
     private static float OggDuration(FileStream f)
     {

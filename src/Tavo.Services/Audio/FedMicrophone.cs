@@ -7,6 +7,9 @@ namespace Tavo.Services;
 /// </summary>
 public sealed class FedMicrophone : ICaptureDevice
 {
+    /// <summary>The samples a second it takes (16-bit mono), the recogniser's rate.</summary>
+    public const int SampleRate = PulseCapture.SampleRate;
+
     private readonly object _gate = new();
     private Stream? _open;
 

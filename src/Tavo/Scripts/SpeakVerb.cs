@@ -31,7 +31,7 @@ public sealed class SpeakVerb : ScriptVerb
         if (microphone == null || speech == null) return "this run has no microphone to speak into";
         if (!speech.RecognitionExists) return $"no speech recognition on this machine ({speech.WhyNoRecognition})";
         short[] samples;
-        try { samples = WavReader.Read16kMono(file); }
+        try { samples = WavFile.Read16BitMono(file, FedMicrophone.SampleRate); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             return e.Message;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tavo.Engine;
 using Tavo.Services;
 
 namespace Tavo.Tests.Speech;
@@ -16,6 +17,6 @@ public static class Voices
         var errors = p.StandardError.ReadToEnd();
         p.WaitForExit();
         if (p.ExitCode != 0) throw new InvalidOperationException($"say.sh {language} \"{phrase}\" failed: {errors}");
-        return WavReader.Read16kMono(wav);
+        return WavFile.Read16BitMono(wav, FedMicrophone.SampleRate);
     }
 }
