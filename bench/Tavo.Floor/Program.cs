@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
+using Tavo.Engine.Raylib;
 
 namespace Tavo.Floor;
 
@@ -52,7 +53,7 @@ public static unsafe class Program
         while (!Raylib.WindowShouldClose() && (o.Frames == 0 || frame < o.Frames))
         {
             // Measured as the game measures a frame: from the top of the loop to the buffer swap.
-            double cpuStart = ThreadCpuClock.Seconds();
+            double cpuStart = ThreadCpuClock.NowMs();
             long allocStart = GC.GetAllocatedBytesForCurrentThread();
             float scale = MathF.Min(Raylib.GetScreenWidth() / CanvasWidth, Raylib.GetScreenHeight() / CanvasHeight);
             float ox = (Raylib.GetScreenWidth() - CanvasWidth * scale) / 2, oy = (Raylib.GetScreenHeight() - CanvasHeight * scale) / 2;
@@ -81,7 +82,7 @@ public static unsafe class Program
             frame++;
 
             if (frame == 1) startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            double cpu = ThreadCpuClock.Seconds() - cpuStart;
+            double cpu = (ThreadCpuClock.NowMs() - cpuStart) / 1000;
             long alloc = GC.GetAllocatedBytesForCurrentThread() - allocStart;
             if (frame > WarmFrames)
             {
