@@ -107,6 +107,7 @@ public sealed class GameServices
             ? PocketSphinxRecognizer.ForDesktop(permissions, runtime.Log, dataDir)
             : PocketSphinxRecognizer.WithMicrophone(microphone, permissions, runtime.Log));
         runtime.Services.Add(permissions).Add<IRuntimePermissions>(permissions)
+            .Add<IProgressReset>(new DesktopProgressReset(permissions, dataDir, runtime.Log))
             .AddLazy(() => speech.Value).AddLazy<ISpeechRecognitionPlugin>(() => speech.Value);
         if (microphone != null) runtime.Services.Add(microphone);
     }

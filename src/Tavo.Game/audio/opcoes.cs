@@ -5,7 +5,7 @@ namespace Tavo.Game;
 /// <summary>
 /// The options screen: the sound settings on two switches and two sliders, each change applied at
 /// once to the sound controller's players and to the store; the progress reset, which keeps only
-/// the sound settings, signs the player out and quits; and the system-bar test buttons.
+/// the keys declared <see cref="AtReset.Kept"/> (the sound settings), signs the player out and quits; and the system-bar test buttons.
 /// </summary>
 public sealed class opcoes : Component
 {
@@ -71,17 +71,12 @@ public sealed class opcoes : Component
             return;
         }
         soundController!.playButton();
-        var musica = StoredKeys.onOffMusica.Read(Store);
-        var efeitos = StoredKeys.onOffEfeitos.Read(Store);
-        var volMusica = StoredKeys.volumeMusica.Read(Store);
-        var volEfeitos = StoredKeys.volumeEfeitos.Read(Store);
+        var kept = StoredKeys.KeptByReset.Select(k => k.Remember(Store)).ToList();
         Store.DeleteAll();
+        Runtime.Services.Find<IProgressReset>()?.EraseChoices();
         Log.Info("apagado");
         StoredKeys.valoresDefault.Write(Store, 1);
-        StoredKeys.onOffMusica.Write(Store, musica);
-        StoredKeys.onOffEfeitos.Write(Store, efeitos);
-        StoredKeys.volumeMusica.Write(Store, volMusica);
-        StoredKeys.volumeEfeitos.Write(Store, volEfeitos);
+        foreach (var putBack in kept) putBack(Store);
         if (auth!.CurrentUser != null) auth.SignOut();
         Runtime.App.Quit();
     }

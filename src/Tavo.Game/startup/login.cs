@@ -35,7 +35,8 @@ public sealed class login : Component
         painelLogin!.SetActive(true);
         ingles = StoredKeys.ingles.Read(Store);
         espanhol = StoredKeys.espanhol.Read(Store);
-        idlogin = StoredKeys.idlogin.Read(Store);
+        // No screen keeps a pending sign-in in the store: every start begins without one.
+        idlogin = 0;
         auth = Runtime.Services.Get<IAuthClient>();
         // The buttons take the fields' texts at the moment they are clicked.
         criarUserbtn!.OnClick = Listener(nameof(criarConta));

@@ -19,7 +19,8 @@ public sealed class notificationBar : Component
 
     protected override void OnStart()
     {
-        idlogin = StoredKeys.idlogin.Read(Store);
+        // No screen keeps a pending sign-in in the store: every start begins without one.
+        idlogin = 0;
         ingles = StoredKeys.ingles.Read(Store);
         espanhol = StoredKeys.espanhol.Read(Store);
         fade = FindByType<fade>();

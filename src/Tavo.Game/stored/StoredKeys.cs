@@ -5,37 +5,51 @@ namespace Tavo.Game;
 /// <summary>
 /// Every key the game keeps in the preference store, each with the one type it is written and read
 /// under. Screens hand data on only through these; no key text appears anywhere else in the code.
-/// A missing key reads 0, 0.0 or "".
+/// A missing key reads 0, 0.0 or "". Each key says what the progress reset does to it.
 /// </summary>
 public static class StoredKeys
 {
-    // Language being learnt: 1 chosen, 0 not.
-    public static readonly IntKey ingles = new("ingles");
-    public static readonly IntKey espanhol = new("espanhol");
+    // Filled as the fields below are made, in the order they are written (a type's static fields
+    // are set in text order), and never changed after: the one list of the declared keys.
+    private static readonly List<IStoredKey> declared = new();
 
-    // Sign-in: never written, so it always reads 0.
-    public static readonly IntKey idlogin = new("idlogin");
+    private static T Declare<T>(T key) where T : IStoredKey
+    {
+        declared.Add(key);
+        return key;
+    }
+
+    // Language being learnt: 1 chosen, 0 not.
+    public static readonly IntKey ingles = Declare(new IntKey("ingles"));
+    public static readonly IntKey espanhol = Declare(new IntKey("espanhol"));
+
     // System-bar choice: 1 shown, 2 hidden.
-    public static readonly IntKey notificationBar = new("notificationBar");
+    public static readonly IntKey notificationBar = Declare(new IntKey("notificationBar"));
 
     // Course position and the chosen theme.
-    public static readonly IntKey idNivel = new("idNivel");
-    public static readonly IntKey idUnit = new("idUnit");
-    public static readonly IntKey idTema = new("idTema");
-    public static readonly IntKey idAssunto = new("idAssunto");
-    public static readonly TextKey nomeTema = new("nomeTema");
-    public static readonly IntKey notaMin1estrela = new("notaMin1estrela");
-    public static readonly IntKey notaMin2estrelas = new("notaMin2estrelas");
+    public static readonly IntKey idNivel = Declare(new IntKey("idNivel"));
+    public static readonly IntKey idUnit = Declare(new IntKey("idUnit"));
+    public static readonly IntKey idTema = Declare(new IntKey("idTema"));
+    public static readonly IntKey idAssunto = Declare(new IntKey("idAssunto"));
+    public static readonly TextKey nomeTema = Declare(new TextKey("nomeTema"));
+    public static readonly IntKey notaMin1estrela = Declare(new IntKey("notaMin1estrela"));
+    public static readonly IntKey notaMin2estrelas = Declare(new IntKey("notaMin2estrelas"));
 
     // Notification acknowledgement.
-    public static readonly IntKey idNotiDis = new("idNotiDis");
+    public static readonly IntKey idNotiDis = Declare(new IntKey("idNotiDis"));
 
-    // Sound settings; they survive the progress reset.
-    public static readonly IntKey valoresDefault = new("valoresDefault");
-    public static readonly IntKey onOffMusica = new("onOffMusica");
-    public static readonly IntKey onOffEfeitos = new("onOffEfeitos");
-    public static readonly FloatKey volumeMusica = new("volumeMusica");
-    public static readonly FloatKey volumeEfeitos = new("volumeEfeitos");
+    // Sound settings: they survive the progress reset, which writes "valoresDefault" 1 afresh.
+    public static readonly IntKey valoresDefault = Declare(new IntKey("valoresDefault"));
+    public static readonly IntKey onOffMusica = Declare(new IntKey("onOffMusica", AtReset.Kept));
+    public static readonly IntKey onOffEfeitos = Declare(new IntKey("onOffEfeitos", AtReset.Kept));
+    public static readonly FloatKey volumeMusica = Declare(new FloatKey("volumeMusica", AtReset.Kept));
+    public static readonly FloatKey volumeEfeitos = Declare(new FloatKey("volumeEfeitos", AtReset.Kept));
+
+    /// <summary>Every key declared above, in order; the grades of <see cref="notaFinal"/> are not among them and are erased by the reset.</summary>
+    public static IReadOnlyList<IStoredKey> Declared => declared;
+
+    /// <summary>The keys the progress reset writes back as they were.</summary>
+    public static IEnumerable<IStoredKey> KeptByReset => declared.Where(k => k.AtReset == AtReset.Kept);
 
     public const string NotaFinalPrefix = "notaFinal_";
 

@@ -7,8 +7,8 @@ namespace Tavo.Services;
 
 /// <summary>
 /// Runtime permissions as a phone keeps them, on a desktop: the player's answers live in
-/// permissions.json in the data folder (not in the game's preference store, which a progress reset
-/// clears), and a request shows a dialog over the game (<see cref="PermissionDialog"/>). A refusal
+/// permissions.json in the data folder, which the progress reset erases with the store
+/// (<see cref="Forget"/>), and a request shows a dialog over the game (<see cref="PermissionDialog"/>). A refusal
 /// is kept too, but asking again shows the dialog again, as a phone asks until it is allowed.
 /// </summary>
 public sealed class DesktopPermissions : IRuntimePermissions
@@ -52,6 +52,18 @@ public sealed class DesktopPermissions : IRuntimePermissions
         _answers[permission] = allowed;
         _log.Info($"Permission {permission} {(allowed ? "allowed" : "refused")} by the player.");
         Write();
+    }
+
+    /// <summary>Forgets every answer, here and in the file: the next spoken screen asks again.</summary>
+    public void Forget()
+    {
+        _answers.Clear();
+        if (_file == null) return;
+        try { File.Delete(_file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"The permissions file {_file} could not be erased ({e.Message}).");
+        }
     }
 
     private void Read()

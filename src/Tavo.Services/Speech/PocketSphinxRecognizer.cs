@@ -54,7 +54,7 @@ public sealed class PocketSphinxRecognizer : ISpeechRecognitionPlugin, IDisposab
         WhyNoRecognition = whyNone;
         if (languages.Count == 0) log.Warning($"Speech recognition is off: {whyNone}.");
 
-        _languageFile = dataDir == null ? null : Path.Combine(dataDir, "speech-language.txt");
+        _languageFile = dataDir == null ? null : LanguageFileIn(dataDir);
         _language = ReadChosenLanguage() ?? SpeechModels.English;
         _worker = new Thread(Work) { IsBackground = true, Name = "speech recognition" };
     }
@@ -267,6 +267,9 @@ public sealed class PocketSphinxRecognizer : ISpeechRecognitionPlugin, IDisposab
             Post(generation, new SpeechEvent.ListeningEnded(end.SpeechStarted ? ListeningEnd.NotUnderstood : ListeningEnd.NothingHeard));
         }
     }
+
+    /// <summary>Where the chosen speech language is kept in <paramref name="dataDir"/>.</summary>
+    public static string LanguageFileIn(string dataDir) => Path.Combine(dataDir, "speech-language.txt");
 
     private string? ReadChosenLanguage()
     {

@@ -21,7 +21,7 @@ public class StoredKeysTests
         // than it was written would read the default and lose the player's value.
         var expected = new Dictionary<string, Type>
         {
-            ["ingles"] = typeof(IntKey), ["espanhol"] = typeof(IntKey), ["idlogin"] = typeof(IntKey),
+            ["ingles"] = typeof(IntKey), ["espanhol"] = typeof(IntKey),
             ["notificationBar"] = typeof(IntKey), ["idNivel"] = typeof(IntKey), ["idUnit"] = typeof(IntKey),
             ["idTema"] = typeof(IntKey), ["idAssunto"] = typeof(IntKey), ["nomeTema"] = typeof(TextKey),
             ["notaMin1estrela"] = typeof(IntKey), ["notaMin2estrelas"] = typeof(IntKey), ["idNotiDis"] = typeof(IntKey),
@@ -35,6 +35,9 @@ public class StoredKeysTests
 
         Assert.Equal(expected.OrderBy(kv => kv.Key, StringComparer.Ordinal), actual.OrderBy(kv => kv.Key, StringComparer.Ordinal));
         Assert.IsType<IntKey>(StoredKeys.notaFinal(1));
+        // The reset goes by the declared list: a key left out of it would lose what it says of the reset.
+        Assert.Equal(actual.Keys.Order(StringComparer.Ordinal), StoredKeys.Declared.Select(k => k.Text).Order(StringComparer.Ordinal));
+        Assert.Equal(["onOffEfeitos", "onOffMusica", "volumeEfeitos", "volumeMusica"], StoredKeys.KeptByReset.Select(k => k.Text).Order(StringComparer.Ordinal));
     }
 
     [Fact]

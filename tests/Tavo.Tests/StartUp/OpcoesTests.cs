@@ -75,6 +75,36 @@ public class OpcoesTests
     }
 
     [Fact]
+    public void The_progress_reset_of_the_desktop_game_erases_the_microphone_answer_and_the_speech_language_too()
+    {
+        var data = TestPaths.NewTempFolder();
+        var permissions = Path.Combine(data, "permissions.json");
+        var language = PocketSphinxRecognizer.LanguageFileIn(data);
+        File.WriteAllText(permissions, $"{{ \"{Permissions.Microphone}\": true }}\n");
+        File.WriteAllText(language, "es\n");
+        var script = Path.Combine(data, "apagar.script");
+        File.WriteAllText(script, """
+            set-int notaFinal_3 9
+            set-int valoresDefault 1
+            set-float volumeMusica 0.5
+            load opcoes
+            frames 12
+            click painel1/zerar
+            click painelZerar/sim
+            expect-log "apagado"
+            expect-missing notaFinal_3
+            expect-float volumeMusica 0.5
+            """);
+        var output = new StringWriter();
+
+        var status = Tavo.ScriptCommand.Run(script, new BootOptions { ContentDir = TestPaths.Content, DataDir = data, Seed = 1 }, HeadlessHost.DefaultStep, output);
+
+        Assert.True(status == ScriptExit.Passed, output.ToString());
+        Assert.False(File.Exists(permissions), "the microphone answer outlived the reset");
+        Assert.False(File.Exists(language), "the speech language outlived the reset");
+    }
+
+    [Fact]
     public void The_bar_tests_lie_on_the_developer_panel_and_set_the_states_and_the_orange_red()
     {
         using var run = Opcoes();
