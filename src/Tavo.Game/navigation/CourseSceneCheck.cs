@@ -36,12 +36,9 @@ public sealed class CourseSceneCheck : ISceneCheck
                 context.Report(t.Object, t, nameof(temaInfo.idTema), $"theme {t.idTema} has no quiz scene \"{quiz}\"",
                     $"add content/scenes/{quiz}.yaml, or give the theme the number of an existing quiz");
             else if (source != null && Build(source, quiz)?.Components.OfType<QuizCore>().FirstOrDefault() is { } quizCore
-                     && NotaMaxima(quizCore) is var maxima && maxima < 10)
+                     && quizCore.Partes.Regra is var regra && regra.NotaMaxima(EmOrdem(quizCore)) is var maxima && maxima < 10)
                 context.Report(t.Object, t, nameof(temaInfo.idTema),
-                    $"theme {t.idTema}'s quiz \"{quiz}\" gives at most {maxima}, so it can never earn three stars",
-                    quizCore is modoDeJogoSomPerg
-                        ? "a letter-sound quiz is worth 2 a right letter: let it ask at least 5 words (qtdPerguntas and the table)"
-                        : "give the quiz questions to ask (its table, and qtdPerguntas above 0)");
+                    $"theme {t.idTema}'s quiz \"{quiz}\" gives at most {maxima:0.##}, so it can never earn three stars", regra.ComoChegarADez);
 
             if (t.requernotaMinima)
             {
@@ -68,13 +65,8 @@ public sealed class CourseSceneCheck : ISceneCheck
         }
     }
 
-    // The best grade a quiz can give: every question of its order right. The letter-sound quiz
-    // values a right letter at 2 whatever its length; the others share 10 among their questions.
-    private static int NotaMaxima(QuizCore quiz)
-    {
-        int ordem = Math.Clamp(quiz.qtdPerguntas, 0, quiz.TamanhoDoConjunto);
-        return quiz is modoDeJogoSomPerg ? 2 * ordem : ordem > 0 ? 10 : 0;
-    }
+    // The questions a quiz's order holds; its rule says what they are worth together.
+    private static int EmOrdem(QuizCore quiz) => Math.Clamp(quiz.qtdPerguntas, 0, quiz.TamanhoDoConjunto);
 
     private static void CheckLesson(SceneCheckContext context, assuntoExplicacao licao)
     {

@@ -34,7 +34,4 @@ public abstract class QuizGeral : QuizCore
         !utilizarAlternativa ? BotoesDeLetras.AteD
         : utilizarAlternativaComIMG ? new AlternativasImagem(altAImg, altBImg, altCImg, altDImg, alternativasAimg, alternativasBimg, alternativasCimg, alternativasDimg)
         : new AlternativasTexto(altAtxt, altBtxt, altCtxt, altDtxt, alternativasA, alternativasB, alternativasC, alternativasD);
-
-    /// <summary>Builds the order over the picture set when the questions are pictures, and shows the first question (the start does it once).</summary>
-    public void montarListaPerguntasIMG() => montarListaPerguntas();
 }

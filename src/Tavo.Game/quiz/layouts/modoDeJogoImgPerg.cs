@@ -21,7 +21,4 @@ public sealed class modoDeJogoImgPerg : QuizCore
 
     // The alternatives always show; the switch says so to whoever reads the quiz.
     protected override void AoComecar() => utilizarAlternativa = true;
-
-    /// <summary>Builds the order over the picture set and shows the first question (the start does it once).</summary>
-    public void montarListaPerguntasIMG() => montarListaPerguntas();
 }

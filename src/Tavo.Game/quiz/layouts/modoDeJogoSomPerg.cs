@@ -27,9 +27,6 @@ public sealed class modoDeJogoSomPerg : QuizCore
     // The hint lines always show; the switch says so to whoever reads the quiz.
     protected override void AoComecar() => utilizarAlternativa = true;
 
-    /// <summary>Builds the order over the picture set and shows the first question (the start does it once).</summary>
-    public void montarListaPerguntasIMG() => montarListaPerguntas();
-
     /// <summary>Bound to the sound button: plays the current question's sound once more.</summary>
     public void btnPrguntaSom()
     {

@@ -20,6 +20,12 @@ public interface IRegraDoQuiz
     /// <summary>The rule's first step of the scene start, before the theme is read.</summary>
     void Comecar(QuizCore quiz);
 
+    /// <summary>The best grade a quiz of this rule gives when all <paramref name="emOrdem"/> questions of its order are right.</summary>
+    float NotaMaxima(int emOrdem);
+
+    /// <summary>What lets a quiz of this rule whose best grade is under 10 reach it, for the course check to say.</summary>
+    string ComoChegarADez { get; }
+
     /// <summary>Sets <see cref="QuizCore.valorQuestao"/> once the order is built.</summary>
     void Valorar(QuizCore quiz);
 

@@ -28,6 +28,10 @@ public sealed class RegraGeral : IRegraDoQuiz
             quiz.Runtime.Log.Warning($"{quiz.GetType().Name} on \"{quiz.Object.Path}\": no sound controller in the scene; the quiz plays no sounds.");
     }
 
+    public float NotaMaxima(int emOrdem) => emOrdem > 0 ? 10 : 0;
+
+    public string ComoChegarADez => "give the quiz questions to ask (its table, and qtdPerguntas above 0)";
+
     // Each right answer is worth 10 / the questions asked. The order may be shorter than the set
     // (qtdPerguntas below it): the quiz then ends after its last entry, so a full score is still 10.
     public void Valorar(QuizCore quiz)

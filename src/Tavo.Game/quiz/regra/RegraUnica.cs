@@ -24,6 +24,12 @@ public sealed class RegraUnica : IRegraDoQuiz
 
     public void Comecar(QuizCore quiz) { }
 
+    public float NotaMaxima(int emOrdem) => _valorFixo is float valor ? valor * emOrdem : emOrdem > 0 ? 10 : 0;
+
+    public string ComoChegarADez => _valorFixo is float valor
+        ? $"each right answer is worth {valor:0.##} whatever the quiz's length: let it ask at least {MathF.Ceiling(10 / valor):0} questions (qtdPerguntas and the table)"
+        : "give the quiz questions to ask (its table, and qtdPerguntas above 0)";
+
     public void Valorar(QuizCore quiz) => quiz.valorQuestao = _valorFixo ?? 10f / quiz.listaPerguntas.Count;
 
     public void AoResponder(QuizCore quiz, bool acertou) { }
