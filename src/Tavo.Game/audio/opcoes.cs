@@ -7,7 +7,7 @@ namespace Tavo.Game;
 /// once to the sound controller's players and to the store; the progress reset, which keeps only
 /// the keys declared <see cref="AtReset.Kept"/> (the sound settings), signs the player out and quits; and the system-bar test buttons.
 /// </summary>
-public sealed class opcoes : Component
+public sealed class opcoes : Component, ITelaComVolta
 {
     private soundController? soundController;
     public SceneObject? painel1;

@@ -3,17 +3,13 @@ using Tavo.Engine;
 namespace Tavo.Game;
 
 /// <summary>
-/// Every screen past the first ones declares its way back (a <see cref="voltar"/> on a button with
+/// Every screen whose component is an <see cref="ITelaComVolta"/>, past the first ones, declares its way back (a <see cref="voltar"/> on a button with
 /// a binding), so a child who opened the wrong screen can always leave it, with the mouse or with
 /// Esc. Where the button goes is its binding's scene name, which the loader already holds to the
 /// scene files.
 /// </summary>
 public sealed class BackSceneCheck : ISceneCheck
 {
-    /// <summary>The screens of the course's road, which a player reaches from a home and must be able to leave.</summary>
-    private static bool TelaDoCurso(Component c) =>
-        c is QuizCore or assuntoExplicacao or temaScene or units or selecaoAtividade or opcoes or notificacao;
-
     public void Check(SceneCheckContext context)
     {
         var scene = context.Scene;
@@ -29,7 +25,7 @@ public sealed class BackSceneCheck : ISceneCheck
         }
 
         if (marks.Count == 0 && !SceneCatalog.PrimeirasTelas.Contains(scene.Name) && scene.Root.Children.Count > 0
-            && scene.Components.FirstOrDefault(TelaDoCurso) is Component tela)
+            && scene.Components.FirstOrDefault(c => c is ITelaComVolta) is Component tela)
             context.Report(tela.Object, tela, null, $"\"{scene.Name}\" ({tela.GetType().Name}) has no way back: no button is marked voltar",
                 "include curso-voltar in the heading (with: { acao: \"comandos:btnComandos.IrParaCena('SCENE')\" }), or add voltar: {} to the screen's Voltar button");
     }

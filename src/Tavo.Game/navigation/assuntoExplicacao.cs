@@ -11,7 +11,7 @@ namespace Tavo.Game;
 /// pages, one shown at a time (a lesson without children is one page). The page buttons move
 /// <see cref="assuntoPag"/> within the lesson's pages, without wrapping.
 /// </summary>
-public sealed class assuntoExplicacao : Component
+public sealed class assuntoExplicacao : Component, ITelaComVolta
 {
     private fade? fade;
     /// <summary>The lesson pictures: element n − 1 is the lesson numbered n.</summary>

@@ -3,7 +3,7 @@ using Tavo.Engine;
 namespace Tavo.Game;
 
 /// <summary>The activity screen: shows the activity panel of the stored level and unit.</summary>
-public sealed class selecaoAtividade : Component
+public sealed class selecaoAtividade : Component, ITelaComVolta
 {
     public int idNivel;
     public int idUnit;

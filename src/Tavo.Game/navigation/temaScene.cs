@@ -6,7 +6,7 @@ namespace Tavo.Game;
 /// The theme list: pages of theme buttons with previous/next page buttons that wrap around, a
 /// heading, and a play button that is enabled once a theme is chosen.
 /// </summary>
-public sealed class temaScene : Component
+public sealed class temaScene : Component, ITelaComVolta
 {
     public const string SelecioneUmTema = "Selecione um tema!";
 

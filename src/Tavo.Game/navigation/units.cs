@@ -13,7 +13,7 @@ namespace Tavo.Game;
 /// <see cref="botaoDeUnidade"/> set: it keeps the unit written in the scene and leaves the
 /// panels to the screen's instance.
 /// </summary>
-public sealed class units : Component
+public sealed class units : Component, ITelaComVolta
 {
     private fade? fade;
     /// <summary>The unit that <see cref="selecionnarUnit"/> stores.</summary>

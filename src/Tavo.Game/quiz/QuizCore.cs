@@ -15,7 +15,7 @@ namespace Tavo.Game;
 /// the last question ends the quiz and shows the result panel. Nothing survives the scene but the
 /// best grade.
 /// </summary>
-public abstract class QuizCore : Component
+public abstract class QuizCore : Component, ITelaComVolta
 {
     public Label perguntaTxt = null!;
     public Label nomeTemaTxt = null!;

@@ -9,7 +9,7 @@ namespace Tavo.Game;
 /// remote value, which hides it until a new notice flips the remote toggle. It also logs the
 /// push client's token and messages, and keeps the game running in the background.
 /// </summary>
-public sealed class notificacao : Component
+public sealed class notificacao : Component, ITelaComVolta
 {
     /// <summary>The remote key of the notice toggle.</summary>
     public const string ChaveRemota = "idNotiServ";

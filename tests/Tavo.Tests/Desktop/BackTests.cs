@@ -164,12 +164,17 @@ public class BackSceneCheckTests
 
     private static SceneObject Lesson() => Tavo.Tests.Foundation.Fixtures.With("tela", new assuntoExplicacao());
 
+    /// <summary>A screen of its own that declares it needs a way back, as a new screen of the course would.</summary>
+    private sealed class TelaNova : Component, ITelaComVolta;
+
     public static TheoryData<string, Func<SceneObject[]>, string?> Cases => new()
     {
         { "explicacao_x", () => [Lesson(), BackButton(bound: true)], null },
         { "explicacao_x", () => [Lesson()], "has no way back" },
         { "explicacao_x", () => [Lesson(), BackButton(bound: true, marked: false)], "has no way back" },
         { "explicacao_x", () => [Lesson(), BackButton(bound: false)], "has no onClick" },
+        { "tela_nova", () => [Tavo.Tests.Foundation.Fixtures.With("tela", new TelaNova())], "\"tela_nova\" (TelaNova) has no way back" },
+        { "tela_nova", () => [Tavo.Tests.Foundation.Fixtures.With("tela", new TelaNova()), BackButton(bound: true)], null },
         // The first screens have nowhere to go back to.
         { "home", () => [Tavo.Tests.Foundation.Fixtures.With("tela", new units())], null },
     };
