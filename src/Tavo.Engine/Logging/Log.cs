@@ -19,13 +19,6 @@ public sealed class Log : IDisposable
     /// <summary>A log that writes nowhere until sinks are added (tests).</summary>
     public Log() { }
 
-    public static Log ToConsole()
-    {
-        var log = new Log();
-        log._echo = true;
-        return log;
-    }
-
     public string? FilePath { get; private set; }
 
     /// <summary>
