@@ -7,6 +7,13 @@ namespace Tavo.Engine.Raylib;
 /// <summary>A drop-down: its box with the chosen option and a chevron; when open, its list of rows above everything.</summary>
 internal sealed class DropdownDrawer(DrawTools tools)
 {
+    // The box and the chosen option's text.
+    public static void Count(Dropdown dropdown, Rect r, DrawCensus census)
+    {
+        census.Rectangle();
+        census.Text(dropdown.SelectedText);
+    }
+
     public void Draw(Dropdown dropdown, Rect r)
     {
         bool usable = dropdown.Usable;

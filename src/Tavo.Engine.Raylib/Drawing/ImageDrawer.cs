@@ -7,6 +7,15 @@ namespace Tavo.Engine.Raylib;
 /// <summary>An image: its picture fitted to the rectangle, or a plain (maybe rounded) rectangle, tinted by the state of the widget it shows.</summary>
 internal sealed class ImageDrawer(DrawTools tools)
 {
+    // Counted as the scene sets it: a button's state tint does not change what is drawn.
+    public static void Count(Image image, Rect world, DrawCensus census)
+    {
+        if (image.Color.A <= 0f || world.Width <= 0 || world.Height <= 0) return;
+        if (image.Picture != null) census.Picture(image.Picture);
+        else if (image.CornerRadius > 0) census.Rounded();
+        else census.Rectangle();
+    }
+
     public void Draw(Image image, Rect world)
     {
         var o = image.Object;

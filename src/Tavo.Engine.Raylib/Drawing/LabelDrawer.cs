@@ -16,6 +16,11 @@ internal sealed class LabelDrawer
         tools.SceneChanged += _labels.Clear;
     }
 
+    public static void Count(Label label, Rect world, DrawCensus census)
+    {
+        if (label.Color.A > 0f) census.Text(label.Text);
+    }
+
     public void Draw(Label label, Rect world)
     {
         var o = label.Object;

@@ -8,6 +8,9 @@ internal sealed class LevelMeterDrawer(DrawTools tools)
     private static readonly RColor Unlit = new(224, 224, 224, 255);
     private static readonly RColor Loud = new(255, 160, 0, 255);
 
+    // One rounded bar each, lit or not.
+    public static void Count(LevelMeter meter, Rect r, DrawCensus census) => census.Rounded(Math.Max(1, meter.Bars));
+
     public void Draw(LevelMeter meter, Rect r)
     {
         int bars = Math.Max(1, meter.Bars);

@@ -20,7 +20,7 @@ public sealed class SceneRenderer
     {
         _runtime = runtime;
         _tools = new DrawTools(runtime, font, pictures);
-        StandardDrawers.AddTo(Table, _tools);
+        StandardDrawers.AddTo(Table).Bind(_tools);
     }
 
     /// <summary>The draw functions by widget class; a new widget's go here.</summary>

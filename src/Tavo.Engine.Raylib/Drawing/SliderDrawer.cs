@@ -5,6 +5,9 @@ namespace Tavo.Engine.Raylib;
 /// <summary>A slider: a track, the part filled up to its value, and a knob there.</summary>
 internal sealed class SliderDrawer(DrawTools tools)
 {
+    // The track, the fill and the knob (its ring and its face drawn as one).
+    public static void Count(Slider slider, Rect r, DrawCensus census) => census.Rectangle(3);
+
     public void Draw(Slider slider, Rect r)
     {
         var shapes = tools.Shapes;

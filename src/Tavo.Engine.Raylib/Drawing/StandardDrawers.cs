@@ -1,18 +1,18 @@
 namespace Tavo.Engine.Raylib;
 
-/// <summary>The draw functions of the engine's own widgets.</summary>
-internal static class StandardDrawers
+/// <summary>The draw functions of the engine's own widgets, each with what it draws.</summary>
+public static class StandardDrawers
 {
-    public static void AddTo(WidgetDrawTable table, DrawTools tools)
-    {
-        var dropdown = new DropdownDrawer(tools);
-        table.Add<Image>(DrawLayer.Back, new ImageDrawer(tools).Draw)
-            .Add<Toggle>(DrawLayer.Body, new ToggleDrawer(tools).Draw)
-            .Add<Slider>(DrawLayer.Body, new SliderDrawer(tools).Draw)
-            .Add<Dropdown>(DrawLayer.Body, dropdown.Draw)
-            .AddPopup<Dropdown>(dropdown.DrawList)
-            .Add<TextInput>(DrawLayer.Body, new TextInputDrawer(tools).Draw)
-            .Add<LevelMeter>(DrawLayer.Body, new LevelMeterDrawer(tools).Draw)
-            .Add<Label>(DrawLayer.Front, new LabelDrawer(tools).Draw);
-    }
+    /// <summary>A table of the engine's widgets, not yet bound to a window (the benchmark counts with it as it is).</summary>
+    public static WidgetDrawTable Table() => AddTo(new WidgetDrawTable());
+
+    public static WidgetDrawTable AddTo(WidgetDrawTable table) =>
+        table.Add<Image>(DrawLayer.Back, tools => new ImageDrawer(tools).Draw, ImageDrawer.Count)
+            .Add<Toggle>(DrawLayer.Body, tools => new ToggleDrawer(tools).Draw, ToggleDrawer.Count)
+            .Add<Slider>(DrawLayer.Body, tools => new SliderDrawer(tools).Draw, SliderDrawer.Count)
+            .Add<Dropdown>(DrawLayer.Body, tools => new DropdownDrawer(tools).Draw, DropdownDrawer.Count)
+            .AddPopup<Dropdown>(tools => new DropdownDrawer(tools).DrawList)
+            .Add<TextInput>(DrawLayer.Body, tools => new TextInputDrawer(tools).Draw, TextInputDrawer.Count)
+            .Add<LevelMeter>(DrawLayer.Body, tools => new LevelMeterDrawer(tools).Draw, LevelMeterDrawer.Count)
+            .Add<Label>(DrawLayer.Front, tools => new LabelDrawer(tools).Draw, LabelDrawer.Count);
 }

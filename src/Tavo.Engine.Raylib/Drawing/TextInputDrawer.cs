@@ -20,6 +20,13 @@ internal sealed class TextInputDrawer
         tools.SceneChanged += () => _blinkInput = null;
     }
 
+    // The box and what it shows: the text, or the placeholder while it is empty.
+    public static void Count(TextInput input, Rect r, DrawCensus census)
+    {
+        census.Rectangle();
+        census.Text(input.Text.Length > 0 ? input.DisplayText : input.Placeholder);
+    }
+
     public void Draw(TextInput input, Rect r)
     {
         bool usable = input.Usable, focused = input.Selected && usable;

@@ -5,6 +5,9 @@ namespace Tavo.Engine.Raylib;
 /// <summary>A toggle: a switch at the right of its rectangle, as tall as it allows, its knob on the side of its state.</summary>
 internal sealed class ToggleDrawer(DrawTools tools)
 {
+    // The track and the knob.
+    public static void Count(Toggle toggle, Rect r, DrawCensus census) => census.Rectangle(2);
+
     public void Draw(Toggle toggle, Rect r)
     {
         float h = MathF.Min(r.Height, r.Width / 1.8f);

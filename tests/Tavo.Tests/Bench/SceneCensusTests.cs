@@ -30,6 +30,7 @@ public class SceneCensusTests
             root.AddChild(With("invisivel", new Label { Text = "oi", Color = Color.Clear }));
             root.AddChild(With("musica", new Toggle()));
             root.AddChild(With("volume", new Slider()));
+            root.AddChild(With("nivel", new LevelMeter { Bars = 4 }));                // four rounded bars
             var painel = root.AddChild(With("painel", new Image { Color = Color.Black }));
             painel.AddChild(With("nota", new Label { Text = "10" }));
             painel.SetActive(false);                                                   // hidden with its children
@@ -40,9 +41,9 @@ public class SceneCensusTests
 
         var c = SceneCensus.Of(rt.Scenes);
 
-        Assert.Equal((2 + 2 + 3, 1, 10, 2), (c.Rectangles, c.Texts, c.Glyphs, c.Pictures));
+        Assert.Equal((2 + 2 + 3 + 4, 1, 10, 2), (c.Rectangles, c.Texts, c.Glyphs, c.Pictures));
         Assert.Equal(new[] { "images/gato.png" }, c.PicturePaths);
-        Assert.Equal("ROPPTRRRRR", c.Order);
+        Assert.Equal("ROPPTRRRRROOOO", c.Order);
     }
 
     private sealed class Keeper : Component
@@ -73,5 +74,16 @@ public class SceneCensusTests
         var c = SceneCensus.Of(rt.Scenes);
 
         Assert.Equal((1, 1, 3, "RT"), (c.Rectangles, c.Texts, c.Glyphs, c.Order));   // the survivor is drawn last
+    }
+
+    [Fact]
+    public void Every_widget_of_the_engine_is_in_the_draw_table_the_census_counts_with()
+    {
+        var table = Tavo.Engine.Raylib.StandardDrawers.Table();
+        // A button draws nothing of its own: its target image is drawn, tinted by its state.
+        var widgets = typeof(Widget).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(Widget)) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null && t != typeof(Button));
+
+        Assert.All(widgets, t => Assert.True(table.Count((Widget)Activator.CreateInstance(t)!, new Rect(0, 0, 10, 10), new Tavo.Engine.Raylib.DrawCensus()),
+            $"{t.Name} has no entry in the draw table, so the window does not draw it and the benchmark does not count it"));
     }
 }
