@@ -1,5 +1,7 @@
 using System.Diagnostics;
 
+using Tavo.Processes;
+
 namespace Tavo.Bench;
 
 /// <summary>
@@ -54,26 +56,12 @@ public static class AotBuilds
 
     private static string? Publish(string project, string output, string root, params string[] extra)
     {
-        var psi = new ProcessStartInfo(ChildProcess.DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var psi = new ProcessStartInfo(ProcessRunner.DotnetHost());
         foreach (var a in new[] { "publish", project, "-c", "Release", "-r", "linux-x64", "-o", output, "--nologo", "-clp:NoSummary" }.Concat(extra))
             psi.ArgumentList.Add(a);
         psi.Environment["TAVO_BUILD_DIR"] = Path.Combine(root, "build");
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(20)))
-        {
-            try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
-            return $"publishing {project} took over 20 minutes";
-        }
-        p.WaitForExit();
-        if (p.ExitCode == 0) return null;
-        var tail = string.Join('\n', (stdout.Result + stderr.Result).Split('\n').TakeLast(20));
-        return $"publishing {project} failed (exit {p.ExitCode}):\n{tail}";
+        var outcome = ProcessRunner.Run(psi, TimeSpan.FromMinutes(20));
+        if (outcome.TimedOut) return $"publishing {project} took over 20 minutes";
+        return outcome.ExitCode == 0 ? null : $"publishing {project} failed (exit {outcome.ExitCode}):\n{outcome.Tail(20)}";
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tavo.Engine;
+using Tavo.Processes;
 
 namespace Tavo.Bench;
 
@@ -93,7 +94,7 @@ public static class BenchCommand
         var aot = AotBuilds.Prepare(options, gameDll, o, out var aotNote);
         if (aotNote != null) o.WriteLine($"  NativeAOT builds: {aotNote}");
 
-        using var display = DisplayServer.Ensure();
+        using var display = XServer.Get();
         o.WriteLine();
         o.WriteLine(display.Started ? $"Windows open on Xvfb {display.Display}, started for this run." : $"Windows open on DISPLAY {display.Display}.");
 
@@ -136,7 +137,7 @@ public static class BenchCommand
     }
 
     private static SceneFigures? Measure(string scene, string why, SceneCensus census, SceneSurvey survey, string content,
-        string gameDll, string floorDll, AotBuilds.Programs? aot, BenchOptions options, DisplayServer display, string work)
+        string gameDll, string floorDll, AotBuilds.Programs? aot, BenchOptions options, XServer display, string work)
     {
         var env = new Dictionary<string, string>();
         if (display.Display.Length > 0) env["DISPLAY"] = display.Display;
@@ -205,7 +206,7 @@ public static class BenchCommand
             catch (FormatException e) { problem = e.Message; }
         }
         Console.Error.WriteLine($"tavo bench: the {what} run {problem}: {dll} {string.Join(' ', argList)}");
-        if (outcome.Tail.Length > 0) Console.Error.WriteLine(outcome.Tail);
+        if (outcome.Output.Length > 0) Console.Error.WriteLine(outcome.Tail(40));
         return null;
     }
 

@@ -12,7 +12,7 @@ public class FloorProgramTests
         var floor = FloorDll();
         var dir = TestPaths.NewTempFolder();
         var metrics = Path.Combine(dir, "floor.json");
-        using var display = Tavo.Tests.Host.XServer.Get();
+        using var display = XServer.Get();
         var env = new Dictionary<string, string> { ["DISPLAY"] = display.Display };
 
         var outcome = ChildProcess.Run(floor,
@@ -20,13 +20,13 @@ public class FloorProgramTests
                     "--frames", "70", "--uncapped", "--metrics", metrics },
             env, TimeSpan.FromSeconds(60));
 
-        Assert.True(outcome.ExitCode == 0 && File.Exists(metrics), $"floor exit {outcome.ExitCode}, timed out {outcome.TimedOut}:\n{outcome.Tail}");
+        Assert.True(outcome.ExitCode == 0 && File.Exists(metrics), $"floor exit {outcome.ExitCode}, timed out {outcome.TimedOut}:\n{outcome.Output}");
         var m = RunMetrics.Parse(File.ReadAllText(metrics), metrics);
         Assert.True(m.StartupMs > 0 && m.FrameCpuMs > 0 && m.PeakMemoryBytes > 0, m.ToString());
         // Its resident memory comes split into the parts the benchmark prints beside the game's.
         Assert.True(m.Memory is { MappedFiles: > 0, Anonymous: > 0, ManagedHeap: > 0 }, m.Memory?.ToString());
         Assert.Empty(m.SceneLoads);
-        Assert.DoesNotContain("default font", outcome.Tail);   // it found and loaded the shipped TTF
+        Assert.DoesNotContain("default font", outcome.Output);   // it found and loaded the shipped TTF
     }
 
     [Theory]
@@ -37,8 +37,8 @@ public class FloorProgramTests
     {
         var outcome = ChildProcess.Run(FloorDll(), new[] { flag, value }, new Dictionary<string, string>(), TimeSpan.FromSeconds(30));
         Assert.Equal(2, outcome.ExitCode);
-        Assert.Contains(named, outcome.Tail);
-        Assert.Contains("usage:", outcome.Tail);
+        Assert.Contains(named, outcome.Output);
+        Assert.Contains("usage:", outcome.Output);
     }
 
     // The floor is its own project that the test project does not reference, so its build could be
@@ -51,15 +51,10 @@ public class FloorProgramTests
     {
         var tavo = typeof(BenchCommand).Assembly.Location;
         var config = new DirectoryInfo(Path.GetDirectoryName(tavo)!).Parent!.Name;
-        var psi = new ProcessStartInfo(ChildProcess.DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "build", Path.Combine(TestPaths.RepoRoot, "bench", "Tavo.Floor", "Tavo.Floor.csproj"), "-c", config, "--nologo", "-v", "q" })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        p.WaitForExit();
+        var build = ProcessRunner.Run(ProcessRunner.DotnetHost(),
+            ["build", Path.Combine(TestPaths.RepoRoot, "bench", "Tavo.Floor", "Tavo.Floor.csproj"), "-c", config, "--nologo", "-v", "q"], TimeSpan.FromMinutes(10));
         var found = BenchPaths.Floor(null, tavo, out var note);
-        Assert.True(p.ExitCode == 0 && found != null && note == null, $"the floor program did not build: {note}\n{output.Result}\n{errors.Result}");
+        Assert.True(build.ExitCode == 0 && found != null && note == null, $"the floor program did not build: {note}\n{build.Output}");
         return found!;
     }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 
 namespace Tavo.Tests.Host;
 
@@ -27,23 +26,8 @@ public static class GameProcess
     /// <summary>Runs <paramref name="start"/> to its end, keeping what it printed; fails the test when it outlives <paramref name="timeout"/>.</summary>
     public static Outcome Wait(ProcessStartInfo start, TimeSpan timeout, string what)
     {
-        start.UseShellExecute = false;
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        var output = new StringBuilder();
-        using var p = new Process { StartInfo = start };
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        p.Start();
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        if (!p.WaitForExit(timeout))
-        {
-            p.Kill(entireProcessTree: true);
-            p.WaitForExit();
-            lock (output) Assert.Fail($"{what} did not finish within {timeout.TotalSeconds} s; it printed:\n{output}");
-        }
-        p.WaitForExit();
-        lock (output) return new Outcome(p.ExitCode, output.ToString());
+        var run = ProcessRunner.Run(start, timeout);
+        if (run.TimedOut) Assert.Fail($"{what} did not finish within {timeout.TotalSeconds} s; it printed:\n{run.Output}");
+        return new Outcome(run.ExitCode, run.Output);
     }
 }

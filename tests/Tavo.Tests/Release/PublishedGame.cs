@@ -33,31 +33,15 @@ public static partial class PublishedGame
         var intermediate = TestPaths.NewTempFolder();
         try
         {
-            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = TestPaths.RepoRoot };
+            var start = new ProcessStartInfo("dotnet") { WorkingDirectory = TestPaths.RepoRoot };
             foreach (var a in new[] { "publish", "src/Tavo", "-c", "Release", "-r", "linux-x64", "-o", folder, "--disable-build-servers", "-nodeReuse:false", "-clp:NoSummary" })
                 start.ArgumentList.Add(a);
             start.Environment["TAVO_BUILD_DIR"] = intermediate;
-            var output = new StringBuilder();
-            using var p = new Process { StartInfo = start };
-            p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-            p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-            p.Start();
-            // The publish runs beside the rest of the suite; at a low priority (which its compiler
-            // processes inherit) it takes the machine's idle time, not the timing of other tests.
-            try { p.PriorityClass = ProcessPriorityClass.Idle; } catch (System.ComponentModel.Win32Exception) { }
-            p.BeginOutputReadLine();
-            p.BeginErrorReadLine();
-            if (!p.WaitForExit(TimeSpan.FromMinutes(15)))
-            {
-                p.Kill(entireProcessTree: true);
-                throw new TimeoutException($"the publish did not finish within 15 minutes:\n{output}");
-            }
-            p.WaitForExit();
-            lock (output)
-            {
-                if (p.ExitCode != 0) throw new InvalidOperationException($"the publish failed (exit {p.ExitCode}):\n{output}");
-                return (folder, output.ToString());
-            }
+            // The publish runs beside the rest of the suite, at the machine's idle priority.
+            var run = ProcessRunner.Run(start, TimeSpan.FromMinutes(15), idlePriority: true);
+            if (run.TimedOut) throw new TimeoutException($"the publish did not finish within 15 minutes:\n{run.Output}");
+            if (run.ExitCode != 0) throw new InvalidOperationException($"the publish failed (exit {run.ExitCode}):\n{run.Output}");
+            return (folder, run.Output);
         }
         finally
         {

@@ -37,7 +37,7 @@ public class ReleaseFolderTests
 
         // The command on the prefix's PATH runs the installed game with the content it was installed
         // with, even started inside a checkout that has content of its own.
-        using (var x = Tavo.Tests.Host.XServer.Private())
+        using (var x = XServer.Private())
         {
             var run = Shell(Path.Combine(prefix, "bin", "tavo"), new Dictionary<string, string> { ["DISPLAY"] = x.Display }, TestPaths.RepoRoot,
                 "--data-dir", TestPaths.NewTempFolder(), "--frames", "30");
@@ -59,19 +59,12 @@ public class ReleaseFolderTests
 
     private static (int Code, string Output) Shell(string program, Dictionary<string, string> environment, string? workingDir, params string[] args)
     {
-        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo(program);
         if (workingDir != null) start.WorkingDirectory = workingDir;
         foreach (var (k, v) in environment) start.Environment[k] = v;
         foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(5)))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail($"{program} did not finish within 5 minutes");
-        }
-        p.WaitForExit();
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        var run = ProcessRunner.Run(start, TimeSpan.FromMinutes(5));
+        if (run.TimedOut) Assert.Fail($"{program} did not finish within 5 minutes");
+        return (run.ExitCode, run.Output);
     }
 }

@@ -58,12 +58,8 @@ public sealed class ScratchDisk : IDisposable
     {
         try
         {
-            var start = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in args) start.ArgumentList.Add(a);
-            using var p = Process.Start(start)!;
-            var error = p.StandardError.ReadToEnd();
-            p.WaitForExit();
-            return p.ExitCode == 0 ? null : error.Trim();
+            var run = ProcessRunner.Run(program, args, TimeSpan.FromMinutes(1));
+            return run.ExitCode == 0 ? null : run.Output.Trim();
         }
         catch (System.ComponentModel.Win32Exception e) { return e.Message; }
     }

@@ -11,12 +11,8 @@ public static class Voices
     {
         var wav = Path.Combine(folder, $"{language}-{Guid.NewGuid():N}.wav");
         var script = Path.Combine(TestPaths.RepoRoot, "tools", "voices", "say.sh");
-        var start = new ProcessStartInfo("bash") { RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { script, language, phrase, wav }) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var errors = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"say.sh {language} \"{phrase}\" failed: {errors}");
+        var run = ProcessRunner.Run("bash", [script, language, phrase, wav], TimeSpan.FromMinutes(1));
+        if (run.ExitCode != 0) throw new InvalidOperationException($"say.sh {language} \"{phrase}\" failed: {run.Output}");
         return WavFile.Read16BitMono(wav, FedMicrophone.SampleRate);
     }
 }

@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Tavo.Tests.Host;
+namespace Tavo.Processes;
 
 /// <summary>
-/// The X display a window test draws on: $DISPLAY when set, otherwise an Xvfb this process starts
-/// (it picks a free display number itself and reports it when ready) and stops when disposed.
+/// The X display a window test or the benchmark's runs draw on: $DISPLAY when set and answering,
+/// otherwise an Xvfb this process starts (it picks a free display number itself and reports it
+/// when ready) and stops when disposed.
 /// </summary>
 public sealed class XServer : IDisposable
 {
@@ -24,8 +25,13 @@ public sealed class XServer : IDisposable
 
     public string Display { get; }
 
+    /// <summary>Whether this is an Xvfb of this process's own.</summary>
+    public bool Started => _xvfb != null;
+
+    /// <summary>The display to draw on; off Linux (no X server to start), the desktop's own, named "".</summary>
     public static XServer Get()
     {
+        if (!OperatingSystem.IsLinux()) return new XServer(Environment.GetEnvironmentVariable("DISPLAY") ?? "", null);
         var set = Environment.GetEnvironmentVariable("DISPLAY");
         // A display that has gone away (a shared Xvfb stopped, or killed on a busy machine) would
         // fail the test for a reason of its own: such a test gets an Xvfb of its own instead.
