@@ -5,10 +5,10 @@ using Tavo.Processes;
 namespace Tavo.Bench;
 
 /// <summary>
-/// `tavo bench`: the game against the floor program (bare Raylib drawing the same rectangles, texts
+/// tavo-bench: the game against the floor program (bare Raylib drawing the same rectangles, texts
 /// and pictures) on the same display, several runs each, plus every shipped scene loaded in-process.
-/// It builds nothing: both programs must be built first, in the same configuration. The executable
-/// runs it for <c>tavo bench</c> and hands over itself as the game to measure.
+/// It builds nothing: both programs must be built first, in the same configuration. Its
+/// <see cref="Program"/> hands over the game's build to measure.
 /// </summary>
 public static class BenchCommand
 {
@@ -17,39 +17,39 @@ public static class BenchCommand
     // The letter-sound quiz with its 27 letter buttons is always measured.
     private const string LetterQuiz = "5";
 
-    public static int Run(IReadOnlyList<string> args, BenchedGame game)
+    /// <returns>0 when every run was measured, 1 when one failed, 2 on a wrong command line.</returns>
+    public static int Run(string[] args, BenchedGame game)
     {
-        var o = Console.Out;
-        BenchOptions options;
-        try { options = BenchOptions.Parse(args); }
-        catch (ArgumentException e)
+        var result = BenchOptions.Command(options => Run(options, game)).Parse(args);
+        if (result.Errors.Count > 0)
         {
-            Console.Error.WriteLine($"tavo bench: {e.Message}");
-            Console.Error.WriteLine(BenchOptions.Usage);
+            foreach (var e in result.Errors) Console.Error.WriteLine($"tavo-bench: {e.Message}");
+            Console.Error.WriteLine("Run 'tavo-bench --help' for the options.");
             return 2;
         }
-        if (options.Help)
-        {
-            o.WriteLine(BenchOptions.Usage);
-            return 0;
-        }
+        return result.Invoke();
+    }
+
+    private static int Run(BenchOptions options, BenchedGame game)
+    {
+        var o = Console.Out;
 
         var gameDll = game.Dll;
         var content = BenchPaths.Content(options.Content, gameDll);
         if (content == null)
         {
-            Console.Error.WriteLine("tavo bench: no content folder found; give one with --content DIR");
+            Console.Error.WriteLine("tavo-bench: no content folder found; give one with --content DIR");
             return 2;
         }
         if (options.SpeechOnly)
         {
-            if (game.MeasureSpeech == null) Console.Error.WriteLine("tavo bench: this build has no speech recogniser to measure");
+            if (game.MeasureSpeech == null) Console.Error.WriteLine("tavo-bench: this build has no speech recogniser to measure");
             return game.MeasureSpeech?.Invoke(content, o) == true ? 0 : 1;
         }
         var floorDll = BenchPaths.Floor(options.Floor, gameDll, out var floorNote);
         if (floorDll == null)
         {
-            Console.Error.WriteLine($"tavo bench: {floorNote}");
+            Console.Error.WriteLine($"tavo-bench: {floorNote}");
             return 2;
         }
 
@@ -70,7 +70,7 @@ public static class BenchCommand
         var heaviest = survey.Heaviest;
         if (heaviest == null)
         {
-            Console.Error.WriteLine("tavo bench: no scene could be loaded");
+            Console.Error.WriteLine("tavo-bench: no scene could be loaded");
             return 1;
         }
 
@@ -85,7 +85,7 @@ public static class BenchCommand
             if (measured.Any(m => m.Name == s)) continue;
             if (!survey.Scenes.Any(e => e.Name == s && e.Census != null))
             {
-                Console.Error.WriteLine($"tavo bench: scene \"{s}\" is not a loadable shipped scene");
+                Console.Error.WriteLine($"tavo-bench: scene \"{s}\" is not a loadable shipped scene");
                 return 2;
             }
             measured.Add((s, "asked for"));
@@ -205,7 +205,7 @@ public static class BenchCommand
             try { return RunMetrics.Parse(File.ReadAllText(metricsFile), metricsFile); }
             catch (FormatException e) { problem = e.Message; }
         }
-        Console.Error.WriteLine($"tavo bench: the {what} run {problem}: {dll} {string.Join(' ', argList)}");
+        Console.Error.WriteLine($"tavo-bench: the {what} run {problem}: {dll} {string.Join(' ', argList)}");
         if (outcome.Output.Length > 0) Console.Error.WriteLine(outcome.Tail(40));
         return null;
     }

@@ -1,79 +1,95 @@
-using System.Globalization;
+using System.CommandLine;
 
 namespace Tavo.Bench;
 
-/// <summary>The bench subcommand's options.</summary>
+/// <summary>The benchmark's command line, on the same parser as the game's.</summary>
 public sealed class BenchOptions
 {
-    public int Runs { get; private set; } = 5;
-    public int Frames { get; private set; } = 1200;
-    public int WarmLoads { get; private set; } = 20;
-    public string? Content { get; private set; }
-    public string? Floor { get; private set; }
-    public List<string> Scenes { get; } = new();
-    public bool Help { get; private set; }
+    public int Runs { get; private init; } = 5;
+    public int Frames { get; private init; } = 1200;
+    public int WarmLoads { get; private init; } = 20;
+    public string? Content { get; private init; }
+    public string? Floor { get; private init; }
+    public IReadOnlyList<string> Scenes { get; private init; } = [];
     /// <summary>Published NativeAOT folders of the game and the floor; published from the checkout when not given.</summary>
-    public string? AotGame { get; private set; }
-    public string? AotFloor { get; private set; }
-    public bool NoAot { get; private set; }
+    public string? AotGame { get; private init; }
+    public string? AotFloor { get; private init; }
+    public bool NoAot { get; private init; }
     /// <summary>Only the speech recogniser's figures: no windows.</summary>
-    public bool SpeechOnly { get; private set; }
+    public bool SpeechOnly { get; private init; }
 
-    public const string Usage =
-        "usage: tavo bench [--runs N] [--frames N] [--loads N] [--scene NAME]... [--floor Tavo.Floor.dll] [--content DIR] [--aot-game DIR --aot-floor DIR | --no-aot] [--speech-only]\n" +
-        "  Runs the game and the bare-Raylib floor program side by side, N runs each (the median counts),\n" +
-        "  for the heaviest shipped scene, the letter-sound quiz \"5\" and every --scene given, and loads\n" +
-        "  every shipped scene in-process. Build both first: dotnet build -c Release Tavo.slnx\n" +
-        "  The same runs are made with both programs compiled ahead of time (NativeAOT), published from\n" +
-        "  the checkout into the temporary folder (reused by later runs) unless given.\n" +
-        "  --runs N       runs of each program per scene (default 5)\n" +
-        "  --frames N     frames a run draws with no frame cap; the first 60 are left out (default 1200)\n" +
-        "  --loads N      warm in-process loads of each scene (default 20)\n" +
-        "  --scene NAME   also measure this scene (repeatable)\n" +
-        "  --floor DLL    the floor program (default: the build next to this one)\n" +
-        "  --content DIR  the content folder (default: the nearest content/ upwards, else next to tavo)\n" +
-        "  --aot-game DIR, --aot-floor DIR  published NativeAOT folders of the game and the floor\n" +
-        "  --no-aot       measure the JIT builds only\n" +
-        "  --speech-only  only the speech recogniser's figures (in-process, no windows)";
+    private static readonly Option<int> RunsOption = Positive("--runs", "Runs of each program per scene; the median counts", 5);
+    private static readonly Option<int> FramesOption = Positive("--frames", "Frames a run draws with no frame cap; the first 60 are start-up and are left out", 1200,
+        least: 61, tooFew: "--frames must be above 60: the first 60 frames are start-up and are not measured");
+    private static readonly Option<int> LoadsOption = Positive("--loads", "Warm in-process loads of each scene", 20);
+    private static readonly Option<string[]> SceneOption = new("--scene")
+    {
+        Description = "Also measure this scene (repeatable)",
+        HelpName = "NAME",
+        Arity = ArgumentArity.ZeroOrMore,
+        AllowMultipleArgumentsPerToken = false,
+    };
+    private static readonly Option<string?> FloorOption = new("--floor") { Description = "The floor program (default: the build next to this one)", HelpName = "Tavo.Floor.dll" };
+    private static readonly Option<string?> ContentOption = new("--content") { Description = "The content folder (default: the nearest content/ upwards, else next to the game)", HelpName = "DIR" };
+    private static readonly Option<string?> AotGameOption = new("--aot-game") { Description = "A published NativeAOT folder of the game (with --aot-floor)", HelpName = "DIR" };
+    private static readonly Option<string?> AotFloorOption = new("--aot-floor") { Description = "A published NativeAOT folder of the floor (with --aot-game)", HelpName = "DIR" };
+    private static readonly Option<bool> NoAotOption = new("--no-aot") { Description = "Measure the just-in-time builds only" };
+    private static readonly Option<bool> SpeechOnlyOption = new("--speech-only") { Description = "Only the speech recogniser's figures (in-process, no windows)" };
 
-    /// <summary>Throws <see cref="ArgumentException"/> with the reason on a bad command line.</summary>
+    /// <param name="tooFew">What to say of a whole number under <paramref name="least"/>.</param>
+    private static Option<int> Positive(string name, string description, int byDefault, int least = 1, string? tooFew = null)
+    {
+        return new Option<int>(name)
+        {
+            Description = description,
+            HelpName = "N",
+            DefaultValueFactory = _ => byDefault,
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+                var whole = int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var n);
+                if (whole && n >= least) return n;
+                r.AddError(whole && n >= 1 && tooFew != null ? tooFew : $"{name} takes a whole number of {least} or more, not \"{text}\"");
+                return byDefault;
+            },
+        };
+    }
+
+    /// <summary>The command: <paramref name="run"/> is what it does with the options read.</summary>
+    public static RootCommand Command(Func<BenchOptions, int> run)
+    {
+        var root = new RootCommand(
+            "Tavo's benchmark: runs the game and the bare-Raylib floor program side by side for the heaviest shipped scene, " +
+            "the letter-sound quiz \"5\" and every --scene given, the same with both compiled ahead of time (NativeAOT, published " +
+            "from the checkout into the temporary folder unless given), and loads every shipped scene in-process. " +
+            "Build both first: dotnet build -c Release Tavo.slnx");
+        foreach (var o in new Option[] { RunsOption, FramesOption, LoadsOption, SceneOption, FloorOption, ContentOption, AotGameOption, AotFloorOption, NoAotOption, SpeechOnlyOption })
+            root.Options.Add(o);
+        root.SetAction(r => run(Read(r)));
+        return root;
+    }
+
+    private static BenchOptions Read(ParseResult r) => new()
+    {
+        Runs = r.GetValue(RunsOption),
+        Frames = r.GetValue(FramesOption),
+        WarmLoads = r.GetValue(LoadsOption),
+        Scenes = r.GetValue(SceneOption) ?? [],
+        Floor = r.GetValue(FloorOption),
+        Content = r.GetValue(ContentOption),
+        AotGame = r.GetValue(AotGameOption),
+        AotFloor = r.GetValue(AotFloorOption),
+        NoAot = r.GetValue(NoAotOption),
+        SpeechOnly = r.GetValue(SpeechOnlyOption),
+    };
+
+    /// <summary>The options of <paramref name="args"/>; an <see cref="ArgumentException"/> with every problem on a bad command line.</summary>
     public static BenchOptions Parse(IReadOnlyList<string> args)
     {
-        var o = new BenchOptions();
-        for (int i = 0; i < args.Count; i++)
-        {
-            string Value()
-            {
-                if (i + 1 >= args.Count) throw new ArgumentException($"{args[i]} needs a value");
-                return args[++i];
-            }
-            int Positive()
-            {
-                var flag = args[i];
-                var text = Value();
-                if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
-                    throw new ArgumentException($"{flag} takes a whole number of 1 or more, not \"{text}\"");
-                return n;
-            }
-            switch (args[i])
-            {
-                case "--runs": o.Runs = Positive(); break;
-                case "--frames":
-                    o.Frames = Positive();
-                    if (o.Frames <= 60) throw new ArgumentException("--frames must be above 60: the first 60 frames are start-up and are not measured");
-                    break;
-                case "--loads": o.WarmLoads = Positive(); break;
-                case "--scene": o.Scenes.Add(Value()); break;
-                case "--floor": o.Floor = Value(); break;
-                case "--content": o.Content = Value(); break;
-                case "--speech-only": o.SpeechOnly = true; break;
-                case "--aot-game": o.AotGame = Value(); break;
-                case "--aot-floor": o.AotFloor = Value(); break;
-                case "--no-aot": o.NoAot = true; break;
-                case "-h" or "--help" or "-?": o.Help = true; break;
-                default: throw new ArgumentException($"unknown option \"{args[i]}\"");
-            }
-        }
-        return o;
+        BenchOptions? read = null;
+        var result = Command(o => { read = o; return 0; }).Parse(args.ToArray());
+        if (result.Errors.Count > 0) throw new ArgumentException(string.Join("; ", result.Errors.Select(e => e.Message)));
+        result.Invoke();
+        return read ?? throw new ArgumentException("the options were not read");
     }
 }

@@ -25,14 +25,14 @@ public sealed record SignInFigures(double UsualFrameMs, double LongestIdleFrameM
         var auth = rt.Services.Find<IAuthClient>();
         if (auth == null)
         {
-            errors.WriteLine("tavo bench: the game has no account service to sign in with");
+            errors.WriteLine("tavo-bench: the game has no account service to sign in with");
             return null;
         }
         // The account exists before the screen opens, as for a returning player.
         try { auth.CreateUserWithEmailAndPasswordAsync(Email, Password).GetAwaiter().GetResult(); }
         catch (AuthException e)
         {
-            errors.WriteLine($"tavo bench: the bench account could not be made: {e.Message}");
+            errors.WriteLine($"tavo-bench: the bench account could not be made: {e.Message}");
             return null;
         }
         auth.SignOut();
@@ -85,13 +85,13 @@ public sealed record SignInFigures(double UsualFrameMs, double LongestIdleFrameM
             frames++;
             if (Stopwatch.GetElapsedTime(pressed).TotalSeconds > 30)
             {
-                errors.WriteLine("tavo bench: the sign-in did not reach the fade within 30 s");
+                errors.WriteLine("tavo-bench: the sign-in did not reach the fade within 30 s");
                 return null;
             }
         }
         if (!painel.Active)
         {
-            errors.WriteLine("tavo bench: the sign-in's answer did not start the fade");
+            errors.WriteLine("tavo-bench: the sign-in's answer did not start the fade");
             return null;
         }
         var pressToFade = Stopwatch.GetElapsedTime(pressed).TotalMilliseconds;

@@ -5,7 +5,7 @@ namespace Tavo;
 
 /// <summary>
 /// The command line: <c>tavo</c> runs the game in a window; <c>--headless --script FILE</c> runs a
-/// script without one; <c>validate</c> checks the scene files; <c>bench</c> measures. A wrong
+/// script without one; <c>validate</c> checks the scene files (the benchmark is tavo-bench). A wrong
 /// option or value exits with status 2 and says what is wrong.
 /// </summary>
 public static class TavoCommandLine
@@ -61,14 +61,11 @@ public static class TavoCommandLine
 
         root.Subcommands.Add(AccountCommand.Build(DataDir, accountTerminal));
 
-        // Only listed here for --help: Program hands "bench" and its own arguments to the benchmark.
-        root.Subcommands.Add(new Command("bench", "Measure start-up, frame time, allocations, memory and scene loads against a bare Raylib program"));
         return root;
     }
 
     public static int Run(string[] args)
     {
-        if (args.Length > 0 && args[0] == "bench") return RunBench(args[1..]);
         var result = Build().Parse(args);
         if (result.Errors.Count > 0)
         {
@@ -78,16 +75,6 @@ public static class TavoCommandLine
         }
         return result.Invoke();
     }
-
-    // Its own method, so the benchmark's assembly is loaded only when it runs, never at a game's start.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static int RunBench(string[] args) => Tavo.Bench.BenchCommand.Run(args, new Tavo.Bench.BenchedGame(
-        typeof(TavoCommandLine).Assembly,
-        content => GameBoot.Create(new BootOptions { ContentDir = content, Log = new Tavo.Engine.Log() }))
-    {
-        // The recordings live beside the benchmark's sources, above the content folder.
-        MeasureSpeech = (content, output) => SpeechBench.Measure(content, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(content))!, "bench", "voices"), output),
-    });
 
     private static int Launch(ParseResult result)
     {

@@ -4,7 +4,7 @@ using Tavo.Engine;
 using Tavo.Game;
 using Tavo.Services;
 
-namespace Tavo;
+namespace Tavo.Bench;
 
 /// <summary>
 /// The benchmark's speech figures, in-process: the spoken themes' quiz scenes run frame after
