@@ -18,8 +18,17 @@ public static class ProcessRunner
         start.RedirectStandardError = true;
         start.RedirectStandardInput = true;
         var output = new StringBuilder();
+        var standard = new StringBuilder();
         using var p = new Process { StartInfo = start };
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.Append(e.Data).Append('\n'); };
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (output)
+            {
+                output.Append(e.Data).Append('\n');
+                standard.Append(e.Data).Append('\n');
+            }
+        };
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.Append(e.Data).Append('\n'); };
         p.Start();
         p.StandardInput.Close();
@@ -38,7 +47,7 @@ public static class ProcessRunner
         }
         // Without a time: waits for the output readers to reach the end.
         p.WaitForExit();
-        lock (output) return new ProcessOutcome(timedOut ? -1 : p.ExitCode, timedOut, output.ToString());
+        lock (output) return new ProcessOutcome(timedOut ? -1 : p.ExitCode, timedOut, output.ToString(), standard.ToString());
     }
 
     /// <summary>Runs <paramref name="program"/> with <paramref name="args"/>.</summary>

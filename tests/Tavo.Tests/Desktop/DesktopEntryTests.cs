@@ -66,13 +66,6 @@ public class DesktopEntryTests
 
     private static string X(string display, string tool, params string[] args)
     {
-        var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
-        using var p = Process.Start(start)!;
-        var text = p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        return text;
+        return ProcessRunner.Run(tool, args, TimeSpan.FromMinutes(1), new Dictionary<string, string> { ["DISPLAY"] = display }).StandardOutput;
     }
 }

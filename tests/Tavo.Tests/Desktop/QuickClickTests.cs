@@ -56,12 +56,6 @@ public class QuickClickTests
 
     private static string XDoTool(string display, params string[] args)
     {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
-        using var p = Process.Start(start)!;
-        var text = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return text;
+        return ProcessRunner.Run("xdotool", args, TimeSpan.FromMinutes(1), new Dictionary<string, string> { ["DISPLAY"] = display }).StandardOutput;
     }
 }
