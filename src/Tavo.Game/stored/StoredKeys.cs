@@ -35,6 +35,11 @@ public static class StoredKeys
     public static readonly IntKey notaMin1estrela = Declare(new IntKey("notaMin1estrela"));
     public static readonly IntKey notaMin2estrelas = Declare(new IntKey("notaMin2estrelas"));
 
+    // The recognition language each course's spoken themes listen in, as the picker set it for
+    // that course (a language id of the recogniser); "" until then, and the course's own language is used.
+    public static readonly TextKey idiomaVozIngles = new("idiomaVoz_ingles");
+    public static readonly TextKey idiomaVozEspanhol = new("idiomaVoz_espanhol");
+
     // Notification acknowledgement.
     public static readonly IntKey idNotiDis = Declare(new IntKey("idNotiDis"));
 

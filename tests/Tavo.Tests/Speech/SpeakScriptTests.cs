@@ -62,6 +62,34 @@ public class SpeakScriptTests
         Directory.Delete(folder, recursive: true);
     }
 
+    [SkippableFact]
+    public void The_spanish_spoken_theme_listens_in_spanish_whatever_was_last_used()
+    {
+        SpeechPrerequisites.Require();
+        var folder = TestPaths.NewTempFolder();
+        WriteWav(Path.Combine(folder, "verde.wav"), Voices.Say("es", "verde", folder));
+        var script = Path.Combine(folder, "1090.script");
+        // The recogniser starts in English, as after an English theme.
+        File.WriteAllText(script, """
+            set-int espanhol 1
+            set-int idTema 1090
+            set-text nomeTema "Fale em espanhol"
+            load 1090
+            expect-log "Speech recognition language: es-419."
+            click dialogoPermissao/cartao/permitir
+            seconds 1
+            expect-text painelPergunta/cartao/pergunta "Diga em espanhol: verde"
+            click painelPergunta/fala/falar
+            speak verde.wav
+            frames 2
+            expect-text painelPergunta/fala/estado "✓ Ouvi: “verde”"
+            """);
+        var output = new StringWriter();
+        int status = Tavo.ScriptCommand.Run(script, new Tavo.BootOptions { ContentDir = TestPaths.Content, Seed = 1 }, 1 / 60f, output);
+        Assert.True(status == ScriptExit.Passed, output.ToString());
+        Directory.Delete(folder, recursive: true);
+    }
+
     private static void WriteWav(string path, short[] samples)
     {
         using var w = new BinaryWriter(File.Create(path));

@@ -9,22 +9,24 @@ public class SpeechScreensTests
 {
     private static readonly LanguageOption[] Three = [new("en-US", "Inglês"), new("es-419", "Espanhol"), new("pt-BR", "Português")];
 
-    private static (Runtime Rt, FakeSpeechPlugin Plugin, Dropdown Dropdown, List<LogEntry> Log) LanguageScreen()
+    private static (Runtime Rt, FakeSpeechPlugin Plugin, Dropdown Dropdown, List<LogEntry> Log) LanguageScreen(
+        Action<PreferenceStore>? before = null, SpeechRecognitionLanguageDropdown? picker = null, FakeSpeechPlugin? plugin = null)
     {
-        var plugin = new FakeSpeechPlugin();
+        plugin ??= new FakeSpeechPlugin();
         var source = new CodeSceneSource().Add("idioma_voz", () =>
         {
             var root = new SceneObject("idioma_voz");
             root.AddChild(new SceneObject("ouvinte")).AddComponent(new SpeechListener());
             var lista = root.AddChild(new SceneObject("idiomas", new Rect(0, 0, 400, 80)));
             lista.AddComponent(new Dropdown { Options = ["da cena"] });
-            lista.AddComponent(new SpeechRecognitionLanguageDropdown());
+            lista.AddComponent(picker ?? new SpeechRecognitionLanguageDropdown());
             return root;
         });
         var rt = new Runtime(new RuntimeOptions { Scenes = source });
         var log = new List<LogEntry>();
         rt.Log.Listen(log.Add);
         rt.Services.Add<ISpeechRecognitionPlugin>(plugin);
+        before?.Invoke(rt.Store);
         Assert.True(rt.Scenes.LoadNow("idioma_voz"));
         return (rt, plugin, rt.Scenes.FindByType<Dropdown>()!, log);
     }
@@ -62,6 +64,41 @@ public class SpeechScreensTests
         Assert.Contains(log, l => l.Message.Contains("ArgumentOutOfRangeException"));
         dropdown.Choose(0);
         Assert.Equal(["es-419"], plugin.LanguagesSet);
+    }
+
+    [Fact]
+    public void The_picker_opens_on_its_course_s_language_and_a_choice_stays_with_that_course()
+    {
+        var plugin = new FakeSpeechPlugin();
+        plugin.SetDetectionLanguage("en-US");
+        plugin.LanguagesSet.Clear();
+        SpeechRecognitionLanguageDropdown Picker() => new() { idiomaIngles = "en-US", idiomaEspanhol = "es-419" };
+
+        // Opened from the Spanish course, it listens in Spanish before anything is chosen.
+        var (rt, _, dropdown, _) = LanguageScreen(s => StoredKeys.espanhol.Write(s, 1), Picker(), plugin);
+        Assert.Equal(["es-419"], plugin.LanguagesSet);
+        plugin.Answer(Three);
+        Frame(rt);
+        dropdown.Choose(2);
+        Assert.Equal("pt-BR", StoredKeys.idiomaVozEspanhol.Read(rt.Store));
+        Assert.Equal("", StoredKeys.idiomaVozIngles.Read(rt.Store));
+        var store = rt.Store;
+        rt.Dispose();
+
+        // The English course's picker opens on English, not on the Spanish course's choice; back in
+        // the Spanish course, its own choice stands.
+        foreach (var (ingles, espanhol, expected) in new[] { (1, 0, "en-US"), (0, 1, "pt-BR") })
+        {
+            plugin.LanguagesSet.Clear();
+            var (again, _, _, _) = LanguageScreen(s =>
+            {
+                StoredKeys.idiomaVozEspanhol.Write(s, StoredKeys.idiomaVozEspanhol.Read(store));
+                StoredKeys.ingles.Write(s, ingles);
+                StoredKeys.espanhol.Write(s, espanhol);
+            }, Picker(), plugin);
+            using var _again = again;
+            Assert.Equal(expected, plugin.DetectionLanguage);
+        }
     }
 
     private static (Runtime Rt, DesktopPermissions Permissions) PermissionScreen(string? dataDir)

@@ -38,6 +38,8 @@ public sealed class SpeechRecordingControl : Component
         _ouvinte = FindByType<SpeechListener>();
         if (_ouvinte == null) throw new InvalidOperationException("the scene has no SpeechListener for the Falar button to listen with");
         _ouvinte.onListeningEnded += Terminou;
+        // The quiz listens in its course's language, whatever another course's picker last set.
+        IdiomaDaFala.Aplicar(_ouvinte, IdiomaDaFala.Do(Store, idioma), Runtime.Log);
         if (idioma.Length > 0 && _ouvinte.DetectionLanguage != idioma) estadoTxt.Text = OutroIdioma;
     }
 
