@@ -27,6 +27,7 @@ public class StoredKeysTests
             ["notaMin1estrela"] = typeof(IntKey), ["notaMin2estrelas"] = typeof(IntKey), ["idNotiDis"] = typeof(IntKey),
             ["valoresDefault"] = typeof(IntKey), ["onOffMusica"] = typeof(IntKey), ["onOffEfeitos"] = typeof(IntKey),
             ["volumeMusica"] = typeof(FloatKey), ["volumeEfeitos"] = typeof(FloatKey),
+            ["idiomaVoz_ingles"] = typeof(TextKey), ["idiomaVoz_espanhol"] = typeof(TextKey),
         };
         var actual = typeof(StoredKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.FieldType != typeof(string))
