@@ -37,8 +37,8 @@ public static class StoredKeys
 
     // The recognition language each course's spoken themes listen in, as the picker set it for
     // that course (a language id of the recogniser); "" until then, and the course's own language is used.
-    public static readonly TextKey idiomaVozIngles = new("idiomaVoz_ingles");
-    public static readonly TextKey idiomaVozEspanhol = new("idiomaVoz_espanhol");
+    public static readonly TextKey idiomaVozIngles = Declare(new TextKey("idiomaVoz_ingles"));
+    public static readonly TextKey idiomaVozEspanhol = Declare(new TextKey("idiomaVoz_espanhol"));
 
     // Notification acknowledgement.
     public static readonly IntKey idNotiDis = Declare(new IntKey("idNotiDis"));
