@@ -63,7 +63,7 @@ public sealed class InputRouter
 
     /// <summary>Runs a widget's binding; an exception ends only this call and is logged as unhandled.</summary>
     internal void Call(Selectable widget, MethodBinding binding, object? value) =>
-        _runtime.Invoke(binding.Target, binding.Method.Name, () => binding.Invoke(value), $"from \"{widget.Object.Path}\"");
+        _runtime.Invoke(binding.Target, binding.MethodName, () => binding.Invoke(value), $"from \"{widget.Object.Path}\"");
 
     internal void SceneReplaced()
     {

@@ -1,6 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-using System.Reflection;
-
 namespace Tavo.Engine;
 
 /// <summary>
@@ -21,7 +18,6 @@ namespace Tavo.Engine;
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    private static readonly MethodInfo BaseOnFrame = typeof(Component).GetMethod(nameof(Component.OnFrame), BindingFlags.Instance | BindingFlags.NonPublic)!;
     private readonly List<Component> _frameComponents = new();
     private bool _frameListStale = true;
     private readonly MainThreadQueue _posted = new();
@@ -139,7 +135,7 @@ public sealed class Runtime : IDisposable
     {
         _frameListStale = false;
         _frameComponents.Clear();
-        var collect = new FrameListCollector { List = _frameComponents };
+        var collect = new FrameListCollector { List = _frameComponents, Hooks = _frameHooks };
         Scenes.Visit(ref collect, shownOnly: false);
     }
 
@@ -147,31 +143,31 @@ public sealed class Runtime : IDisposable
     private struct FrameListCollector : ISceneVisitor
     {
         public List<Component> List;
+        public Dictionary<Type, bool> Hooks;
 
         public VisitNext Enter(SceneObject o, in Rect world)
         {
             var components = o.Components;
             for (int i = 0; i < components.Count; i++)
-                if (OverridesOnFrame(components[i].GetType())) List.Add(components[i]);
+                if (HasFrameHook(Hooks, components[i].GetType())) List.Add(components[i]);
             return VisitNext.Children;
         }
 
         public void Leave(SceneObject o, in Rect world) { }
     }
 
-    private static readonly Dictionary<Type, bool> OnFrameOverrides = new();
+    // Which component classes have a per-frame hook, as the build wrote it; filled on the main thread.
+    private readonly Dictionary<Type, bool> _frameHooks = new();
 
-    private static bool OverridesOnFrame([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type t)
+    /// <summary>
+    /// A class the build did not list (one nested in another, made only in code) is called every
+    /// frame: its hook may be the base's empty one, which costs a call and nothing else.
+    /// </summary>
+    private static bool HasFrameHook(Dictionary<Type, bool> known, Type type)
     {
-        lock (OnFrameOverrides)
-        {
-            if (!OnFrameOverrides.TryGetValue(t, out var yes))
-            {
-                var m = t.GetMethod(nameof(Component.OnFrame), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-                OnFrameOverrides[t] = yes = m != null && m.GetBaseDefinition() == BaseOnFrame && m.DeclaringType != typeof(Component);
-            }
-            return yes;
-        }
+        if (!known.TryGetValue(type, out var yes))
+            known[type] = yes = SceneClassesAttribute.Find(type)?.HasFrameHook ?? true;
+        return yes;
     }
 
     public void Dispose()

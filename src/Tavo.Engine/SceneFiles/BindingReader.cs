@@ -1,6 +1,4 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using System.Reflection;
 
 namespace Tavo.Engine;
 
@@ -24,12 +22,12 @@ public static class BindingReader
             ctx.Problem(s, $"\"{s.Value}\" is not a binding", Form);
             return null;
         }
-        if (!ctx.Registry.TryGet(className, out var type))
+        if (!ctx.Registry.TryGet(className, out var sceneClass))
         {
             ctx.Problem(s, $"there is no component class \"{className}\"", NameSuggestions.Fix(className, ctx.Registry.Keys, "component"));
             return null;
         }
-        if (Target(s, path, type, className, ctx) is not var (obj, comp)) return null;
+        if (Target(s, path, sceneClass.Type, className, ctx) is not var (obj, comp)) return null;
 
         var argument = argText == null ? null : Argument(argText);
         if (argText != null && argument == null)
@@ -37,10 +35,9 @@ public static class BindingReader
             ctx.Problem(s, $"the argument ({argText}) is neither a quoted text nor a number", "write a text in quotes, ('home'), or a number, (3) or (0.5)");
             return null;
         }
-        var method = Method(s, type, className, methodName, argument, ctx, out var converted);
+        var method = Method(s, sceneClass, className, methodName, argument, ctx, out var converted);
         if (method == null) return null;
-        var parameters = method.GetParameters();
-        if (parameters.Length == 1 && parameters[0].IsDefined(typeof(SceneNameAttribute)) && converted is string scene)
+        if (method.Parameter is { IsSceneName: true } && converted is string scene)
             ctx.SceneNames.Add(new SceneNameUse(s.File, s.Line, scene, $"{className}.{methodName}"));
         return new ValueRecipe.Binding(obj, comp, method, converted);
     }
@@ -114,46 +111,46 @@ public static class BindingReader
         return null;
     }
 
-    private static MethodInfo? Method(YamlScalar s, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string className, string methodName, object? argument, ValueContext ctx, out object? converted)
+    private static SceneMethod? Method(YamlScalar s, SceneClass sceneClass, string className, string methodName, object? argument, ValueContext ctx, out object? converted)
     {
         converted = null;
-        var methods = PublicMethods(type);
+        var methods = sceneClass.Methods;
         var named = methods.Where(m => m.Name == methodName).ToList();
         if (named.Count == 0)
         {
             ctx.Problem(s, $"{className} has no method \"{methodName}\"", NameSuggestions.Fix(methodName, methods.Select(m => m.Name).Distinct().ToList(), "method"));
             return null;
         }
-        var usable = named.Where(m => m.GetParameters().Length <= 1).ToList();
+        var usable = named.Where(m => m.Invoke != null).ToList();
         if (usable.Count == 0)
         {
-            ctx.Problem(s, $"{className}.{methodName} takes {named[0].GetParameters().Length} parameters; a binding passes at most one", "bind a method with one parameter or none");
+            ctx.Problem(s, $"{className}.{methodName} takes {named[0].ParameterCount} parameters; a binding passes at most one", "bind a method with one parameter or none");
             return null;
         }
         if (argument != null)
         {
-            foreach (var m in usable.Where(m => m.GetParameters().Length == 1))
-                if (Convert(argument, m.GetParameters()[0].ParameterType, out converted)) return m;
-            var one = usable.FirstOrDefault(m => m.GetParameters().Length == 1);
+            foreach (var m in usable)
+                if (m.Parameter is { } p && Convert(argument, p.Type, out converted)) return m;
+            var one = usable.FirstOrDefault(m => m.Parameter != null);
             if (one == null) ctx.Problem(s, $"{className}.{methodName} takes no argument", $"write {className}.{methodName} without the brackets");
             else
             {
-                var p = one.GetParameters()[0];
-                ctx.Problem(s, $"{className}.{methodName} takes {Kind(p.ParameterType)} ({p.Name}), not {Describe(argument)}",
-                    $"write {className}.{methodName}({Sample(p.ParameterType)})");
+                var p = one.Parameter!;
+                ctx.Problem(s, $"{className}.{methodName} takes {Kind(p.Type)} ({p.Name}), not {Describe(argument)}",
+                    $"write {className}.{methodName}({Sample(p.Type)})");
             }
             return null;
         }
-        var none = usable.FirstOrDefault(m => m.GetParameters().Length == 0);
+        var none = usable.FirstOrDefault(m => m.Parameter == null);
         if (none != null) return none;
         var single = usable[0];
-        var parameter = single.GetParameters()[0];
+        var parameter = single.Parameter!;
         var given = WidgetValue(ctx);
-        if (given == typeof(void) || (given != null && !parameter.ParameterType.IsAssignableFrom(given)))
+        if (given == typeof(void) || (given != null && !parameter.Type.IsAssignableFrom(given)))
         {
             var passes = given == typeof(void) ? "passes nothing" : $"passes {Kind(given!)}";
-            ctx.Problem(s, $"{className}.{methodName} needs {Kind(parameter.ParameterType)} ({parameter.Name}), and this widget {passes}",
-                $"give it in brackets: {className}.{methodName}({Sample(parameter.ParameterType)})");
+            ctx.Problem(s, $"{className}.{methodName} needs {Kind(parameter.Type)} ({parameter.Name}), and this widget {passes}",
+                $"give it in brackets: {className}.{methodName}({Sample(parameter.Type)})");
             return null;
         }
         return single;
@@ -161,11 +158,6 @@ public static class BindingReader
 
     /// <summary>What the widget hands a method bound without an argument: void for none, null when the engine cannot tell.</summary>
     private static Type? WidgetValue(ValueContext ctx) => ctx.Member?.Passes;
-
-    private static List<MethodInfo> PublicMethods([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type) =>
-        type.GetMethods(BindingFlags.Public | BindingFlags.Instance)
-            .Where(m => !m.IsSpecialName && !m.ContainsGenericParameters && m.DeclaringType != typeof(object) && m.DeclaringType != typeof(Component))
-            .ToList();
 
     private static bool Convert(object argument, Type target, out object? converted)
     {

@@ -1,43 +1,20 @@
-using System.Reflection;
-
 namespace Tavo.Engine;
 
-/// <summary>One member a scene file can set on a component: a public field or a public settable property.</summary>
+/// <summary>One member a scene file can set on a component: a public field or a public settable property, with the setter the build wrote.</summary>
 public sealed class ComponentMember
 {
-    private readonly FieldInfo? _field;
-    private readonly PropertyInfo? _property;
-    private readonly Action<object, object?>? _setter;
-    private readonly bool _takesNull;
+    private readonly Action<object, object?> _setter;
 
-    /// <param name="setter">The member's setter written while its assembly compiled (<see cref="ISceneSetters"/>); null sets it through reflection.</param>
-    public ComponentMember(FieldInfo field, Action<object, object?>? setter = null)
+    public ComponentMember(string name, Type type, Action<object, object?> setter, bool setLast, Type? passes)
     {
-        _field = field;
+        Name = name;
+        Type = type;
         _setter = setter;
-        Name = field.Name;
-        Type = field.FieldType;
-        _takesNull = TakesNull(Type);
-        SetLast = field.IsDefined(typeof(WidgetValueAttribute), inherit: true);
-        Passes = field.GetCustomAttribute<BindingPassesAttribute>(inherit: true)?.Type;
-    }
-
-    /// <param name="setter">The member's setter written while its assembly compiled (<see cref="ISceneSetters"/>); null sets it through reflection.</param>
-    public ComponentMember(PropertyInfo property, Action<object, object?>? setter = null)
-    {
-        _property = property;
-        _setter = setter;
-        Name = property.Name;
-        Type = property.PropertyType;
-        _takesNull = TakesNull(Type);
-        SetLast = property.IsDefined(typeof(WidgetValueAttribute), inherit: true);
-        Passes = property.GetCustomAttribute<BindingPassesAttribute>(inherit: true)?.Type;
+        SetLast = setLast;
+        Passes = passes;
     }
 
     public string Name { get; }
-
-    /// <summary>True when a setter written at build time sets it (reflection only for what it cannot take).</summary>
-    internal bool Written => _setter != null;
     public Type Type { get; }
 
     /// <summary>
@@ -50,14 +27,6 @@ public sealed class ComponentMember
     /// <summary>For a widget's binding: what the widget hands a method bound without an argument (<see cref="BindingPassesAttribute"/>); null when unknown.</summary>
     public Type? Passes { get; }
 
-    public void Set(object target, object? value)
-    {
-        // A value of the member's own type goes through the written setter; anything reflection
-        // would convert first (a wider number, null for a value type) goes through reflection.
-        if (_setter != null && (value == null ? _takesNull : Type.IsInstanceOfType(value))) _setter(target, value);
-        else if (_field != null) _field.SetValue(target, value);
-        else _property!.SetValue(target, value);
-    }
-
-    private static bool TakesNull(Type type) => !type.IsValueType || Nullable.GetUnderlyingType(type) != null;
+    /// <summary>Sets the member; a number of a narrower kind is widened and nothing sets a value type's default.</summary>
+    public void Set(object target, object? value) => _setter(target, value);
 }

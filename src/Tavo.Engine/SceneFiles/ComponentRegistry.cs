@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tavo.Engine;
@@ -7,32 +6,30 @@ namespace Tavo.Engine;
 /// The component classes a scene file may name: every non-abstract <see cref="Component"/> of the
 /// engine and of the game assemblies, by class name, and those with a <see cref="SceneKeyAttribute"/>
 /// (the widgets: <c>label</c>, <c>image</c>, <c>button</c>…) by their short key as well. Each
-/// assembly lists its classes in <see cref="SceneTypeAttribute"/>s written while it compiles, so
-/// this works the same in a trimmed, ahead-of-time compiled game.
+/// assembly lists its classes in a <see cref="SceneClassesAttribute"/> written while it compiles,
+/// so this works the same in a trimmed, ahead-of-time compiled game.
 /// </summary>
 public sealed class ComponentRegistry
 {
-    private readonly Dictionary<string, SceneTypeAttribute> _byKey = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneClass> _byKey = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, string> _keyOf = new();
     private readonly List<string> _shortKeys = new();
 
     public ComponentRegistry(IEnumerable<Assembly> gameAssemblies)
     {
-        var keyed = new List<(string Key, SceneTypeAttribute Entry)>();
-        foreach (var entry in SceneTypes(new[] { typeof(Component).Assembly }.Concat(gameAssemblies)))
+        var keyed = new List<SceneClass>();
+        foreach (var c in Components(new[] { typeof(Component).Assembly }.Concat(gameAssemblies)))
         {
-            var t = entry.Type;
-            if (!typeof(Component).IsAssignableFrom(t)) continue;
-            _byKey.TryAdd(t.Name, entry);
-            if (t.GetCustomAttribute<SceneKeyAttribute>(inherit: false) is { } k) keyed.Add((k.Key, entry));
+            _byKey.TryAdd(c.Type.Name, c);
+            if (c.Key != null) keyed.Add(c);
         }
         // Short keys win over class names; the engine's come first, so a game class cannot take one.
-        foreach (var (key, entry) in keyed)
-            if (!_keyOf.ContainsValue(key))
+        foreach (var c in keyed)
+            if (!_keyOf.ContainsValue(c.Key!))
             {
-                _byKey[key] = entry;
-                _keyOf[entry.Type] = key;
-                _shortKeys.Add(key);
+                _byKey[c.Key!] = c;
+                _keyOf[c.Type] = c.Key!;
+                _shortKeys.Add(c.Key!);
             }
     }
 
@@ -41,14 +38,14 @@ public sealed class ComponentRegistry
     /// <summary>The short keys (<c>label</c>, <c>button</c>…), engine ones first, in the order their classes were found.</summary>
     public IReadOnlyCollection<string> ShortKeys => _shortKeys;
 
-    public bool TryGet(string key, [DynamicallyAccessedMembers(SceneTypeAttribute.Reached)] out Type type)
+    public bool TryGet(string key, out SceneClass sceneClass)
     {
-        if (_byKey.TryGetValue(key, out var entry))
+        if (_byKey.TryGetValue(key, out var found))
         {
-            type = entry.Type;
+            sceneClass = found;
             return true;
         }
-        type = null!;
+        sceneClass = null!;
         return false;
     }
 
@@ -57,7 +54,11 @@ public sealed class ComponentRegistry
 
     public static bool IsEngineType(Type type) => type.Assembly == typeof(Component).Assembly;
 
-    /// <summary>The classes the assemblies list, each assembly once, in the order given.</summary>
-    public static IEnumerable<SceneTypeAttribute> SceneTypes(IEnumerable<Assembly> assemblies) =>
-        assemblies.Distinct().SelectMany(a => a.GetCustomAttributes<SceneTypeAttribute>());
+    /// <summary>The component classes the assemblies list, each assembly once, in the order given.</summary>
+    public static IEnumerable<SceneClass> Components(IEnumerable<Assembly> assemblies) =>
+        assemblies.Distinct().SelectMany(a => SceneClassesAttribute.Of(a)?.Components ?? []);
+
+    /// <summary>The content checks the assemblies list, each assembly once, in the order given.</summary>
+    public static IEnumerable<SceneCheckClass> Checks(IEnumerable<Assembly> assemblies) =>
+        assemblies.Distinct().SelectMany(a => SceneClassesAttribute.Of(a)?.Checks ?? []);
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 
@@ -28,7 +27,7 @@ public sealed class SceneCompiler
         var index = new SceneIndex();
         var objects = new List<ObjectPlan>();
         var specs = new List<ObjectSpec>();
-        var types = new List<List<Type?>>();
+        var types = new List<List<SceneClass?>>();
         Flatten(roots, -1, "", new Vector2(SceneCanvas.Width, SceneCanvas.Height), index, objects, specs, types);
 
         var sceneNames = new List<SceneNameUse>();
@@ -38,15 +37,14 @@ public sealed class SceneCompiler
             ctx.ObjectIndex = i;
             var spec = specs[i];
             for (int c = 0; c < spec.Components.Count; c++)
-                // Looked up again rather than kept in the list, which would lose what the trimmer knows of the class.
-                if (types[i][c] != null && _registry.TryGet(spec.Components[c].Key.Value, out var type))
-                    objects[i].Components.Add(CompileComponent(spec.Components[c], type, ctx));
+                if (types[i][c] is { } sceneClass)
+                    objects[i].Components.Add(CompileComponent(spec.Components[c], sceneClass, ctx));
         }
         return new ScenePlan(name, file, objects, sceneNames) { Media = ctx.Media };
     }
 
     private void Flatten(List<ObjectSpec> level, int parent, string parentPath, Vector2 parentSize, SceneIndex index,
-        List<ObjectPlan> objects, List<ObjectSpec> specs, List<List<Type?>> types)
+        List<ObjectPlan> objects, List<ObjectSpec> specs, List<List<SceneClass?>> types)
     {
         var siblings = new HashSet<string>(StringComparer.Ordinal);
         foreach (var spec in level)
@@ -69,19 +67,19 @@ public sealed class SceneCompiler
             var i = index.Add(path);
             objects.Add(plan);
             specs.Add(spec);
-            var own = new List<Type?>();
+            var own = new List<SceneClass?>();
             foreach (var comp in spec.Components)
             {
                 var type = ResolveComponent(comp.Key);
                 own.Add(type);
-                index.AddComponent(i, type);
+                index.AddComponent(i, type?.Type);
             }
             types.Add(own);
             Flatten(spec.Children, i, path, new Vector2(rect.Width, rect.Height), index, objects, specs, types);
         }
     }
 
-    private Type? ResolveComponent(YamlScalar key)
+    private SceneClass? ResolveComponent(YamlScalar key)
     {
         if (_registry.TryGet(key.Value, out var type)) return type;
         var near = NameSuggestions.Closest(key.Value, _registry.Keys.Concat(ObjectKeys));
@@ -91,17 +89,17 @@ public sealed class SceneCompiler
         return null;
     }
 
-    private ComponentPlan CompileComponent(ComponentSpec spec, [DynamicallyAccessedMembers(SceneTypeAttribute.Reached)] Type type, ValueContext ctx)
+    private ComponentPlan CompileComponent(ComponentSpec spec, SceneClass sceneClass, ValueContext ctx)
     {
         var key = spec.Key.Value;
-        var plan = new ComponentPlan(type, key, spec.Key.File, spec.Key.Line);
-        if (type.GetConstructor(Type.EmptyTypes) == null)
+        var plan = new ComponentPlan(sceneClass, key, spec.Key.File, spec.Key.Line);
+        if (sceneClass.Create == null)
             Problem(spec.Key, $"{key} cannot be made from a scene file: it has no constructor without parameters", "give the class a public parameterless constructor");
         if (spec.Body is not YamlMapping && spec.Body is not YamlScalar { IsNull: true })
             Problem(spec.Body, $"the fields of {key} must be a map, not {spec.Body.Kind}", $"write {key}: {{ field: value, … }}, or {key}: {{}} for none");
 
-        var members = ComponentMembers.Of(type);
-        ctx.ComponentType = type;
+        var members = sceneClass.Members;
+        ctx.ComponentType = sceneClass.Type;
         var late = new List<(ComponentMember, ValueRecipe)>();
         void Assign(ComponentMember member, ValueRecipe value, YamlNode at)
         {

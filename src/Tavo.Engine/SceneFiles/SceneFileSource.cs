@@ -200,7 +200,7 @@ public sealed class SceneFileSource : ISceneSource
     private byte[] MakeTemplatesHash()
     {
         var templates = ScenePlanCache.TemplatesHash(Path.Combine(Assets.Root, "templates"));
-        var keys = System.Text.Encoding.UTF8.GetBytes(string.Join('\n', Registry.Keys.Order(StringComparer.Ordinal).Select(k => $"{k}={Registry.KeyOf(Registry.TryGet(k, out var t) ? t : typeof(Component))}")));
+        var keys = System.Text.Encoding.UTF8.GetBytes(string.Join('\n', Registry.Keys.Order(StringComparer.Ordinal).Select(k => $"{k}={Registry.KeyOf(Registry.TryGet(k, out var t) ? t.Type : typeof(Component))}")));
         return _templatesHash = System.IO.Hashing.XxHash128.Hash([.. templates, .. keys]);
     }
 

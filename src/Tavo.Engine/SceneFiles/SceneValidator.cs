@@ -82,9 +82,8 @@ public static class SceneValidator
     {
         var checks = new List<ISceneCheck>();
         foreach (var a in assemblies.Distinct())
-            foreach (var entry in ComponentRegistry.SceneTypes(new[] { a }).OrderBy(e => e.Type.FullName, StringComparer.Ordinal))
-                if (typeof(ISceneCheck).IsAssignableFrom(entry.Type) && entry.Type.GetConstructor(Type.EmptyTypes) != null)
-                    checks.Add((ISceneCheck)Activator.CreateInstance(entry.Type)!);
+            foreach (var entry in ComponentRegistry.Checks(new[] { a }).OrderBy(e => e.Type.FullName, StringComparer.Ordinal))
+                checks.Add(entry.Create());
         return checks;
     }
 }

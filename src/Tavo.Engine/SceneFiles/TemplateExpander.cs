@@ -310,7 +310,7 @@ public sealed class TemplateExpander
     }
 
     private bool SameComponent(string a, string b) =>
-        a == b || (_registry.TryGet(a, out var ta) && _registry.TryGet(b, out var tb) && ta == tb);
+        a == b || (_registry.TryGet(a, out var ta) && _registry.TryGet(b, out var tb) && ta.Type == tb.Type);
 
     private static ObjectSpec? FindSpec(List<ObjectSpec> roots, string path)
     {

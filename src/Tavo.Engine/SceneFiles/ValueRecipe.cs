@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Tavo.Engine;
 
 /// <summary>
@@ -82,9 +80,9 @@ public abstract class ValueRecipe
     }
 
     /// <summary>A widget's call into a component method.</summary>
-    public sealed class Binding(int objectIndex, int componentIndex, MethodInfo method, object? argument) : ValueRecipe
+    public sealed class Binding(int objectIndex, int componentIndex, SceneMethod method, object? argument) : ValueRecipe
     {
-        public MethodInfo Method { get; } = method;
+        public SceneMethod Method { get; } = method;
         public object? Argument { get; } = argument;
 
         public override object? Make(BuiltObjects built) =>

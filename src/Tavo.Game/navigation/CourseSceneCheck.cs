@@ -79,7 +79,7 @@ public sealed class CourseSceneCheck : ISceneCheck
                 context.Report(licao.Object, licao, nameof(assuntoExplicacao.explicacaoAudio), $"clip {i} of explicacaoAudio is not set",
                     "give the clip's path under content/, like \"audio/licoes/ingles_1_1.ogg\"");
         foreach (var b in context.Scene.Components.OfType<Button>())
-            if (b.OnClick is { Target: var target, Method.Name: nameof(assuntoExplicacao.btnAudioExplicacao), Argument: int n }
+            if (b.OnClick is { Target: var target, MethodName: nameof(assuntoExplicacao.btnAudioExplicacao), Argument: int n }
                 && ReferenceEquals(target, licao) && (n < 0 || n >= licao.explicacaoAudio.Length))
                 context.Report(b.Object, b, "onClick", $"the audio button plays clip {n}, and explicacaoAudio has {licao.explicacaoAudio.Length} clips",
                     $"give a clip number from 0 to {licao.explicacaoAudio.Length - 1}, or add the page's clip to explicacaoAudio");
@@ -95,7 +95,7 @@ public sealed class CourseSceneCheck : ISceneCheck
     private static void CheckRoute(SceneCheckContext context, rotaCurso rota)
     {
         var called = context.Scene.Components.OfType<Button>()
-            .Any(b => b.OnClick is { } on && ReferenceEquals(on.Target, rota) && on.Method.Name == nameof(rotaCurso.irParaCena));
+            .Any(b => b.OnClick is { } on && ReferenceEquals(on.Target, rota) && on.MethodName == nameof(rotaCurso.irParaCena));
         foreach (var (field, name) in new[] { (nameof(rotaCurso.cenaIngles), rota.cenaIngles), (nameof(rotaCurso.cenaEspanhol), rota.cenaEspanhol) })
         {
             if (name.Length == 0)
@@ -116,7 +116,7 @@ public sealed class CourseSceneCheck : ISceneCheck
         var result = new List<(string, assuntoExplicacao)>();
         foreach (var b in scene.Components.OfType<Button>())
         {
-            if (b.OnClick is not { Target: temaScene, Method.Name: nameof(temaScene.jogar), Argument: string target }) continue;
+            if (b.OnClick is not { Target: temaScene, MethodName: nameof(temaScene.jogar), Argument: string target }) continue;
             if (Build(source, target)?.Components.OfType<assuntoExplicacao>().FirstOrDefault() is { } lesson)
                 result.Add((target, lesson));
         }

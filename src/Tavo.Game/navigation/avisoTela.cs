@@ -1,4 +1,3 @@
-using System.Reflection;
 using Tavo.Engine;
 
 namespace Tavo.Game;
@@ -29,7 +28,7 @@ public sealed class avisoTela : Component
         botao.AddComponent(new Image { Color = new Color(0.12f, 0.53f, 0.9f, 1), CornerRadius = 48 });
         botao.AddComponent(new Button
         {
-            OnClick = new MethodBinding(aviso, typeof(avisoTela).GetMethod(nameof(voltar), BindingFlags.Public | BindingFlags.Instance)!, null),
+            OnClick = MethodBinding.To(aviso, aviso.voltar),
         });
         botao.AddChild(new SceneObject("texto", new Rect(0, 0, 380, 96)))
             .AddComponent(new Label { Text = "Voltar ao início", Size = 36, Color = Color.White });

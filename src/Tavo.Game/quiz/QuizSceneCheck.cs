@@ -109,7 +109,7 @@ public sealed class QuizSceneCheck : ISceneCheck
         var letras = respostas.Letras;
         // A button's place in botoes says which letter it shows right; its binding says which it answers.
         for (int i = 0; i < quiz.botoes.Length && i < letras.Count; i++)
-            if (quiz.botoes[i]?.OnClick is { Method.Name: nameof(QuizCore.responder), Argument: string passa } && passa != letras[i])
+            if (quiz.botoes[i]?.OnClick is { MethodName: nameof(QuizCore.responder), Argument: string passa } && passa != letras[i])
                 report(nameof(QuizCore.botoes), $"{name}.botoes[{i}] answers \"{passa}\", but place {i} belongs to \"{letras[i]}\": the right answer would light the wrong button",
                     $"list the answer buttons in letter order: {string.Join(", ", letras)}");
 

@@ -42,7 +42,7 @@ public sealed class NoticeSceneCheck : ISceneCheck
         }
 
         foreach (var b in scene.Components.OfType<Button>())
-            if (b.OnClick is { Target: notificacao, Method.Name: nameof(notificacao.IrParaNotificacao) } on && on.Argument is not string { Length: > 0 })
+            if (b.OnClick is { Target: notificacao, MethodName: nameof(notificacao.IrParaNotificacao) } on && on.Argument is not string { Length: > 0 })
                 context.Report(b.Object, b, "onClick", "the button goes through notificacao.IrParaNotificacao without a scene name", "name the scene: onClick: \"avisos:notificacao.IrParaNotificacao('notificaçoes')\"");
     }
 

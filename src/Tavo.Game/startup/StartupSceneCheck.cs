@@ -91,7 +91,7 @@ public sealed class StartupSceneCheck : ISceneCheck
             ctx.Report(o.Object, o, field, $"opcoes.{field} is not set", "name the switch or slider of the sound panel");
             return;
         }
-        if (binding == null || binding.Target != o || binding.Method.Name != handler)
+        if (binding == null || binding.Target != o || binding.MethodName != handler)
             ctx.Report(widget.Object, widget, "OnChanged", $"opcoes.{field} does not call opcoes.{handler}, so moving it changes nothing",
                 $"set onChanged: \"{o.Object.Path}:opcoes.{handler}\" on it");
     }

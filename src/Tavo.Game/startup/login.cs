@@ -39,8 +39,8 @@ public sealed class login : Component
         idlogin = 0;
         auth = Runtime.Services.Get<IAuthClient>();
         // The buttons take the fields' texts at the moment they are clicked.
-        criarUserbtn!.OnClick = Listener(nameof(criarConta));
-        loginbtn!.OnClick = Listener(nameof(entrar));
+        criarUserbtn!.OnClick = MethodBinding.To(this, criarConta);
+        loginbtn!.OnClick = MethodBinding.To(this, entrar);
         if (auth.CurrentUser is AuthUser user)
         {
             uid = user.UserId;
@@ -165,8 +165,6 @@ public sealed class login : Component
     {
         if (mensagemTxt != null) mensagemTxt.Text = mensagem;
     }
-
-    private MethodBinding Listener(string metodo) => new(this, typeof(login).GetMethod(metodo)!, null);
 
     private IEnumerator<Wait> esperar(string nomeCena) => Transitions.FadeThenLoad(fade!, Runtime, nomeCena);
 

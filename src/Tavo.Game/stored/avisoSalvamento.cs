@@ -1,4 +1,3 @@
-using System.Reflection;
 using Tavo.Engine;
 
 namespace Tavo.Game;
@@ -29,7 +28,7 @@ public sealed class avisoSalvamento : Component
         faixa.AddComponent(new Image { Color = new Color(0.72f, 0.11f, 0.11f, 1), CornerRadius = 28 });
         faixa.AddComponent(new Button
         {
-            OnClick = new MethodBinding(aviso, typeof(avisoSalvamento).GetMethod(nameof(fechar), BindingFlags.Public | BindingFlags.Instance)!, null),
+            OnClick = MethodBinding.To(aviso, aviso.fechar),
         });
         var texto = faixa.AddChild(new SceneObject("texto", new Rect(28, 10, SceneCanvas.Width - 104, 130)))
             .AddComponent(new Label { Size = 28, Color = Color.White });

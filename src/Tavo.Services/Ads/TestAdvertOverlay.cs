@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Tavo.Engine;
 
 namespace Tavo.Services;
@@ -62,7 +61,7 @@ public sealed class TestAdvertOverlay : Component, IKeyHandler
 
         o._close = top.AddChild(new SceneObject("fechar", new Rect(516, 24, 180, 76)) { Active = false });
         o._close.AddComponent(new Image { Color = Color.White, CornerRadius = 38 });
-        o._close.AddComponent(new Button { OnClick = new MethodBinding(o, typeof(TestAdvertOverlay).GetMethod(nameof(fechar), BindingFlags.Public | BindingFlags.Instance)!, null) });
+        o._close.AddComponent(new Button { OnClick = MethodBinding.To(o, o.fechar) });
         o._close.AddChild(new SceneObject("texto", new Rect(0, 0, 180, 76))).AddComponent(new Engine.Label { Text = "Fechar", Size = 34, Color = new Color(0.13f, 0.13f, 0.13f, 1f), Wrap = false });
 
         if (Jingle(assets, runtime.Log) is SoundClip jingle)

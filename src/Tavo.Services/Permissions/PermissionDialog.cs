@@ -1,4 +1,3 @@
-using System.Reflection;
 using Tavo.Engine;
 using Tavo.Game;
 
@@ -39,19 +38,19 @@ public sealed class PermissionDialog : Component
         card.AddChild(new SceneObject("texto", new Rect(40, 262, 540, 120)))
             .AddComponent(new Label { Text = body, Size = 28, Color = new Color(0.33f, 0.33f, 0.33f, 1) });
 
-        AddButton(card, dialog, "negar", "Não permitir", new Rect(40, 408, 260, 84), new Color(0.93f, 0.93f, 0.93f, 1), new Color(0.2f, 0.2f, 0.2f, 1), nameof(negar));
-        AddButton(card, dialog, "permitir", "Permitir", new Rect(320, 408, 260, 84), new Color(0.26f, 0.63f, 0.28f, 1), Color.White, nameof(permitir));
+        AddButton(card, "negar", "Não permitir", new Rect(40, 408, 260, 84), new Color(0.93f, 0.93f, 0.93f, 1), new Color(0.2f, 0.2f, 0.2f, 1), MethodBinding.To(dialog, dialog.negar));
+        AddButton(card, "permitir", "Permitir", new Rect(320, 408, 260, 84), new Color(0.26f, 0.63f, 0.28f, 1), Color.White, MethodBinding.To(dialog, dialog.permitir));
 
         runtime.Scenes.AddOnTop(top);
         return dialog;
     }
 
-    private static void AddButton(SceneObject card, PermissionDialog dialog, string name, string text, Rect rect, Color back, Color ink, string method)
+    private static void AddButton(SceneObject card, string name, string text, Rect rect, Color back, Color ink, MethodBinding onClick)
     {
         var o = card.AddChild(new SceneObject(name, rect));
         o.AddComponent(new Image { Color = back, CornerRadius = 42 });
         var button = o.AddComponent(new Button());
-        button.OnClick = new MethodBinding(dialog, typeof(PermissionDialog).GetMethod(method, BindingFlags.Public | BindingFlags.Instance)!, null);
+        button.OnClick = onClick;
         o.AddChild(new SceneObject("texto", new Rect(0, 0, rect.Width, rect.Height)))
             .AddComponent(new Label { Text = text, Size = 32, Color = ink });
     }

@@ -43,7 +43,7 @@ internal static class CourseScenes
         info.estrela = new[] { b.AddChild(new SceneObject("estrela1")), b.AddChild(new SceneObject("estrela2")), b.AddChild(new SceneObject("estrela3")) };
         info.cadeado = b.AddChild(Hidden("cadeado"));
         b.AddComponent(info);
-        button.OnClick = new MethodBinding(info, typeof(temaInfo).GetMethod(nameof(temaInfo.selecionnarTema))!, null);
+        button.OnClick = MethodBinding.To(info, info.selecionnarTema);
         return b;
     }
 

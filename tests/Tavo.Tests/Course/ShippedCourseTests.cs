@@ -45,7 +45,7 @@ public class ShippedCourseTests
         {
             switch (c)
             {
-                case Button { OnClick: { Argument: string arg } on } when on.Method.GetParameters() is [{ Name: "nomeCena" }]:
+                case Button { OnClick: { Argument: string arg } on } when on.Method?.Parameter is { Name: "nomeCena" }:
                     yield return arg;
                     break;
                 case rotaCurso rota:

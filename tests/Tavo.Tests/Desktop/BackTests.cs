@@ -157,7 +157,11 @@ public class BackSceneCheckTests
         var o = new SceneObject("voltar");
         o.AddComponent(new Image());
         var b = o.AddComponent(new Button());
-        if (bound) b.OnClick = new MethodBinding(new btnComandos(), typeof(btnComandos).GetMethod(nameof(btnComandos.IrParaCena))!, "home");
+        if (bound)
+        {
+            var comandos = new btnComandos();
+            b.OnClick = MethodBinding.To<string>(comandos, comandos.IrParaCena, "home");
+        }
         if (marked) o.AddComponent(new voltar());
         return o;
     }

@@ -51,7 +51,7 @@ public class ErrorContainmentTests
             var root = new SceneObject("s");
             var b = root.AddChild(new SceneObject("mau")).AddComponent(new Faulty());
             bad(b);
-            b.Object.AddComponent(new Button { OnClick = new MethodBinding(b, typeof(Faulty).GetMethod(nameof(Faulty.Pressed))!, null) });
+            b.Object.AddComponent(new Button { OnClick = MethodBinding.To(b, b.Pressed) });
             root.AddChild(new SceneObject("bom")).AddComponent(new Faulty());
             return root;
         });

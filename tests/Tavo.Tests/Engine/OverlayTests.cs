@@ -32,7 +32,7 @@ public class OverlayTests
     {
         var o = parent.AddChild(new SceneObject(name, rect));
         o.AddComponent(new Image());
-        o.AddComponent(new Button { OnClick = new MethodBinding(target, typeof(Ouvinte).GetMethod(nameof(Ouvinte.Hit))!, name) });
+        o.AddComponent(new Button { OnClick = MethodBinding.To<string>(target, target.Hit, name) });
         return o;
     }
 

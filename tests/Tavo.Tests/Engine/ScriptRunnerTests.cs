@@ -21,11 +21,11 @@ public class ScriptRunnerTests
     }
 
     // Each button has its own row, so a click through the pointer at its centre finds it.
-    private static Button AddButton(SceneObject parent, string name, Painel target, string method, object? arg = null)
+    private static Button AddButton(SceneObject parent, string name, MethodBinding onClick)
     {
         var o = parent.AddChild(new SceneObject(name, new Rect(0, 100 * parent.Children.Count, 300, 80)));
         o.AddComponent(new Image());
-        var b = o.AddComponent(new Button { OnClick = new MethodBinding(target, typeof(Painel).GetMethod(method)!, arg) });
+        var b = o.AddComponent(new Button { OnClick = onClick });
         o.AddChild(new SceneObject("texto")).AddComponent(new Label { Text = name });
         return b;
     }
@@ -37,14 +37,14 @@ public class ScriptRunnerTests
             var root = new SceneObject("menu");
             var painel = root.AddChild(new SceneObject("painel"));
             var p = painel.AddComponent(new Painel());
-            AddButton(painel, "somar", p, nameof(Painel.Somar));
-            AddButton(painel, "escondido", p, nameof(Painel.Somar)).Object.Active = false;
-            AddButton(painel, "morto", p, nameof(Painel.Somar)).Interactable = false;
-            AddButton(painel, "ir", p, nameof(Painel.Ir), "notificaçoes");
+            AddButton(painel, "somar", MethodBinding.To(p, p.Somar));
+            AddButton(painel, "escondido", MethodBinding.To(p, p.Somar)).Object.Active = false;
+            AddButton(painel, "morto", MethodBinding.To(p, p.Somar)).Interactable = false;
+            AddButton(painel, "ir", MethodBinding.To<string>(p, p.Ir, "notificaçoes"));
             root.AddChild(new SceneObject("titulo")).AddComponent(new Label { Text = "Olá, \"amigo\"" });
             root.AddChild(new SceneObject("nome")).AddComponent(new TextInput());
             root.AddChild(new SceneObject("cidade")).AddComponent(new TextInput { Text = "São", CharacterLimit = 9 });
-            root.AddChild(new SceneObject("som")).AddComponent(new Toggle { OnChanged = new MethodBinding(p, typeof(Painel).GetMethod(nameof(Painel.Mudou))!, null) });
+            root.AddChild(new SceneObject("som")).AddComponent(new Toggle { OnChanged = MethodBinding.To<bool>(p, p.Mudou) });
             return root;
         })
         .Add("notificaçoes", () => new SceneObject("notificaçoes"));

@@ -34,14 +34,12 @@ public class UiInputTests
 
     private static Recorder Calls(Runtime rt) => rt.Scenes.FindByType<Recorder>()!;
 
-    private static MethodBinding Bind(Recorder r, string method, object? arg = null) =>
-        new(r, typeof(Recorder).GetMethod(method)!, arg);
 
     private static SceneObject AddButton(SceneObject parent, Recorder r, string name, Rect rect, bool interactable = true)
     {
         var o = parent.AddChild(new SceneObject(name, rect));
         o.AddComponent(new Image());
-        o.AddComponent(new Button { OnClick = Bind(r, nameof(Recorder.Hit), name), Interactable = interactable });
+        o.AddComponent(new Button { OnClick = MethodBinding.To<string>(r, r.Hit, name), Interactable = interactable });
         return o;
     }
 
@@ -143,10 +141,10 @@ public class UiInputTests
         using var rt = Start((root, r) =>
         {
             root.AddChild(new SceneObject("t", new Rect(0, 0, 100, 50))).AddComponent(new Image());
-            root.Find("t")!.AddComponent(new Toggle { OnChanged = Bind(r, nameof(Recorder.Switched)) });
+            root.Find("t")!.AddComponent(new Toggle { OnChanged = MethodBinding.To<bool>(r, r.Switched) });
             var s = root.AddChild(new SceneObject("s", new Rect(0, 100, 400, 50)));
             s.AddComponent(new Image());
-            s.AddComponent(new Slider { Min = 0, Max = 1, OnChanged = Bind(r, nameof(Recorder.Slid)) });
+            s.AddComponent(new Slider { Min = 0, Max = 1, OnChanged = MethodBinding.To<float>(r, r.Slid) });
         });
         var slider = rt.Scenes.Current!.Find("s")!.GetComponent<Slider>()!;
 
@@ -167,7 +165,7 @@ public class UiInputTests
         {
             var d = root.AddChild(new SceneObject("d", new Rect(0, 0, 300, 60)));
             d.AddComponent(new Image());
-            d.AddComponent(new Dropdown { Options = { "Inglês", "Espanhol", "Português" }, OnChanged = Bind(r, nameof(Recorder.Picked)) });
+            d.AddComponent(new Dropdown { Options = { "Inglês", "Espanhol", "Português" }, OnChanged = MethodBinding.To<int>(r, r.Picked) });
             AddButton(root, r, "below", new Rect(0, 60, 300, 300));   // lies under the option rows
         });
         var dropdown = rt.Scenes.Current!.Find("d")!.GetComponent<Dropdown>()!;
@@ -230,7 +228,7 @@ public class UiInputTests
         {
             // Low on the canvas, thirty languages: more rows than fit above or below.
             var d = root.AddChild(new SceneObject("d", new Rect(0, 1000, 300, 100)));
-            d.AddComponent(new Dropdown { Options = Enumerable.Range(0, 30).Select(i => $"língua {i}").ToList(), OnChanged = Bind(r, nameof(Recorder.Picked)) });
+            d.AddComponent(new Dropdown { Options = Enumerable.Range(0, 30).Select(i => $"língua {i}").ToList(), OnChanged = MethodBinding.To<int>(r, r.Picked) });
         });
         var dropdown = rt.Scenes.Current!.Find("d")!.GetComponent<Dropdown>()!;
         Click(rt, 150, 1050);
@@ -262,7 +260,7 @@ public class UiInputTests
         {
             var d = root.AddChild(new SceneObject("d", new Rect(0, 0, 300, 60)));
             d.AddComponent(new Image());
-            d.AddComponent(new Dropdown { Options = { "a", "b", "c" }, OnChanged = Bind(r, nameof(Recorder.Picked)) });
+            d.AddComponent(new Dropdown { Options = { "a", "b", "c" }, OnChanged = MethodBinding.To<int>(r, r.Picked) });
         });
         var dropdown = rt.Scenes.Current!.Find("d")!.GetComponent<Dropdown>()!;
         Key(rt, Keys.Tab);

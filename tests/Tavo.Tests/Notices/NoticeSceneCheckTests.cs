@@ -24,7 +24,7 @@ public class NoticeSceneCheckTests
         var n = root.Find("avisos")!.GetComponent<notificacao>()!;
         if (icons) (n.NotiIcon, n.NotiIcon2) = (root.Find("ponto"), root.Find("contagem"));
         var botao = root.AddChild(new SceneObject("botao"));
-        botao.AddComponent(new Button { OnClick = new MethodBinding(n, typeof(notificacao).GetMethod(nameof(notificacao.IrParaNotificacao))!, target) });
+        botao.AddComponent(new Button { OnClick = MethodBinding.To<string>(n, n.IrParaNotificacao, target) });
         return root;
     }
 

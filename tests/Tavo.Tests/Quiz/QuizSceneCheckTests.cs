@@ -59,7 +59,7 @@ public class QuizSceneCheckTests
                 case "no-time": q.jogarComTempo = true; q.tempoResponder = 0; break;
                 case "empty": q.perguntas = Array.Empty<string>(); q.qtdPerguntas = 0; break;
                 case "buttons-out-of-order":
-                    q.botoes[0].OnClick = new MethodBinding(q, typeof(QuizCore).GetMethod(nameof(QuizCore.responder))!, "B");
+                    q.botoes[0].OnClick = MethodBinding.To<string>(q, q.responder, "B");
                     break;
             }
         });

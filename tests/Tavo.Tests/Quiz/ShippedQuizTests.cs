@@ -68,7 +68,7 @@ public class ShippedQuizTests
         Assert.Equal("Perfeito!", quiz.msg1Txt.Text);
         // "Voltar" leads back to the theme list that holds the quiz's theme.
         var voltar = rt.Scenes.Current!.Find("painelResultado/voltar")!.GetComponent<Button>()!.OnClick!;
-        Assert.Equal(nameof(btnComandos.IrParaCena), voltar.Method.Name);
+        Assert.Equal(nameof(btnComandos.IrParaCena), voltar.MethodName);
         Assert.True(GameBoot.Open(rt, (string)voltar.Argument!), string.Join("\n", errors));
         Assert.Contains(rt.Scenes.Current!.Components.OfType<temaInfo>(), t => t.idTema == idTema);
         Assert.Empty(errors);

@@ -125,7 +125,7 @@ public class SceneTemplateTests
         f.Write("templates/fade.yaml", File.ReadAllText(Path.Combine(TestPaths.Content, "templates", "fade.yaml")));
         var scene = f.Scene("exemplo", body[..body.IndexOf("```", StringComparison.Ordinal)]).Build("exemplo");
         var click = scene.Find("botaoJogar")!.GetComponent<Button>()!.OnClick!;
-        Assert.Equal(("IrParaCena", "play"), (click.Method.Name, click.Argument));
+        Assert.Equal(("IrParaCena", "play"), (click.MethodName, click.Argument));
         Assert.Same(scene.Find("comandos")!.Components[0], click.Target);
 
         // It also passes the game's own rules (the fade comes last, the scene it names exists).
