@@ -178,7 +178,11 @@ public static class BenchCommand
             aotFloorRuns.Add(aotFloor);
             var aotGameFile = Path.Combine(work, $"aot-game-{scene}-{run}.json");
             gameArgs[gameArgs.IndexOf("--data-dir") + 1] = dataDir + "-aot";
-            var aotGame = RunOne("NativeAOT game", aot.Game, gameArgs.Concat(Common(options, aotGameFile)), env, aotGameFile);
+            // The release reads the content it was published with, its scenes packed, as a
+            // player's does; only another content folder than the checkout's is named to it.
+            var aotArgs = new List<string>(gameArgs);
+            if (options.Content == null) aotArgs.RemoveRange(aotArgs.IndexOf("--content"), 2);
+            var aotGame = RunOne("NativeAOT game", aot.Game, aotArgs.Concat(Common(options, aotGameFile)), env, aotGameFile);
             if (aotGame == null) return null;
             aotGameRuns.Add(aotGame);
         }

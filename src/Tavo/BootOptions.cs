@@ -22,9 +22,9 @@ public sealed class BootOptions
     /// runtime is made with it once it is open. Used when <see cref="Audio"/> is null.
     /// </summary>
     public Task<IAudioDevice>? AudioOpening { get; init; }
-    /// <summary>Where scene files as read are kept between runs (the window's runs); null reads every file each run.</summary>
-    public string? SceneCacheDir { get; init; }
-    /// <summary>The scene files, being made on the loader (<see cref="GameBoot.SceneFilesReadingFirst"/>: a window's run reads its first scenes while the sound device opens and the game is made); null makes them from <see cref="ContentDir"/> and <see cref="SceneCacheDir"/>.</summary>
+    /// <summary>Read the shipped scenes from the content folder's pack where they match their files (<see cref="ScenePack"/>): a published game's own content.</summary>
+    public bool PackedScenes { get; init; }
+    /// <summary>The scene files, being made on the loader (<see cref="GameBoot.SceneFilesReadingFirst"/>: a window's run reads its first scenes while the sound device opens and the game is made); null makes them from <see cref="ContentDir"/> and <see cref="PackedScenes"/>.</summary>
     public Task<SceneFileSource>? Scenes { get; init; }
     /// <summary>The host's loader, which the runtime takes over; null makes one.</summary>
     public Loader? Loader { get; init; }

@@ -18,7 +18,7 @@ public static class GameBoot
         PreferenceStore store;
         try
         {
-            scenes = options.Scenes?.GetAwaiter().GetResult() ?? SceneFiles(options.ContentDir, options.SceneCacheDir, log, loader, options.ExtraComponents);
+            scenes = options.Scenes?.GetAwaiter().GetResult() ?? SceneFiles(options.ContentDir, options.PackedScenes, log, loader, options.ExtraComponents);
             store = new PreferenceStore(options.DataDir, log);
         }
         catch
@@ -64,23 +64,23 @@ public static class GameBoot
         catch (Exception) { }
     }
 
-    /// <summary>The scene files of <paramref name="contentDir"/>, read ahead on <paramref name="loader"/>, kept as read in <paramref name="cacheDir"/> when one is given.</summary>
-    public static SceneFileSource SceneFiles(string contentDir, string? cacheDir, Log log, Loader? loader, IEnumerable<System.Reflection.Assembly>? extraComponents = null) =>
-        new(new ContentAssets(contentDir), new[] { TavoGame.Assembly }.Concat(extraComponents ?? []))
-        {
-            Cache = cacheDir == null ? null : new ScenePlanCache(cacheDir, log),
-            Loader = loader,
-        };
+    /// <summary>The scene files of <paramref name="contentDir"/>, read ahead on <paramref name="loader"/>, and from its pack where they match it when <paramref name="packed"/>.</summary>
+    public static SceneFileSource SceneFiles(string contentDir, bool packed, Log log, Loader? loader, IEnumerable<System.Reflection.Assembly>? extraComponents = null)
+    {
+        var files = new SceneFileSource(new ContentAssets(contentDir), new[] { TavoGame.Assembly }.Concat(extraComponents ?? [])) { Loader = loader };
+        if (packed) files.UsePack(log);
+        return files;
+    }
 
     /// <summary>
     /// Makes the scene files on the loader, then has it read the scenes <see cref="Open"/> will
     /// load first (<see cref="FirstScenes"/>), while the caller goes on (a window's run opens the
     /// sound device and makes the game meanwhile). The task ends once the files are made.
     /// </summary>
-    public static Task<SceneFileSource> SceneFilesReadingFirst(string contentDir, string? cacheDir, Log log, Loader loader, string? scene) =>
+    public static Task<SceneFileSource> SceneFilesReadingFirst(string contentDir, bool packed, Log log, Loader loader, string? scene) =>
         loader.Run(LoadPriority.FirstFrame, () =>
         {
-            var files = SceneFiles(contentDir, cacheDir, log, loader);
+            var files = SceneFiles(contentDir, packed, log, loader);
             files.ReadAhead(LoadPriority.FirstFrame, FirstScenes(scene));
             return files;
         }).Task;

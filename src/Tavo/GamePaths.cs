@@ -19,9 +19,6 @@ public static class GamePaths
         return Path.Combine(DefaultDataDir(), "tavo.log");
     }
 
-    /// <summary>Scene files as read in earlier runs: <c>$XDG_CACHE_HOME/tavo/scenes</c> (default <c>~/.cache/tavo/scenes</c>) on Linux.</summary>
-    public static string SceneCacheDir() => Path.Combine(CacheDir(), "scenes");
-
     /// <summary>The graphics driver's libraries the last window loaded, for the next start to load early: <c>$XDG_CACHE_HOME/tavo/driver-libraries</c>.</summary>
     public static string DriverLibrariesFile() => Path.Combine(CacheDir(), "driver-libraries");
 

@@ -8,6 +8,7 @@ public static class HeadlessRun
         var boot = new BootOptions
         {
             ContentDir = options.ContentDir,
+            PackedScenes = options.PackedScenes,
             DataDir = options.DataDirGiven ? options.DataDir : null,
             LogFile = options.DataDirGiven ? options.LogFile : null,
             EchoLog = false,

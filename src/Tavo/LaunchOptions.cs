@@ -4,6 +4,11 @@ namespace Tavo;
 public sealed class LaunchOptions
 {
     public required string ContentDir { get; init; }
+    /// <summary>
+    /// The content is the one a published game was published with (no --content): its scenes are
+    /// read from their pack where it matches them. A development run reads the YAML.
+    /// </summary>
+    public bool PackedScenes { get; init; }
     /// <summary>The store's folder: the one given with --data-dir, or the platform's.</summary>
     public required string DataDir { get; init; }
     /// <summary>--data-dir was given (scripts keep their store in memory otherwise).</summary>

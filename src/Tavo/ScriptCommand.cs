@@ -28,6 +28,7 @@ public static class ScriptCommand
         var quiet = new BootOptions
         {
             ContentDir = options.ContentDir,
+            PackedScenes = options.PackedScenes,
             DataDir = options.DataDir,
             Log = options.Log,
             LogFile = options.LogFile,

@@ -163,6 +163,7 @@ public static class TavoCommandLine
         return new LaunchOptions
         {
             ContentDir = ResolveContent(result),
+            PackedScenes = Published && result.GetValue(Content) == null,
             DataDir = dataDirGiven != null ? Path.GetFullPath(dataDirGiven) : GamePaths.DefaultDataDir(),
             DataDirGiven = dataDirGiven != null,
             LogFile = GamePaths.LogFile(dataDirGiven != null ? Path.GetFullPath(dataDirGiven) : null),
@@ -193,5 +194,8 @@ public static class TavoCommandLine
 
     private static string ResolveContent(ParseResult result) =>
         GamePaths.ContentDir(result.GetValue(Content), Environment.CurrentDirectory, AppContext.BaseDirectory,
-            published: !System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported);
+            published: Published);
+
+    /// <summary>The release: compiled ahead of time, so without a JIT.</summary>
+    private static bool Published => !System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported;
 }

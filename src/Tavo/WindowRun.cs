@@ -117,9 +117,9 @@ public static class WindowRun
     /// <summary>Off the main thread: the sound device, the runtime with its store, the --set writes, the opening scene.</summary>
     private static Started Start(LaunchOptions options, Log log, Loader loader, Task<IAudioDevice> audio)
     {
-        // A start reads its first scenes from what earlier runs kept, skipping the YAML parser, and
-        // on workers of their own, while the sound device opens and the game is made.
-        var scenes = GameBoot.SceneFilesReadingFirst(options.ContentDir, GamePaths.SceneCacheDir(), log, loader, options.Scene);
+        // A start reads its first scenes on workers of their own, while the sound device opens and
+        // the game is made; a release reads them packed, skipping the YAML parser.
+        var scenes = GameBoot.SceneFilesReadingFirst(options.ContentDir, options.PackedScenes, log, loader, options.Scene);
         OpenOpeningMusic(audio, scenes);
         var runtime = GameBoot.Create(new BootOptions
         {

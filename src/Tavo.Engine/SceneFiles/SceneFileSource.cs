@@ -35,10 +35,13 @@ public sealed class SceneFileSource : ISceneSource
         _files = SceneFileNames.List(_scenesFolder);
     }
 
-    /// <summary>Scene files as read and expanded in earlier runs; null reads every file (tests, tools).</summary>
-    public ScenePlanCache? Cache { get; init; }
+    private ScenePack? _pack;
 
-    private byte[]? _templatesHash;
+    /// <summary>
+    /// Reads scenes from the content folder's <see cref="ScenePack"/> where a file is exactly what
+    /// was packed (a published game's shipped scenes); false, logged, when there is none to use.
+    /// </summary>
+    public bool UsePack(Log? log) => (_pack = ScenePack.Open(this, log)) != null;
 
     public ContentAssets Assets { get; }
     public ComponentRegistry Registry { get; }
@@ -160,24 +163,13 @@ public sealed class SceneFileSource : ISceneSource
         _files = SceneFileNames.List(_scenesFolder);
         _plans.Clear();
         Templates.Forget();
-        _templatesHash = null;
     }
 
     private ScenePlan Compile(string name, string path)
     {
         var problems = new List<SceneProblem>();
         var file = DisplayPath(path);
-        var text = SceneFileText.Read(path, file, problems);
-        var key = text != null && Cache != null ? ScenePlanCache.Key(text, TemplatesHash()) : null;
-        var objects = key != null ? Cache!.TryRead(name, key) : null;
-        if (objects == null)
-        {
-            var root = text == null ? null : YamlReader.Read(text, file, problems);
-            if (root == null) throw new SceneFileException(problems);
-            objects = new TemplateExpander(Templates, Registry, problems).ExpandScene(root);
-            // Kept before compiling, which only reads them: its own problems come again from the kept objects, with their lines.
-            if (key != null && problems.Count == 0) Cache!.Write(name, key, objects);
-        }
+        var objects = Expand(name, path, file, problems, out _) ?? throw new SceneFileException(problems);
         var plan = new SceneCompiler(Registry, Assets, problems).Compile(name, file, objects);
         if (problems.Count > 0)
             throw new SceneFileException(problems.Distinct().OrderBy(p => p.File != file).ThenBy(p => p.File, StringComparer.Ordinal).ThenBy(p => p.Line).ToList())
@@ -187,21 +179,18 @@ public sealed class SceneFileSource : ISceneSource
         return plan;
     }
 
-    /// <summary>The templates and the component classes an expansion depends on besides the scene file itself.</summary>
-    private byte[] TemplatesHash()
-    {
-        if (_templatesHash is { } known) return known;
-        // Two scenes read side by side (the first scenes) wait for one hashing rather than doing two.
-        lock (_templatesHashLock) return _templatesHash ?? MakeTemplatesHash();
-    }
+    /// <summary>Scene <paramref name="name"/>'s objects as read and expanded, and the file's text; null objects when the file cannot be read (its problems added).</summary>
+    internal (List<ObjectSpec>? Objects, string? Text) Expand(string name, List<SceneProblem> problems) =>
+        _files.TryGetValue(name, out var path) ? (Expand(name, path, DisplayPath(path), problems, out var text), text) : (null, null);
 
-    private readonly object _templatesHashLock = new();
-
-    private byte[] MakeTemplatesHash()
+    private List<ObjectSpec>? Expand(string name, string path, string file, List<SceneProblem> problems, out string? text)
     {
-        var templates = ScenePlanCache.TemplatesHash(Path.Combine(Assets.Root, "templates"));
-        var keys = System.Text.Encoding.UTF8.GetBytes(string.Join('\n', Registry.Keys.Order(StringComparer.Ordinal).Select(k => $"{k}={Registry.KeyOf(Registry.TryGet(k, out var t) ? t.Type : typeof(Component))}")));
-        return _templatesHash = System.IO.Hashing.XxHash128.Hash([.. templates, .. keys]);
+        text = SceneFileText.Read(path, file, problems);
+        if (text == null) return null;
+        // Packed only from a file that loaded without problems: a file with some is read here and reports them.
+        if (_pack?.TryRead(name, text) is { } packed) return packed;
+        var root = YamlReader.Read(text, file, problems);
+        return root == null ? null : new TemplateExpander(Templates, Registry, problems).ExpandScene(root);
     }
 
     private string DisplayPath(string path) => Path.GetRelativePath(_displayBase, path).Replace('\\', '/');

@@ -14,6 +14,9 @@ public sealed class TemplateLibrary
         _display = displayPath;
     }
 
+    /// <summary>The folder of the template files.</summary>
+    public string Folder => _folder;
+
     public IReadOnlyCollection<string> Names => SceneFileNames.List(_folder).Keys.ToList();
 
     /// <summary>The template called <paramref name="name"/>, or null when no file has that name.</summary>

@@ -26,6 +26,37 @@ public class PublishedGameTests
     }
 
     [Fact]
+    public void The_published_game_reads_its_scenes_packed_and_an_edited_scene_file_from_its_yaml()
+    {
+        const string differs = "The scene file of \"opcoes\" differs from its packed form: it is read from the YAML.";
+        Assert.True(File.Exists(Path.Combine(PublishedGame.Folder, "content", "packed-scenes", "index")), "the publish packed no scenes");
+        var script = Path.Combine(TestPaths.NewTempFolder(), "rotulo.script");
+
+        // Every line about the pack says why it is not used: none means the scene came from it.
+        File.WriteAllText(script, "load opcoes\nexpect-text painel2/rotuloMusica \"Música\"\n");
+        var packed = PublishedGame.Run(null, Timeout, "--headless", "--script", script);
+        Assert.True(packed.ExitCode == 0, $"exit {packed.ExitCode}:\n{packed.Output}");
+        Assert.DoesNotContain("packed", packed.Output, StringComparison.Ordinal);
+
+        // A copy of the release whose scene file an author changed after it was packed.
+        var copy = TestPaths.NewTempFolder();
+        foreach (var file in Directory.GetFiles(PublishedGame.Folder, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(copy, Path.GetRelativePath(PublishedGame.Folder, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        var yaml = Path.Combine(copy, "content", "scenes", "opcoes.yaml");
+        File.WriteAllText(yaml, File.ReadAllText(yaml).Replace("text: \"Música\"", "text: \"Trilha\"", StringComparison.Ordinal));
+        File.WriteAllText(script, "load opcoes\nexpect-text painel2/rotuloMusica \"Trilha\"\n");
+        var start = new System.Diagnostics.ProcessStartInfo(Path.Combine(copy, "tavo"));
+        foreach (var a in new[] { "--headless", "--script", script }) start.ArgumentList.Add(a);
+        var edited = Tavo.Tests.Host.GameProcess.Wait(start, Timeout, "the edited release");
+        Assert.True(edited.ExitCode == 0, $"exit {edited.ExitCode}:\n{edited.Output}");
+        Assert.Contains(differs, edited.Output);
+    }
+
+    [Fact]
     public void The_published_game_plays_a_quiz_through_a_script()
     {
         var data = TestPaths.NewTempFolder();
