@@ -6,6 +6,11 @@ broken at random. Too slow for the suite; run it by hand after changing the stor
                                       and check after each that its store loads whole
   tools/soak/soak.py scenes [FILES]   write FILES broken copies of the shipped scenes (default 2000)
                                       and check that `tavo validate` reports them, ends, and never faults
+  tools/soak/soak.py inbox [MESSAGES] leave MESSAGES push messages waiting (default 10000) and time
+                                      their delivery to a game on the notices screen; with a display,
+                                      also run the window there meanwhile and give its frame figures
+  tools/soak/soak.py signins [RUNS]   eight games on one data folder sign in at once, RUNS times
+                                      (default 6), and count the sign-ins that failed
 
 Build first (dotnet build Tavo.slnx); the tool runs src/Tavo/bin/Debug/net10.0/tavo.dll.
 """
@@ -113,12 +118,103 @@ def scenes(files):
     return result.returncode in (0, 1) and not faults
 
 
+def fill_inbox(inbox, count):
+    os.makedirs(inbox)
+    start = 1767261600  # 2026-01-01 10:00 UTC
+    for i in range(count):
+        mid = "%032x" % (0xabc000 + i)
+        sent = time.strftime("%Y%m%dT%H%M%S", time.gmtime(start + i)) + "000"
+        body = {"id": mid, "from": f"Escola {i % 7}", "title": f"Aviso {i}", "body": "Estudem as cores." * 3,
+                "sent": time.strftime("%Y-%m-%dT%H:%M:%SZ", time.gmtime(start + i))}
+        with open(os.path.join(inbox, f"{sent}-{mid}.json"), "w") as f:
+            json.dump(body, f)
+    return "%032x" % (0xabc000 + count - 1)
+
+
+def received(data):
+    try:
+        return json.load(open(os.path.join(data, "push", "received.json")))["messages"]
+    except (OSError, ValueError, KeyError):
+        return []
+
+
+def inbox(count):
+    work = tempfile.mkdtemp(prefix="tavo-soak-")
+    data = os.path.join(work, "data")
+    newest = fill_inbox(os.path.join(data, "push", "inbox"), count)
+    script = os.path.join(work, "avisos.script")
+    with open(script, "w") as f:
+        f.write('load home\nframes 2\nwait-log "never" 60\n')
+    started = time.time()
+    # To a file: a pipe nobody reads fills up and holds the thread that logs.
+    out_file = open(os.path.join(work, "out.txt"), "w")
+    game = subprocess.Popen(["dotnet", GAME, "--headless", "--script", script, "--data-dir", data],
+                            stdout=out_file, stderr=subprocess.DEVNULL)
+    delivered_in = None
+    while time.time() - started < 60:
+        if any(m["id"] == newest for m in received(data)):
+            delivered_in = time.time() - started
+            break
+        time.sleep(0.05)
+    game.kill()
+    game.wait()
+    out_file.close()
+    heard = open(os.path.join(work, "out.txt")).read().count("Received a new message from:")
+    kept = len(received(data))
+    ok = delivered_in is not None and delivered_in < 10
+    print(f"{count} waiting messages: the newest kept after {delivered_in or float('inf'):.1f} s from the game's start "
+          f"(want under 10), {heard} announced, {kept} kept in the list")
+
+    if os.environ.get("DISPLAY"):
+        shutil.rmtree(data)
+        fill_inbox(os.path.join(data, "push", "inbox"), count)
+        metrics = os.path.join(work, "m.json")
+        started = time.time()
+        run = subprocess.run(["dotnet", GAME, "--scene", "notificaçoes", "--frames", "900", "--windowed", "--data-dir", data,
+                              "--metrics", metrics], capture_output=True, text=True, timeout=300)
+        wall = time.time() - started
+        figures = json.load(open(metrics)) if os.path.exists(metrics) else {}
+        print(f"window on the notices screen while they arrive: exit {run.returncode}, 900 frames in {wall:.1f} s with the start, "
+              f"frame CPU {figures.get('frame_cpu_ms', '?')} ms on average, peak memory "
+              f"{figures.get('peak_memory_bytes', 0) / (1 << 20):.0f} MiB; {len(received(data))} kept")
+        ok = ok and run.returncode == 0
+    shutil.rmtree(work)
+    return ok
+
+
+def signins(runs):
+    work = tempfile.mkdtemp(prefix="tavo-soak-")
+    data = os.path.join(work, "data")
+    password = "Senha-longa-42"
+    subprocess.run(["dotnet", GAME, "account", "create", "s@escola.example", "--data-dir", data],
+                   input=f"{password}\n{password}\n", text=True, capture_output=True, check=True)
+    script = os.path.join(work, "entrar.script")
+    with open(script, "w") as f:
+        f.write(f'load login\nframes 12\ntype painelLogin/email "s@escola.example"\ntype painelLogin/senha "{password}"\n'
+                'click painelLogin/entrar\nwait-log "User signed in successfully*" 30\n')
+    failed = 0
+    for _ in range(runs):
+        games = [subprocess.Popen(["dotnet", GAME, "--headless", "--script", script, "--data-dir", data],
+                                  stdout=subprocess.PIPE, stderr=subprocess.STDOUT, text=True) for _ in range(8)]
+        for g in games:
+            out, _ = g.communicate()
+            # The games that find the folder in use end with 1 (they saved nothing, as they should).
+            if "User signed in successfully" not in out or "SignInWithEmailAndPasswordAsync error" in out:
+                failed += 1
+    print(f"{8 * runs} sign-ins of eight games at once on one data folder: {failed} failed")
+    shutil.rmtree(work)
+    return failed == 0
+
+
+SOAKS = {"kills": (kills, 250), "scenes": (scenes, 2000), "inbox": (inbox, 10000), "signins": (signins, 6)}
+
+
 def main():
-    if len(sys.argv) < 2 or sys.argv[1] not in ("kills", "scenes"):
+    if len(sys.argv) < 2 or sys.argv[1] not in SOAKS:
         print(__doc__)
         return 2
-    count = int(sys.argv[2]) if len(sys.argv) > 2 else (250 if sys.argv[1] == "kills" else 2000)
-    ok = kills(count) if sys.argv[1] == "kills" else scenes(count)
+    soak, default = SOAKS[sys.argv[1]]
+    ok = soak(int(sys.argv[2]) if len(sys.argv) > 2 else default)
     return 0 if ok else 1
 
 

@@ -37,7 +37,8 @@ public sealed class listaNotificacoes : Component
 
     protected override void OnFrame(float elapsed)
     {
-        if (_mensagens!.Count != _contados) Listar();
+        // The list keeps a fixed number once full: an unread one is what says a new one came.
+        if (_mensagens!.Count != _contados || _mensagens.UnreadCount > 0) Listar();
     }
 
     public void proximaPagina() => Mudar(+1);

@@ -136,9 +136,19 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
             if (_unread == 0) return;
             for (int i = 0; i < _received.Count; i++) _received[i] = _received[i] with { Read = true };
             Volatile.Write(ref _unread, 0);
-            Save();
         }
+        // Called by the notices screen in a frame: the list is written on a worker, not in the frame.
+        if (Interlocked.Exchange(ref _savePending, 1) == 0)
+            ThreadPool.QueueUserWorkItem(_ =>
+            {
+                if (Interlocked.Exchange(ref _savePending, 0) == 0) return;
+                lock (_gate) Save();
+            });
     }
+
+    private int _savePending;
+    // Under _gate: no save after the end, which would make the folder again once it is removed.
+    private bool _closed;
 
     private async Task WatchAsync()
     {
@@ -180,7 +190,6 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
                     if (_forgottenUpTo is DateTimeOffset up && message.Sent <= up) continue;
                     if (!_known.Add(message.Id)) continue;
                     _received.Add(new ReceivedMessage(message, _clock.GetUtcNow(), Read: false));
-                    Volatile.Write(ref _unread, _unread + 1);
                 }
                 batch.Add(message);
                 if (batch.Count >= SaveEvery) delivered += Deliver(batch);
@@ -197,6 +206,8 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
         lock (_gate)
         {
             Trim();
+            // The counts the screens read change once a batch, with the list as saved.
+            Volatile.Write(ref _unread, _received.Count(r => !r.Read));
             Volatile.Write(ref _count, _received.Count);
             Save();
         }
@@ -285,6 +296,7 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
     // Under _gate.
     private void Save()
     {
+        if (_closed) return;
         try { AtomicFile.Write(_receivedFile, ReceivedMessageFile.Serialize(_received, _forgottenUpTo)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -322,6 +334,11 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
         _stop.Cancel();
         try { _loop?.Wait(TimeSpan.FromSeconds(2)); }
         catch (AggregateException) { }
+        lock (_gate)
+        {
+            if (Interlocked.Exchange(ref _savePending, 0) == 1) Save();
+            _closed = true;
+        }
         _stop.Dispose();
     }
 }

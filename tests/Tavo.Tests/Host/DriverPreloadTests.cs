@@ -43,6 +43,7 @@ public class DriverPreloadTests
     [InlineData("a link of root's to the player's", false)]
     public void Only_a_library_root_owns_in_folders_root_owns_is_taken(string kind, bool taken)
     {
+        if (OperatingSystem.IsWindows()) return;
         // A folder taken as a system one: made by root, so the owners can be set as the kind says.
         var folder = Path.Combine(TestPaths.NewTempFolder(), "lib");
         Directory.CreateDirectory(folder);
