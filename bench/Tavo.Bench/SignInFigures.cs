@@ -10,8 +10,10 @@ namespace Tavo.Bench;
 /// service (a database of the run's own), paced at 60 frames a second as the window is. The usual
 /// frame is the median of the frames before "Entrar" is pressed; the longest frame is the slowest
 /// from the press to the frame the fade starts, which is also the time reported for the press.
+/// The frames run while the screen still waited for the request's task are counted apart: the
+/// hash runs off the frames only if there are some.
 /// </summary>
-public sealed record SignInFigures(double UsualFrameMs, double LongestIdleFrameMs, double LongestFrameMs, double PressToFadeMs, int FramesWhileWaiting)
+public sealed record SignInFigures(double UsualFrameMs, double LongestIdleFrameMs, double LongestFrameMs, double PressToFadeMs, int FramesWhileWaiting, int FramesWhileHashing)
 {
     public const double Target = 1.5;
     private const string Email = "bench@tavo.example";
@@ -74,7 +76,7 @@ public sealed record SignInFigures(double UsualFrameMs, double LongestIdleFrameM
         var pressed = Stopwatch.GetTimestamp();
         screen.loginbtn!.Click();
         double longest = 0;
-        int frames = 0;
+        int frames = 0, hashing = 0;
         while (true)
         {
             // The frame that sees the answer starts the fade: the screen's own work, not the hash's.
@@ -83,6 +85,7 @@ public sealed record SignInFigures(double UsualFrameMs, double LongestIdleFrameM
             if (painel.Active || answered) break;
             longest = Math.Max(longest, ms);
             frames++;
+            if (WaitsForItsRequest(rt, screen)) hashing++;
             if (Stopwatch.GetElapsedTime(pressed).TotalSeconds > 30)
             {
                 errors.WriteLine("tavo-bench: the sign-in did not reach the fade within 30 s");
@@ -95,7 +98,15 @@ public sealed record SignInFigures(double UsualFrameMs, double LongestIdleFrameM
             return null;
         }
         var pressToFade = Stopwatch.GetElapsedTime(pressed).TotalMilliseconds;
-        return new SignInFigures(Stats.Median(before), before.Max(), longest, pressToFade, frames);
+        return new SignInFigures(Stats.Median(before), before.Max(), longest, pressToFade, frames, hashing);
+    }
+
+    /// <summary>The screen's sequence still waits for the account service's task.</summary>
+    private static bool WaitsForItsRequest(Runtime rt, login screen)
+    {
+        foreach (var h in rt.Sequences.Running)
+            if (h.Owner == screen && h.Waiting == WaitKind.Task) return true;
+        return false;
     }
 
     public void Print(TextWriter o)
@@ -103,7 +114,7 @@ public sealed record SignInFigures(double UsualFrameMs, double LongestIdleFrameM
         var inv = CultureInfo.InvariantCulture;
         o.WriteLine();
         o.WriteLine("Sign-in (in-process on the real account service, 60 frames a second; the password is hashed on a worker thread):");
-        o.WriteLine(string.Create(inv, $"  usual frame {UsualFrameMs:F3} ms (longest of {90} idle frames {LongestIdleFrameMs:F3} ms); longest frame while the sign-in hashes {LongestFrameMs:F3} ms over {FramesWhileWaiting} frames"));
+        o.WriteLine(string.Create(inv, $"  usual frame {UsualFrameMs:F3} ms (longest of {90} idle frames {LongestIdleFrameMs:F3} ms); longest frame while the sign-in hashes {LongestFrameMs:F3} ms over {FramesWhileWaiting} frames ({FramesWhileHashing} of them while the request was out)"));
         o.WriteLine(string.Create(inv, $"  {Ratio:F2}× the usual frame, {(LongestIdleFrameMs > 0 ? LongestFrameMs / LongestIdleFrameMs : 0):F2}× the longest idle one (target ≤ {Target:F1}× the usual frame)"));
         o.WriteLine(string.Create(inv, $"  (the frame budget at 60 frames a second is {FrameSeconds * 1000:F1} ms; these frames draw nothing, so the ratio shows only what the sign-in adds)"));
         o.WriteLine(string.Create(inv, $"  \"Entrar\" pressed to the fade starting: {PressToFadeMs:F0} ms"));

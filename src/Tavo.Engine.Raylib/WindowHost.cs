@@ -140,6 +140,8 @@ public sealed class WindowHost : IDisposable
         var openedAt = GetTime();
         int quietFrames = 0;
         bool captureThisFrame = false;
+        // The scene whose settling was last told: a tool driving the window waits for the line.
+        string? settled = null;
 
         while (!WindowShouldClose() && !runtime.App.QuitRequested)
         {
@@ -175,23 +177,22 @@ public sealed class WindowHost : IDisposable
             if (captureThisFrame) return SaveScreenshot(shot);
             if (_options.MaxFrames is int max && figures.Frames >= max) return 0;
 
-            if (_options.ScreenshotPath != null)
+            if (_options.ScreenshotPath != null || settled != runtime.Scenes.CurrentName)
             {
                 quietFrames = Settling(runtime) ? 0 : quietFrames + 1;
-                captureThisFrame = quietFrames >= QuietFramesToSettle || GetTime() - openedAt >= SettleTimeout;
+                if (quietFrames >= QuietFramesToSettle && settled != runtime.Scenes.CurrentName)
+                {
+                    settled = runtime.Scenes.CurrentName;
+                    _log.Write(LogLevel.Debug, $"Scene \"{settled}\" settled.");
+                }
+                captureThisFrame = _options.ScreenshotPath != null && (quietFrames >= QuietFramesToSettle || GetTime() - openedAt >= SettleTimeout);
             }
         }
         return 0;
     }
 
     /// <summary>A load is pending, or a sequence is stepping frame by frame (a fade): the screen is still changing.</summary>
-    private static bool Settling(Runtime runtime)
-    {
-        if (runtime.Scenes.PendingLoad != null) return true;
-        foreach (var h in runtime.Sequences.Running)
-            if (h.Waiting is WaitKind.NextFrame or WaitKind.EndOfFrame) return true;
-        return false;
-    }
+    private static bool Settling(Runtime runtime) => runtime.Scenes.PendingLoad != null || runtime.Sequences.Stepping;
 
     private void SwitchFullScreen(AppState app)
     {

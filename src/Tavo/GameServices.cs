@@ -53,14 +53,14 @@ public sealed class GameServices
         var folder = dataDir;
         var push = new Lazy<DesktopPushClient>(() =>
         {
-            var client = new DesktopPushClient(Path.Combine(folder, "push"), settings.PushInbox, log);
+            var client = new DesktopPushClient(Path.Combine(folder, "push"), settings.PushInbox, log, deliver: runtime.Post);
             client.Start();
             return client;
         });
         var remote = new Lazy<RemoteSettingsService>(() =>
         {
             var service = new RemoteSettingsService(settings.RemoteSettings, Path.Combine(folder, "remote", "copy.json"), log,
-                new RemoteSettingsOptions { RefreshEvery = settings.RemoteSettingsRefresh });
+                new RemoteSettingsOptions { RefreshEvery = settings.RemoteSettingsRefresh, Deliver = runtime.Post });
             service.Start();
             return service;
         });

@@ -55,6 +55,17 @@ public sealed class SequenceRunner
 
     public IEnumerable<SequenceHandle> Running => _running.Where(h => !h.Finished);
 
+    /// <summary>A sequence is resumed frame by frame (a fade, a count): what the screen shows is still changing. Allocates nothing.</summary>
+    public bool Stepping
+    {
+        get
+        {
+            foreach (var h in _running)
+                if (!h.Finished && h.Waiting is WaitKind.NextFrame or WaitKind.EndOfFrame) return true;
+            return false;
+        }
+    }
+
     private void Resume(float elapsed, bool endOfFrame)
     {
         // Count fixed before the loop: sequences started during this phase wait for the next one.

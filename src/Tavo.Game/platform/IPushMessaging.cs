@@ -3,8 +3,9 @@ namespace Tavo.Game;
 /// <summary>
 /// The push-messaging client. It raises <see cref="TokenReceived"/> when this installation's
 /// registration token is known (to each handler added, once the token exists) and
-/// <see cref="MessageReceived"/> for each message that arrives. Both may come on any thread:
-/// handlers must not touch scenes or the store.
+/// <see cref="MessageReceived"/> for each message that arrives. Both come on the main thread, the
+/// token as a handler is added and a message in a frame after it arrived, so a handler may use
+/// the scene and the store as any component's code does.
 /// </summary>
 public interface IPushMessaging
 {

@@ -8,8 +8,9 @@ namespace Tavo.Services;
 /// installation and kept in its folder; its messages come from an inbox folder, looked at every
 /// second while the game runs (a poll, which also serves network shares, whose changes raise no
 /// file events). New messages are added to the received list, saved together (a few hundred at a
-/// time when many wait), and then raised with <see cref="MessageReceived"/> on the watching
-/// thread, never the game's. The list keeps the newest <see cref="MaxKept"/>; the older ones are
+/// time when many wait), and then raised with <see cref="MessageReceived"/> through the game's
+/// main-thread queue (<c>Runtime.Post</c>), so its handlers run in the game's next frame; a client
+/// without one raises it on the watching thread. The list keeps the newest <see cref="MaxKept"/>; the older ones are
 /// let go of, and not delivered again. A file that is not a message (not JSON, too large, a FIFO
 /// or a device) is reported once, skipped, and looked at again when it changes: anyone who can
 /// write into a shared inbox can put anything there, and the files after it still arrive.
@@ -38,15 +39,18 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
     private Task? _loop;
     private EventHandler<MessageReceivedEventArgs>? _messageReceived;
     private readonly List<MessageReceivedEventArgs> _waiting = new();
+    private readonly Action<Action>? _deliver;
     private int _count;
     private int _unread;
     private DateTimeOffset? _forgottenUpTo;
 
     /// <param name="folder">this installation's push folder: the token and the received list live here</param>
     /// <param name="inbox">the folder messages are dropped into</param>
-    public DesktopPushClient(string folder, string inbox, Log log, TimeProvider? clock = null)
+    /// <param name="deliver">where the message handlers run (the game's <c>Runtime.Post</c>); null runs them on the watching thread</param>
+    public DesktopPushClient(string folder, string inbox, Log log, TimeProvider? clock = null, Action<Action>? deliver = null)
     {
         _inbox = inbox;
+        _deliver = deliver;
         _log = log;
         _clock = clock ?? TimeProvider.System;
         try { Directory.CreateDirectory(folder); }
@@ -80,11 +84,16 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
                 waiting = new List<MessageReceivedEventArgs>(_waiting);
                 _waiting.Clear();
             }
+            // Not inside the adding: in the next frame, or on a pool thread without the game's queue.
             if (waiting.Count > 0)
-                ThreadPool.QueueUserWorkItem(_ =>
+            {
+                void RaiseWaiting()
                 {
                     foreach (var args in waiting) RaiseMessage(args);
-                });
+                }
+                if (_deliver != null) _deliver(RaiseWaiting);
+                else ThreadPool.QueueUserWorkItem(_ => RaiseWaiting());
+            }
         }
         remove
         {
@@ -116,8 +125,19 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
         _loop = Task.Run(WatchAsync);
     }
 
-    /// <summary>Delivers what the inbox holds now and returns once every event was raised (scripts and tests).</summary>
-    public int DeliverNow() => Task.Run(ScanAsync).GetAwaiter().GetResult();
+    /// <summary>
+    /// Delivers what the inbox holds now and returns once every event was raised (scripts and
+    /// tests). With the game's queue the caller is its main thread, between frames, so the events
+    /// are raised there at once; without one they are raised on the scanning worker, as the watch does.
+    /// </summary>
+    public int DeliverNow()
+    {
+        if (_deliver == null) return Task.Run(() => ScanAsync(RaiseMessage)).GetAwaiter().GetResult();
+        var arrived = new List<MessageReceivedEventArgs>();
+        var n = Task.Run(() => ScanAsync(arrived.Add)).GetAwaiter().GetResult();
+        foreach (var args in arrived) RaiseMessage(args);
+        return n;
+    }
 
     public IReadOnlyList<ReceivedMessage> NewestFirst()
     {
@@ -155,7 +175,7 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
         var stop = _stop.Token;
         while (!stop.IsCancellationRequested)
         {
-            try { await ScanAsync(); }
+            try { await ScanAsync(args => { if (_deliver != null) _deliver(() => RaiseMessage(args)); else RaiseMessage(args); }); }
             catch (Exception e) when (e is not OperationCanceledException)
             {
                 _log.Error($"Push inbox {_inbox}: {e.GetType().Name}: {e.Message}");
@@ -165,7 +185,8 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
         }
     }
 
-    private async Task<int> ScanAsync()
+    /// <summary>Takes in the inbox's new messages and hands each to <paramref name="raise"/> once it is kept.</summary>
+    private async Task<int> ScanAsync(Action<MessageReceivedEventArgs> raise)
     {
         await _scanning.WaitAsync();
         try
@@ -192,15 +213,15 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
                     _received.Add(new ReceivedMessage(message, _clock.GetUtcNow(), Read: false));
                 }
                 batch.Add(message);
-                if (batch.Count >= SaveEvery) delivered += Deliver(batch);
+                if (batch.Count >= SaveEvery) delivered += Deliver(batch, raise);
             }
-            return delivered + Deliver(batch);
+            return delivered + Deliver(batch, raise);
         }
         finally { _scanning.Release(); }
     }
 
     /// <summary>Saves the batch's messages with the list, trimmed to <see cref="MaxKept"/>, then raises each; empties the batch.</summary>
-    private int Deliver(List<PushMessage> batch)
+    private int Deliver(List<PushMessage> batch, Action<MessageReceivedEventArgs> raise)
     {
         if (batch.Count == 0) return 0;
         lock (_gate)
@@ -211,7 +232,7 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
             Volatile.Write(ref _count, _received.Count);
             Save();
         }
-        foreach (var message in batch) RaiseMessage(new MessageReceivedEventArgs(message));
+        foreach (var message in batch) raise(new MessageReceivedEventArgs(message));
         var n = batch.Count;
         batch.Clear();
         return n;

@@ -10,7 +10,9 @@ namespace Tavo.Services;
 /// data folder when the game starts and refreshed in the background from the published document
 /// (a file, or an HTTP(S) address asked with If-None-Match and a timeout). A document that is
 /// missing, malformed, slow or refused leaves the last good copy in place; each change of outcome
-/// is logged once, not at every look.
+/// is logged once, not at every look. A copy the background refresh made reaches the game through
+/// its main-thread queue (<see cref="RemoteSettingsOptions.Deliver"/>), so the game's reads agree
+/// within a frame; one asked for with <see cref="RefreshAsync"/> is the game's when it returns.
 /// </summary>
 public sealed class RemoteSettingsService : IRemoteSettings, IDisposable
 {
@@ -25,7 +27,10 @@ public sealed class RemoteSettingsService : IRemoteSettings, IDisposable
     private readonly HttpClient? _http;
     private readonly SemaphoreSlim _refreshing = new(1, 1);
     private readonly CancellationTokenSource _stop = new();
+    private readonly Action<Action>? _deliver;
+    // The refresh's own copy (its tag, its time), and the one the game's reads answer from.
     private RemoteCopy _copy;
+    private RemoteCopy _answers;
     private string? _lastProblem;
     private Task? _loop;
 
@@ -46,12 +51,13 @@ public sealed class RemoteSettingsService : IRemoteSettings, IDisposable
             };
             _http.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Tavo", typeof(RemoteSettingsService).Assembly.GetName().Version?.ToString(3)));
         }
-        _copy = LoadCopy();
+        _deliver = options.Deliver;
+        _answers = _copy = LoadCopy();
     }
 
     public RemoteSource Source => _source;
 
-    public bool GetBoolean(string key) => Volatile.Read(ref _copy).Values.TryGetValue(key, out var v) && v;
+    public bool GetBoolean(string key) => Volatile.Read(ref _answers).Values.TryGetValue(key, out var v) && v;
 
     /// <summary>When the copy in use was fetched; <see cref="DateTimeOffset.MinValue"/> when there is none.</summary>
     public DateTimeOffset CopyFetched => Volatile.Read(ref _copy).Fetched;
@@ -66,7 +72,7 @@ public sealed class RemoteSettingsService : IRemoteSettings, IDisposable
             while (!stop.IsCancellationRequested)
             {
                 // Whatever one look runs into, the next one comes: a document fixed later is read.
-                try { await RefreshAsync(stop); }
+                try { await Refresh(background: true, stop); }
                 catch (OperationCanceledException) when (stop.IsCancellationRequested) { return; }
                 catch (Exception e) { Problem($"{e.GetType().Name}: {e.Message}", LogLevel.Error); }
                 try { await Task.Delay(_refreshEvery, _clock, stop); }
@@ -76,7 +82,9 @@ public sealed class RemoteSettingsService : IRemoteSettings, IDisposable
     }
 
     /// <summary>Reads the document once; true when the copy now follows it (changed or not), false when the last good copy was kept.</summary>
-    public async Task<bool> RefreshAsync(CancellationToken cancel = default)
+    public Task<bool> RefreshAsync(CancellationToken cancel = default) => Refresh(background: false, cancel);
+
+    private async Task<bool> Refresh(bool background, CancellationToken cancel)
     {
         await _refreshing.WaitAsync(cancel);
         try
@@ -99,11 +107,17 @@ public sealed class RemoteSettingsService : IRemoteSettings, IDisposable
                 Recovered();
                 // Nothing new to keep on disk: only the time of the look changes.
                 Volatile.Write(ref _copy, copy with { Fetched = now });
+                // The same document; one a background look found first may still wait for its frame.
+                if (!background || _deliver == null) Volatile.Write(ref _answers, copy);
                 return true;
             }
             var changed = !SameValues(copy.Values, fetched.Values);
             Recovered();
-            Keep(new RemoteCopy(_source.ToString(), fetched.ETag, now, fetched.Values));
+            var next = new RemoteCopy(_source.ToString(), fetched.ETag, now, fetched.Values);
+            Keep(next);
+            // The newest copy when the game takes it: a later refresh asked for directly may have come first.
+            if (background && _deliver != null) _deliver(() => Volatile.Write(ref _answers, Volatile.Read(ref _copy)));
+            else Volatile.Write(ref _answers, next);
             if (changed) _log.Info($"Remote settings from {_source}: {RemoteDocument.Describe(fetched.Values)}.");
             return true;
         }
@@ -209,4 +223,6 @@ public sealed class RemoteSettingsOptions
     public TimeSpan? Timeout { get; init; }
     public HttpMessageHandler? Handler { get; init; }
     public TimeProvider? Clock { get; init; }
+    /// <summary>Where a copy the background refresh made is handed to the game (its <c>Runtime.Post</c>); null hands it over at once.</summary>
+    public Action<Action>? Deliver { get; init; }
 }

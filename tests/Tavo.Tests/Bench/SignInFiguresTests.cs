@@ -12,10 +12,10 @@ public class SignInFiguresTests
         var f = SignInFigures.Measure(rt, errors);
         Assert.True(f != null, errors.ToString());
         Assert.True(f.FramesWhileWaiting > 0 && f.UsualFrameMs > 0 && f.LongestFrameMs > 0);
-        // The hash alone takes most of the wait, and it never runs inside a frame: a frame that
-        // held it would last about as long as the whole wait. (Half of it leaves room for a busy
-        // machine's slow frame, which a tenth did not.)
-        Assert.True(f.PressToFadeMs > 2 * f.LongestFrameMs, $"{f}");
+        // The hash runs on a worker: frames kept coming while the screen's request was out. A hash
+        // run in the press (or in a frame) would have ended before the next frame began, however
+        // fast or loaded the machine.
+        Assert.True(f.FramesWhileHashing > 0, $"no frame ran while the request was out: {f}");
         Assert.Equal(Tavo.Game.SceneCatalog.Login, rt.Scenes.CurrentName);
     }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 using Tavo.Tests.Host;
 
 namespace Tavo.Tests.Desktop;
@@ -12,46 +11,26 @@ public class QuickClickTests
     {
         using var x = XServer.Private();
         var dir = TestPaths.NewTempFolder();
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "tavo.dll"), "--data-dir", dir, "--content", TestPaths.Content, "--scene", "idioma", "--frames", "900", "--windowed" })
-            start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = x.Display;
-        var output = new StringBuilder();
-        using var game = new Process { StartInfo = start };
-        game.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        game.Start();
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        try
-        {
-            var window = WaitFor(() => XDoTool(x.Display, "search", "--name", "^Tavo$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault(), "the game's window", output);
-            WaitFor(() => Text(output).Contains("Scene \"idioma\" loaded") ? "yes" : null, "the language screen", output);
-            Thread.Sleep(1500); // its fade uncovers it
-            // "Inglês" is at (360, 635) of the 720 × 1280 canvas; the window opens at 450 × 800.
-            // xdotool sends the press and the release back to back: Raylib sees both in one poll.
-            XDoTool(x.Display, "mousemove", "--window", window, "225", "397", "click", "1");
-            WaitFor(() => Text(output).Contains("Scene \"home\" loaded") ? "yes" : null, "the click's departure to \"home\"", output);
-        }
-        finally
-        {
-            if (!game.HasExited) game.Kill(entireProcessTree: true);
-            game.WaitForExit();
-        }
+        var log = Path.Combine(dir, "tavo.log");
+        using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", TestPaths.Content, "--scene", "idioma", "--frames", "3600", "--windowed", "--verbose");
+        var window = game.WaitFor(() => XDoTool(x.Display, "search", "--name", "^Tavo$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault(), "game window");
+        // Settled: its fade has uncovered it, so nothing covers the buttons.
+        game.WaitFor(() => LogText(log).Contains("Scene \"idioma\" settled.") ? "" : null, "settled language screen");
+
+        // "Inglês" is at (360, 635) of the 720 × 1280 canvas; the window opens at 450 × 800.
+        // xdotool sends the press and the release back to back: Raylib sees both in one poll.
+        XDoTool(x.Display, "mousemove", "--window", window, "225", "397", "click", "1");
+        game.WaitFor(() => game.Output.Contains("Scene \"home\" loaded") ? "" : null, "departure to \"home\" after the click");
     }
 
-    private static string Text(StringBuilder b) { lock (b) return b.ToString(); }
-
-    private static string WaitFor(Func<string?> probe, string what, StringBuilder output)
+    private static string LogText(string file)
     {
-        var until = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < until)
+        try
         {
-            if (probe() is string found) return found;
-            Thread.Sleep(100);
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(stream).ReadToEnd();
         }
-        Assert.Fail($"no {what} within 60 s; the game printed:\n{Text(output)}");
-        return "";
+        catch (IOException) { return ""; }
     }
 
     private static string XDoTool(string display, params string[] args)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace Tavo.Tests.Host;
 
@@ -11,7 +12,20 @@ public static class GameProcess
         Run(display, new Dictionary<string, string>(), timeout, args);
 
     /// <summary>As <see cref="Run(string, TimeSpan, string[])"/>, with <paramref name="environment"/> set for the game.</summary>
-    public static Outcome Run(string display, IReadOnlyDictionary<string, string> environment, TimeSpan timeout, params string[] args)
+    public static Outcome Run(string display, IReadOnlyDictionary<string, string> environment, TimeSpan timeout, params string[] args) =>
+        Wait(Game(display, environment, args), timeout, "the game");
+
+    /// <summary>Starts the built game and returns while it runs, for a test that drives its window; disposing it ends the game.</summary>
+    public static Running Start(string display, params string[] args)
+    {
+        var start = Game(display, new Dictionary<string, string>(), args);
+        start.UseShellExecute = false;
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        return new Running(start);
+    }
+
+    private static ProcessStartInfo Game(string display, IReadOnlyDictionary<string, string> environment, string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "tavo.dll");
         Assert.True(File.Exists(dll), $"the game is not built beside the tests: {dll}");
@@ -20,7 +34,50 @@ public static class GameProcess
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
         foreach (var (name, value) in environment) start.Environment[name] = value;
-        return Wait(start, timeout, "the game");
+        return start;
+    }
+
+    /// <summary>A game started by <see cref="Start"/>: what it printed so far, and waiting for a sign of it.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly StringBuilder _output = new();
+
+        internal Running(ProcessStartInfo start)
+        {
+            _process = new Process { StartInfo = start };
+            _process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_output) _output.AppendLine(e.Data); };
+            _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_output) _output.AppendLine(e.Data); };
+            _process.Start();
+            _process.BeginOutputReadLine();
+            _process.BeginErrorReadLine();
+        }
+
+        public string Output
+        {
+            get { lock (_output) return _output.ToString(); }
+        }
+
+        /// <summary>Waits until <paramref name="probe"/> finds what it looks for; fails the test, with what the game printed, when the game ends first or a minute passes.</summary>
+        public T WaitFor<T>(Func<T?> probe, string what) where T : class
+        {
+            var until = DateTime.UtcNow.AddSeconds(60);
+            while (DateTime.UtcNow < until)
+            {
+                if (probe() is T found) return found;
+                if (_process.HasExited && probe() is null) break;
+                Thread.Sleep(50);
+            }
+            Assert.Fail($"no {what}{(_process.HasExited ? $" before the game ended ({_process.ExitCode})" : " within 60 s")}; the game printed:\n{Output}");
+            return null!;
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+            _process.Dispose();
+        }
     }
 
     /// <summary>Runs <paramref name="start"/> to its end, keeping what it printed; fails the test when it outlives <paramref name="timeout"/>.</summary>
