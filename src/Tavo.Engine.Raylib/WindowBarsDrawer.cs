@@ -44,7 +44,7 @@ internal sealed class WindowBarsDrawer(FontAtlas font, Shapes shapes)
         if (input.MouseReleased && bars.Bottom.Mode != WindowBarMode.Hidden)
         {
             if (_fullScreenButton.Contains(at.X, at.Y)) switchFullScreen(runtime.App);
-            else if (_quitButton.Contains(at.X, at.Y)) runtime.App.Quit();
+            else if (_quitButton.Contains(at.X, at.Y)) runtime.AskToQuit();
         }
         input.MouseInside = false;
         input.MousePressed = input.MouseReleased = input.MouseDown = false;

@@ -12,4 +12,17 @@ public sealed class AppState
     public bool QuitRequested { get; private set; }
 
     public void Quit() => QuitRequested = true;
+
+    private int _questions;
+
+    /// <summary>
+    /// A question the system asks over the game is waiting for the player's answer (a permission):
+    /// the game's clocks that the player races, such as a question's time limit, wait with it.
+    /// </summary>
+    public bool AskingPlayer => _questions > 0;
+
+    /// <summary>A question over the game opened; each call is matched by one <see cref="QuestionClosed"/>.</summary>
+    public void QuestionOpened() => _questions++;
+
+    public void QuestionClosed() => _questions = Math.Max(0, _questions - 1);
 }

@@ -29,6 +29,7 @@ public sealed class ScriptVerbs : IEnumerable<ScriptVerb>
         new ExpectIntVerb(), new ExpectFloatVerb(), new ExpectStoredTextVerb(), new ExpectMissingVerb(),
         new ExpectLogVerb(), new ExpectNoLogVerb(), new WaitLogVerb(), new WaitTextVerb(),
         new ExpectBarVerb(), new ExpectBarColorVerb(), new ExpectFullScreenVerb(),
+        new QuitVerb(), new ExpectQuitVerb(),
     ]);
 
     /// <summary>This table and <paramref name="more"/>; a name given twice is an error.</summary>

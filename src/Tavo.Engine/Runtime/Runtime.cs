@@ -98,6 +98,42 @@ public sealed class Runtime : IDisposable
         catch (Exception e) { ReportError(component, detail == null ? where : $"{where} {detail}", e); }
     }
 
+    /// <summary>
+    /// The player asks to close the game from outside its screens: it closes unless a shown
+    /// <see cref="IQuitHandler"/> holds it to ask first. True when it closes.
+    /// </summary>
+    public bool AskToQuit()
+    {
+        var found = new List<IQuitHandler>();
+        var walk = new QuitHandlerSearch { Found = found };
+        Scenes.VisitInputLayer(ref walk);
+        for (int i = found.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                if (found[i].OnQuitAsked()) return false;
+            }
+            catch (Exception e) { ReportError(found[i] as Component, nameof(IQuitHandler.OnQuitAsked), e); }
+        }
+        App.Quit();
+        return true;
+    }
+
+    private struct QuitHandlerSearch : ISceneVisitor
+    {
+        public List<IQuitHandler> Found;
+
+        public VisitNext Enter(SceneObject o, in Rect world)
+        {
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is IQuitHandler h) Found.Add(h);
+            return VisitNext.Children;
+        }
+
+        public void Leave(SceneObject o, in Rect world) { }
+    }
+
     /// <summary>Logs an exception that reached the engine: nothing in the game caught it.</summary>
     public void ReportError(Component? component, string where, Exception e)
     {

@@ -289,7 +289,8 @@ public abstract class QuizCore : Component, ITelaComVolta
 
     protected sealed override void OnFrame(float elapsed)
     {
-        if (!jogarComTempo || exibindoCorreta || testeFinalizado || pausado) return;
+        // A question over the game (the microphone's permission) holds the time with it.
+        if (!jogarComTempo || exibindoCorreta || testeFinalizado || pausado || Runtime.App.AskingPlayer) return;
         temptime += elapsed;
         controleBarraTempo();
         if (temptime >= tempoResponder)

@@ -8,11 +8,13 @@ namespace Tavo.Game;
 /// asks (no time runs, no answer is taken, it does not move on), "Continuar" goes on where it was,
 /// and "Sair" leaves through <see cref="btnComandos.IrParaCena"/> with nothing recorded. Before the
 /// first answer, or on the result panel, the button leaves at once. Esc and the mouse's back button
-/// answer "Continuar" while it asks.
+/// answer "Continuar" while it asks. Closing the game from the window's "Sair" while the quiz is
+/// under way asks the same way, "Sair do Tavo?", and "Sair" then closes the game.
 /// </summary>
-public sealed class sairDoQuiz : Component, IKeyHandler
+public sealed class sairDoQuiz : Component, IKeyHandler, IQuitHandler
 {
     public const string Pergunta = "Sair do quiz? Seu progresso neste quiz será perdido.";
+    public const string PerguntaFechar = "Sair do Tavo? Seu progresso neste quiz será perdido.";
 
     /// <summary>The question panel, over the quiz; hidden until asked.</summary>
     public SceneObject painel = null!;
@@ -22,6 +24,7 @@ public sealed class sairDoQuiz : Component, IKeyHandler
     private QuizCore? quiz;
     private btnComandos? comandos;
     private string? destino;
+    private bool fecharJogo;
 
     public bool Perguntando => painel.ActiveInHierarchy;
 
@@ -42,7 +45,24 @@ public sealed class sairDoQuiz : Component, IKeyHandler
             return;
         }
         destino = nomeCena;
-        quiz.Pausar(true);
+        Perguntar(Pergunta);
+    }
+
+    /// <summary>The game is asked to close (the window's "Sair"): while the quiz is under way, ask first.</summary>
+    public bool OnQuitAsked()
+    {
+        if (quiz is not { EmAndamento: true }) return false;
+        if (Perguntando) return true;
+        destino = null;
+        fecharJogo = true;
+        Perguntar(PerguntaFechar);
+        return true;
+    }
+
+    private void Perguntar(string pergunta)
+    {
+        if (perguntaTxt != null) perguntaTxt.Text = pergunta;
+        quiz!.Pausar(true);
         FindByType<soundController>()?.playButton();
         painel.SetActive(true);
     }
@@ -52,13 +72,15 @@ public sealed class sairDoQuiz : Component, IKeyHandler
     {
         painel.SetActive(false);
         destino = null;
+        fecharJogo = false;
         quiz?.Pausar(false);
     }
 
     /// <summary>"Sair": leaves for the scene the back button named; the quiz stays still until the scene goes.</summary>
     public void confirmar()
     {
-        if (destino is string cena) comandos!.IrParaCena(cena);
+        if (fecharJogo) Runtime.App.Quit();
+        else if (destino is string cena) comandos!.IrParaCena(cena);
     }
 
     public bool OnKeys(in InputSnapshot input)

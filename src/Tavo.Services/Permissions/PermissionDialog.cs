@@ -42,6 +42,7 @@ public sealed class PermissionDialog : Component
         AddButton(card, "permitir", "Permitir", new Rect(320, 408, 260, 84), new Color(0.26f, 0.63f, 0.28f, 1), Color.White, MethodBinding.To(dialog, dialog.permitir));
 
         runtime.Scenes.AddOnTop(top);
+        runtime.App.QuestionOpened();
         return dialog;
     }
 
@@ -72,9 +73,14 @@ public sealed class PermissionDialog : Component
     {
         if (!IsOpen) return;
         IsOpen = false;
+        Runtime.App.QuestionClosed();
         Runtime.Scenes.Remove(_top);
         _answered(allowed);
     }
 
-    protected override void OnDestroyed() => IsOpen = false;
+    protected override void OnDestroyed()
+    {
+        if (IsOpen) Runtime.App.QuestionClosed();
+        IsOpen = false;
+    }
 }

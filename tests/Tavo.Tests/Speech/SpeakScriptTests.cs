@@ -90,6 +90,32 @@ public class SpeakScriptTests
         Directory.Delete(folder, recursive: true);
     }
 
+    [SkippableFact]
+    public void The_question_s_time_waits_while_the_microphone_permission_is_asked()
+    {
+        SpeechPrerequisites.Require();
+        var folder = TestPaths.NewTempFolder();
+        var script = Path.Combine(folder, "permissao.script");
+        // 30 s a question: the first one would have gone by the time the player answers.
+        File.WriteAllText(script, """
+            set-int ingles 1
+            set-int idTema 90
+            set-text nomeTema "Fale em inglês"
+            load 90
+            expect-visible dialogoPermissao yes
+            seconds 40
+            expect-text painelPergunta/info "Você respondeu 0 de 10 perguntas."
+            expect-text painelPergunta/cartao/pergunta "Diga em inglês: verde"
+            click dialogoPermissao/cartao/negar
+            seconds 31
+            expect-text painelPergunta/info "Você respondeu 1 de 10 perguntas."
+            """);
+        var output = new StringWriter();
+        int status = Tavo.ScriptCommand.Run(script, new Tavo.BootOptions { ContentDir = TestPaths.Content, Seed = 1 }, 1 / 60f, output);
+        Assert.True(status == ScriptExit.Passed, output.ToString());
+        Directory.Delete(folder, recursive: true);
+    }
+
     private static void WriteWav(string path, short[] samples)
     {
         using var w = new BinaryWriter(File.Create(path));
