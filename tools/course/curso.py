@@ -299,8 +299,12 @@ MAX_ALEATORIO = {"ABCD": 8, "AB": 4}
 def letras_distribuidas(rng, count, letras="ABCD"):
     """Answer letters for count questions: each letter as often as the others, in a shuffled order
     with no letter three times running, so a child cannot learn where the answers sit."""
+    # The letters left over when count does not divide evenly go to letters drawn at random, so
+    # that over a whole course the answers do not lean to A and B either.
+    extras = rng.sample(letras, count % len(letras))
+    base = [letras[i % len(letras)] for i in range(count - len(extras))] + extras
     while True:
-        out = [letras[i % len(letras)] for i in range(count)]
+        out = list(base)
         rng.shuffle(out)
         if all(not (out[i] == out[i - 1] == out[i - 2]) for i in range(2, count)):
             return out

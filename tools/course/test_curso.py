@@ -1,5 +1,6 @@
 """The course tool's checks and narration split, on small tables: python3 -m unittest discover -s tools/course"""
 import os
+import random
 import sys
 import unittest
 
@@ -62,6 +63,16 @@ class QuizChecks(unittest.TestCase):
                 ["Clique na figura de 'sleepy'.", "B", "images/quiz/z.png", "images/quiz/bocejo.png", "images/quiz/x.png", "images/quiz/y.png"]]
         out = curso.problemas_do_quiz("q", FIGURAS, rows, True, parecidas=[{"cansado", "sono"}])
         self.assertEqual(["q: the pictures cansado and sono look alike"], out)
+
+
+class AnswerLetters(unittest.TestCase):
+    def test_the_letters_left_over_go_to_any_letter_not_always_a_and_b(self):
+        dobradas = set()
+        for seed in range(40):
+            letras = curso.letras_distribuidas(random.Random(seed), 6)
+            self.assertTrue(all(not (letras[i] == letras[i - 1] == letras[i - 2]) for i in range(2, 6)), letras)
+            dobradas.update(l for l in "ABCD" if letras.count(l) == 2)
+        self.assertEqual(set("ABCD"), dobradas)
 
 
 class WrongAnswers(unittest.TestCase):
