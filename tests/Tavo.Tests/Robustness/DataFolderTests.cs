@@ -32,6 +32,15 @@ public class DataFolderTests
         Assert.Equal(1, run.ExitCode);
     }
 
+    [Fact]
+    public void A_run_without_a_data_folder_leaves_nothing_in_the_temporary_folder()
+    {
+        var temp = TestPaths.NewTempFolder();
+        var run = GameProcess.Run("", new Dictionary<string, string> { ["TMPDIR"] = temp }, TimeSpan.FromSeconds(60), "--headless", "--script", Script());
+        Assert.Equal(0, run.ExitCode);
+        Assert.Empty(Directory.GetFileSystemEntries(temp, "tavo-*"));
+    }
+
     private static string Script()
     {
         var script = Path.Combine(TestPaths.NewTempFolder(), "h.script");

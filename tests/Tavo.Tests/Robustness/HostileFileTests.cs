@@ -140,6 +140,17 @@ public class HostileFileTests
     }
 
     [Theory]
+    [InlineData("fifo")]
+    [InlineData("zero")]
+    public async Task A_driver_list_replaced_by_a_hostile_file_loads_nothing_and_returns_at_once(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var list = Path.Combine(TestPaths.NewTempFolder(), "driver-libraries");
+        Make(list, kind);
+        await Promptly(() => { Tavo.Engine.Raylib.DriverPreload.Load(list); return 0; });
+    }
+
+    [Theory]
     [InlineData("push/token")]
     [InlineData("permissions.json")]
     public void A_file_of_the_games_own_that_others_may_write_is_made_its_owners_alone_and_said_so(string file)
