@@ -29,12 +29,7 @@ internal sealed class StoreSetAside(string path, Log log)
         var aside = FreeName("broken-keys");
         try
         {
-            using (var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write))
-            {
-                stream.Write(StoreFile.SerializeUnreadable(keys));
-                stream.Flush(flushToDisk: true);
-            }
-            AtomicFile.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            AtomicFile.Write(aside, StoreFile.SerializeUnreadable(keys));
             log.Error($"The preference store {path} holds keys that do not read ({Describe(keys)}); they were copied to {aside} and every other key was kept.");
             return true;
         }
