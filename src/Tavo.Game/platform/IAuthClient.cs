@@ -23,6 +23,12 @@ public interface IAuthClient
     /// </summary>
     Task SendPasswordResetEmailAsync(string email);
 
+    /// <summary>
+    /// Sets a new password with the code of a reset e-mail and signs in with it; completes with
+    /// the user. A wrong, used or expired code is refused as such, and the account's other sign-ins end.
+    /// </summary>
+    Task<AuthUser> ConfirmPasswordResetAsync(string email, string code, string newPassword);
+
     /// <summary>Where the reset codes go, for the sentence that tells the player.</summary>
     ResetCodeRoute ResetCodesGoTo { get; }
 

@@ -7,6 +7,8 @@ public static class Mensagens
     public const string Aguarde = "Um momento…";
     public const string Cancelado = "O pedido foi cancelado. Tente de novo.";
     public const string AlgoDeuErrado = "Algo deu errado. Tente de novo.";
+    public const string DigiteCodigoESenha = "Digite o código do e-mail e a nova senha duas vezes.";
+    public const string SenhasDiferentes = "As duas senhas não são iguais. Digite a mesma senha nos dois campos.";
 
     /// <summary>Where the code went, the same whether or not the address has an account.</summary>
     public static string CodigoEnviado(ResetCodeRoute rota) => rota switch
@@ -28,6 +30,8 @@ public static class Mensagens
         AuthError.PasswordTooLong => "Essa senha é longa demais.",
         AuthError.EmailAlreadyInUse => "Já existe uma conta com este e-mail. Tente entrar.",
         AuthError.WrongEmailOrPassword => "E-mail ou senha incorretos. Tente de novo.",
+        AuthError.InvalidResetCode => "Esse código não vale. Confira o e-mail ou peça um código novo.",
+        AuthError.ExpiredResetCode => "Esse código passou do prazo. Peça um código novo.",
         AuthError.TooManyRequests => "Já pedimos códigos demais. Tente de novo daqui a uma hora.",
         AuthError.ServiceUnavailable => "Não foi possível falar com o servidor de contas. Tente mais tarde.",
         _ => AlgoDeuErrado,

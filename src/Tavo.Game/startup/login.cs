@@ -5,8 +5,11 @@ namespace Tavo.Game;
 /// <summary>
 /// The sign-in screen: sign in, create an account, ask for a password-reset code, or play
 /// without an account. The account client answers on a worker; a sequence waits for each answer
-/// and takes it on the main thread: a refusal is told in <see cref="mensagemTxt"/>, a success
-/// sets <see cref="idlogin"/>, which the next frame's check clears as it starts the departure.
+/// and takes it on the main thread: a refusal is told in <see cref="mensagemTxt"/> in red, news
+/// (a code sent, a moment to wait) in another colour; a success sets <see cref="idlogin"/>, which
+/// the next frame's check clears as it starts the departure. A forgotten password is reset here:
+/// the code is sent, then <see cref="painelCodigo"/> takes the code and the new password twice,
+/// and the player is signed in with it.
 /// </summary>
 public sealed class login : Component
 {
@@ -27,11 +30,20 @@ public sealed class login : Component
     private IAuthClient? auth;
     /// <summary>Optional: where a refused request is told to the player in a short sentence.</summary>
     public Label? mensagemTxt;
+    /// <summary>The panel for the code from the reset e-mail and the new password, typed twice.</summary>
+    public SceneObject? painelCodigo;
+    public TextInput? CodigoReset;
+    public TextInput? NovaSenha;
+    public TextInput? NovaSenhaRepetida;
+    /// <summary>The message's colour for a refusal, and for news that is no fault.</summary>
+    public Color corErro = new(0.776f, 0.157f, 0.157f, 1f);
+    public Color corAviso = new(0.18f, 0.49f, 0.196f, 1f);
 
     protected override void OnStart()
     {
         fade = FindByType<fade>();
         painelReset!.SetActive(false);
+        painelCodigo?.SetActive(false);
         painelLogin!.SetActive(true);
         ingles = StoredKeys.ingles.Read(Store);
         espanhol = StoredKeys.espanhol.Read(Store);
@@ -69,17 +81,17 @@ public sealed class login : Component
     {
         if (string.IsNullOrEmpty(email) || string.IsNullOrEmpty(password))
         {
-            Mostrar(Mensagens.PreenchaOsCampos);
+            Erro(Mensagens.PreenchaOsCampos);
             return;
         }
-        Mostrar(Mensagens.Aguarde);
+        Aviso(Mensagens.Aguarde);
         StartSequence(aguardarConta(auth!.CreateUserWithEmailAndPasswordAsync(email, password),
             "CreateUserWithEmailAndPasswordAsync was canceled.", "CreateUserWithEmailAndPasswordAsync error: ", "Quillon user created successfully: {0} ({1})"));
     }
 
     public void Login(string email, string password)
     {
-        Mostrar(Mensagens.Aguarde);
+        Aviso(Mensagens.Aguarde);
         StartSequence(aguardarConta(auth!.SignInWithEmailAndPasswordAsync(email ?? "", password ?? ""),
             "SignInWithEmailAndPasswordAsync canceled.", "SignInWithEmailAndPasswordAsync error: ", "User signed in successfully: {0} ({1})"));
     }
@@ -91,14 +103,14 @@ public sealed class login : Component
         if (pedido.IsCanceled)
         {
             Log.Error(cancelado);
-            Mostrar(Mensagens.Cancelado);
+            Erro(Mensagens.Cancelado);
             yield break;
         }
         if (pedido.IsFaulted)
         {
             // A wrong password turned down is no fault: a count of errors must not find it.
             Log.Write(Mensagens.SoRecusas(pedido.Exception!) ? LogLevel.Refused : LogLevel.Error, erro + Mensagens.Erros(pedido.Exception!));
-            Mostrar(Mensagens.Para(pedido.Exception!));
+            Erro(Mensagens.Para(pedido.Exception!));
             yield break;
         }
         var user = pedido.Result;
@@ -124,6 +136,8 @@ public sealed class login : Component
     {
         painelLogin!.SetActive(false);
         painelReset!.SetActive(true);
+        // The panel opens clean: a refusal of the sign-in panel is no news here.
+        Mostrar("");
     }
 
     public void resetSenha()
@@ -132,7 +146,7 @@ public sealed class login : Component
         StartSequence(aguardarCodigo(auth!.SendPasswordResetEmailAsync(email), auth.ResetCodesGoTo));
         painelLogin!.SetActive(true);
         painelReset!.SetActive(false);
-        Mostrar(Mensagens.Aguarde);
+        Aviso(Mensagens.Aguarde);
     }
 
     /// <summary>
@@ -142,9 +156,51 @@ public sealed class login : Component
     private IEnumerator<Wait> aguardarCodigo(Task pedido, ResetCodeRoute rota)
     {
         yield return Wait.ForTask(pedido);
-        if (pedido.IsFaulted) Mostrar(Mensagens.Para(pedido.Exception!));
-        else if (pedido.IsCanceled) Mostrar(Mensagens.Cancelado);
-        else Mostrar(Mensagens.CodigoEnviado(rota));
+        if (pedido.IsFaulted) Erro(Mensagens.Para(pedido.Exception!));
+        else if (pedido.IsCanceled) Erro(Mensagens.Cancelado);
+        else
+        {
+            Aviso(Mensagens.CodigoEnviado(rota));
+            // A code went somewhere a person reads: its panel waits for it.
+            if (rota != ResetCodeRoute.None && painelCodigo != null) AbrirCodigo();
+        }
+    }
+
+    private void AbrirCodigo()
+    {
+        foreach (var campo in new[] { CodigoReset, NovaSenha, NovaSenhaRepetida })
+            if (campo != null) campo.Text = "";
+        painelLogin!.SetActive(false);
+        painelReset!.SetActive(false);
+        painelCodigo!.SetActive(true);
+    }
+
+    /// <summary>Bound to the code panel's button: the new password, with the code, signs the player in.</summary>
+    public void confirmarCodigo()
+    {
+        var codigo = CodigoReset!.Text.Trim();
+        var senha = NovaSenha!.Text;
+        if (codigo.Length == 0 || senha.Length == 0)
+        {
+            Erro(Mensagens.DigiteCodigoESenha);
+            return;
+        }
+        if (senha != NovaSenhaRepetida!.Text)
+        {
+            Erro(Mensagens.SenhasDiferentes);
+            return;
+        }
+        Aviso(Mensagens.Aguarde);
+        StartSequence(aguardarConta(auth!.ConfirmPasswordResetAsync(EmailAddressReset!.Text, codigo, senha),
+            "ConfirmPasswordResetAsync canceled.", "ConfirmPasswordResetAsync error: ", "Password reset, user signed in: {0} ({1})"));
+    }
+
+    /// <summary>Back from the code panel to the sign-in panel.</summary>
+    public void fecharCodigo()
+    {
+        painelCodigo!.SetActive(false);
+        painelLogin!.SetActive(true);
+        Mostrar("");
     }
 
     /// <summary>Back from the reset panel without asking for a code.</summary>
@@ -161,9 +217,16 @@ public sealed class login : Component
         StartSequence(destino == SceneCatalog.Idioma ? esperar1() : esperar(destino));
     }
 
-    private void Mostrar(string mensagem)
+    private void Mostrar(string mensagem) => Mostrar(mensagem, corAviso);
+    private void Erro(string mensagem) => Mostrar(mensagem, corErro);
+
+    private void Aviso(string mensagem) => Mostrar(mensagem, corAviso);
+
+    private void Mostrar(string mensagem, Color cor)
     {
-        if (mensagemTxt != null) mensagemTxt.Text = mensagem;
+        if (mensagemTxt == null) return;
+        mensagemTxt.Text = mensagem;
+        mensagemTxt.Color = cor;
     }
 
     private IEnumerator<Wait> esperar(string nomeCena) => Transitions.FadeThenLoad(fade!, Runtime, nomeCena);

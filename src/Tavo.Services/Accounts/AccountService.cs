@@ -120,6 +120,13 @@ public sealed class AccountService : IAuthClient, IDisposable
     /// <summary>The e-mail is handed to the mail server after the answer: how long a server takes must not tell which addresses have accounts.</summary>
     public Task SendPasswordResetEmailAsync(string email) => Track(Task.Run(() => SendResetCode(email, waitForMail: false), _stop.Token));
 
+    public Task<AuthUser> ConfirmPasswordResetAsync(string email, string code, string newPassword) =>
+        Track(Task.Run(() =>
+        {
+            ResetPassword(email, code, newPassword);
+            return SignInAs(Check(email, newPassword));
+        }, _stop.Token));
+
     public void SignOut()
     {
         string? token;

@@ -239,6 +239,24 @@ public static class AccountScenarios
         }
     }
 
+    public static async Task Resets_a_password_with_its_code_and_signs_in_with_the_new_one(Func<AccountDatabase> open)
+    {
+        using var s = NewService(open, TestPaths.NewTempFolder());
+        const string email = "ana@escola.example";
+        await s.CreateUserWithEmailAndPasswordAsync(email, Password);
+        s.SignOut();
+        await s.SendPasswordResetEmailAsync(email);
+        var code = CodeInOutbox(s);
+
+        var wrong = await Assert.ThrowsAsync<AuthException>(() => s.ConfirmPasswordResetAsync(email, "00000000", "nova-senha-1"));
+        Assert.Equal(AuthError.InvalidResetCode, wrong.Error);
+        Assert.Null(s.CurrentUser);
+
+        var user = await s.ConfirmPasswordResetAsync(email, code, "nova-senha-1");
+        Assert.Equal(user, s.CurrentUser);
+        Assert.Equal(AuthError.WrongEmailOrPassword, (await Assert.ThrowsAsync<AuthException>(() => s.SignInWithEmailAndPasswordAsync(email, Password))).Error);
+    }
+
     public static async Task Takes_each_reset_code_once_and_only_in_time(Func<AccountDatabase> open)
     {
         var time = new ManualTime();

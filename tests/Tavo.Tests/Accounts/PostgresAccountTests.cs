@@ -18,6 +18,7 @@ public sealed class PostgresAccountTests : IDisposable
     [PostgresFact] public Task Keeps_hashes_never_passwords_codes_or_tokens() => AccountScenarios.Keeps_hashes_never_passwords_codes_or_tokens(Open);
     [PostgresFact] public Task Keeps_the_sign_in_across_restarts_until_it_ends() => AccountScenarios.Keeps_the_sign_in_across_restarts_until_it_ends(Open);
     [PostgresFact] public Task Takes_each_reset_code_once_and_only_in_time() => AccountScenarios.Takes_each_reset_code_once_and_only_in_time(Open);
+    [PostgresFact] public Task Resets_a_password_with_its_code_and_signs_in_with_the_new_one() => AccountScenarios.Resets_a_password_with_its_code_and_signs_in_with_the_new_one(Open);
     [PostgresFact] public Task Tells_nobody_which_addresses_have_accounts() => AccountScenarios.Tells_nobody_which_addresses_have_accounts(Open);
     [PostgresFact] public Task Limits_the_codes_asked_for_an_address_and_from_a_machine() => AccountScenarios.Limits_the_codes_asked_for_an_address_and_from_a_machine(Open);
     [PostgresFact] public Task Takes_addresses_that_read_the_same_as_one() => AccountScenarios.Takes_addresses_that_read_the_same_as_one(Open);

@@ -21,6 +21,8 @@ public sealed class FakeAuth : IAuthClient
     public Task<AuthUser> CreateUserWithEmailAndPasswordAsync(string email, string password) => Ask("create", email, password);
     public Task<AuthUser> SignInWithEmailAndPasswordAsync(string email, string password) => Ask("signin", email, password);
 
+    public Task<AuthUser> ConfirmPasswordResetAsync(string email, string code, string newPassword) => Ask($"confirm {code}", email, newPassword);
+
     public Task SendPasswordResetEmailAsync(string email)
     {
         lock (Requests) Requests.Add(("reset", email, ""));

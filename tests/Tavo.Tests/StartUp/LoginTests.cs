@@ -145,6 +145,61 @@ public class LoginTests
         Assert.DoesNotContain("ana@", text);
     }
 
+    [Fact]
+    public void A_forgotten_password_is_reset_on_the_screen_and_signs_the_player_in()
+    {
+        using var run = Login();
+        var mensagem = run.Get<Label>("mensagem");
+        var login = run.Find<login>();
+        // A refused sign-in leaves its red sentence; the reset panel opens without it.
+        run.Click("painelLogin/entrar");
+        run.Auth.Fail(AuthError.WrongEmailOrPassword, "wrong");
+        run.Frames(1);
+        Assert.Equal(login.corErro, mensagem.Color);
+        run.Click("painelLogin/esqueci");
+        Assert.Equal("", mensagem.Text);
+
+        Type(run, "painelReset/email", "ana@escola.example");
+        run.Click("painelReset/enviar");
+        run.Auth.ResetAnswer.SetResult();
+        run.Frames(1);
+        Assert.True(run.Shown("painelCodigo"));
+        Assert.False(run.Shown("painelLogin"));
+        Assert.Equal((Mensagens.CodigoEnviado(ResetCodeRoute.Mail), login.corAviso), (mensagem.Text, mensagem.Color));
+
+        // Each mistake is told in red and asks nothing of the service.
+        foreach (var (codigo, senha, repetida, diz) in new[]
+        {
+            ("", "nova-senha-1", "nova-senha-1", Mensagens.DigiteCodigoESenha),
+            ("12345678", "nova-senha-1", "nova-senha-2", Mensagens.SenhasDiferentes),
+        })
+        {
+            foreach (var (campo, texto) in new[] { ("codigo", codigo), ("senha", senha), ("repetir", repetida) })
+            {
+                run.Get<TextInput>($"painelCodigo/{campo}").Text = "";
+                if (texto.Length > 0) Type(run, $"painelCodigo/{campo}", texto);
+            }
+            run.Click("painelCodigo/confirmar");
+            Assert.Equal((diz, login.corErro), (mensagem.Text, mensagem.Color));
+        }
+        Assert.DoesNotContain(run.Auth.Requests, r => r.Request.StartsWith("confirm", StringComparison.Ordinal));
+
+        run.Get<TextInput>("painelCodigo/repetir").Text = "";
+        Type(run, "painelCodigo/repetir", "nova-senha-1");
+        run.Click("painelCodigo/confirmar");
+        Assert.Equal(("confirm 12345678", "ana@escola.example", "nova-senha-1"), run.Auth.Requests[^1]);
+        run.Auth.Fail(AuthError.InvalidResetCode, "wrong code");
+        run.Frames(1);
+        Assert.Equal(("Esse código não vale. Confira o e-mail ou peça um código novo.", login.corErro), (mensagem.Text, mensagem.Color));
+        Assert.True(run.Shown("painelCodigo"));
+
+        run.Click("painelCodigo/confirmar");
+        run.Auth.Succeed(new AuthUser("u1", "Ana", "ana@escola.example"));
+        run.Frames(2);
+        Assert.Contains("update", run.Messages);
+        Assert.Equal(new[] { SceneCatalog.Idioma }, run.UntilLoaded(seconds: 2));
+    }
+
     [Theory]
     [InlineData(1, 0, "home")]
     [InlineData(0, 1, "home_")]
