@@ -15,6 +15,7 @@ public sealed class RunFigures
 
     private readonly Dictionary<string, double> _loads = new(StringComparer.Ordinal);
     private double _cpuSum;
+    private double _cpuWorst;
     private long _allocSum;
     private long _measuredFrames;
     private long _frames;
@@ -36,6 +37,7 @@ public sealed class RunFigures
         if (_frames <= WarmUpFrames) return;
         _measuredFrames++;
         _cpuSum += cpuMs;
+        _cpuWorst = Math.Max(_cpuWorst, cpuMs);
         _allocSum += allocatedBytes;
     }
 
@@ -57,6 +59,8 @@ public sealed class RunFigures
         json.WriteStartObject();
         json.WriteNumber("startup_ms", Math.Round(StartupMs, 3));
         json.WriteNumber("frame_cpu_ms", Math.Round(FrameCpuMs, 4));
+        // The slowest measured frame: a soak's work on other threads (a flooded inbox) must not reach the frames.
+        json.WriteNumber("frame_cpu_worst_ms", Math.Round(_cpuWorst, 4));
         json.WriteNumber("alloc_bytes_per_frame", Math.Round(AllocBytesPerFrame, 2));
         json.WriteNumber("peak_memory_bytes", Process.GetCurrentProcess().PeakWorkingSet64);
         json.WriteNumber("frames", _frames);

@@ -167,17 +167,21 @@ def inbox(count):
 
     if os.environ.get("DISPLAY"):
         shutil.rmtree(data)
-        fill_inbox(os.path.join(data, "push", "inbox"), count)
         metrics = os.path.join(work, "m.json")
         started = time.time()
-        run = subprocess.run(["dotnet", GAME, "--scene", "notificaçoes", "--frames", "900", "--windowed", "--data-dir", data,
-                              "--metrics", metrics], capture_output=True, text=True, timeout=300)
+        game = subprocess.Popen(["dotnet", GAME, "--scene", "notificaçoes", "--frames", "900", "--windowed", "--data-dir", data,
+                                 "--metrics", metrics], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+        # Once the screen is up and its warm-up frames are past: the flood meets measured frames.
+        time.sleep(4)
+        fill_inbox(os.path.join(data, "push", "inbox.new"), count)
+        os.rename(os.path.join(data, "push", "inbox.new"), os.path.join(data, "push", "inbox"))
+        game.wait(timeout=300)
         wall = time.time() - started
         figures = json.load(open(metrics)) if os.path.exists(metrics) else {}
-        print(f"window on the notices screen while they arrive: exit {run.returncode}, 900 frames in {wall:.1f} s with the start, "
-              f"frame CPU {figures.get('frame_cpu_ms', '?')} ms on average, peak memory "
-              f"{figures.get('peak_memory_bytes', 0) / (1 << 20):.0f} MiB; {len(received(data))} kept")
-        ok = ok and run.returncode == 0
+        print(f"window on the notices screen while they arrive: exit {game.returncode}, 900 frames in {wall:.1f} s with the start, "
+              f"frame CPU {figures.get('frame_cpu_ms', '?')} ms on average and {figures.get('frame_cpu_worst_ms', '?')} ms at worst, "
+              f"peak memory {figures.get('peak_memory_bytes', 0) / (1 << 20):.0f} MiB; {len(received(data))} kept")
+        ok = ok and game.returncode == 0
     shutil.rmtree(work)
     return ok
 
