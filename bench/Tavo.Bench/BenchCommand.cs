@@ -118,11 +118,15 @@ public static class BenchCommand
         }
 
         // 3. The slowest scene load of all: warm in-process loads and every load of the game runs.
+        // The window loads of the NativeAOT game, which players run, are the ones held.
         var slowestInProcess = survey.SlowestWarm;
         var slowestGame = figures.SelectMany(f => f.Game.SceneLoads.Concat(f.AotGame?.SceneLoads ?? [])).OrderByDescending(l => l.Value).FirstOrDefault();
         double slowest = Math.Max(slowestInProcess?.WarmLoadMs ?? 0, slowestGame.Key == null ? 0 : slowestGame.Value);
+        var slowestAot = figures.SelectMany(f => f.AotGame?.SceneLoads ?? []).OrderByDescending(l => l.Value).FirstOrDefault();
         o.WriteLine();
-        o.WriteLine(string.Create(Inv, $"Slowest scene load: {slowest:F2} ms (target < {BenchReport.LoadTargetMs:F0} ms)"));
+        if (slowestAot.Key != null)
+            o.WriteLine(string.Create(Inv, $"Slowest window load, NativeAOT: \"{slowestAot.Key}\" {slowestAot.Value:F2} ms (target < {BenchReport.LoadTargetMs:F0} ms)"));
+        o.WriteLine(string.Create(Inv, $"Slowest scene load of any kind: {slowest:F2} ms"));
         if (slowestInProcess != null)
             o.WriteLine(string.Create(Inv, $"  in-process, warm: \"{slowestInProcess.Name}\" {slowestInProcess.WarmLoadMs:F2} ms (median of {options.WarmLoads} loads)"));
         if (survey.SlowestFirst is { } first)
@@ -130,7 +134,7 @@ public static class BenchCommand
         if (slowestGame.Key != null)
             o.WriteLine(string.Create(Inv, $"  in the game's window runs: \"{slowestGame.Key}\" {slowestGame.Value:F2} ms (with its pictures and sounds)"));
         o.WriteLine(string.Create(Inv,
-            $"Targets: start-up ≤ {BenchReport.StartupTarget:F1}× floor (NativeAOT ≤ {BenchReport.StartupAotTarget:F1}× its floor), frame CPU ≤ {BenchReport.FrameTarget:F1}× floor, ≤ {BenchReport.AllocTarget:F0} bytes a frame, every load < {BenchReport.LoadTargetMs:F0} ms, peak memory ≤ {BenchReport.MemoryTarget:F1}× floor."));
+            $"Targets, for the NativeAOT release: start-up ≤ {BenchReport.StartupTarget:F1}× its floor, frame CPU ≤ {BenchReport.FrameTarget:F1}× floor, {BenchReport.AllocTarget:F0} bytes a frame, every window load < {BenchReport.LoadTargetMs:F0} ms, peak memory ≤ {BenchReport.MemoryTarget:F1}× floor; the just-in-time figures are printed, not held."));
         game.MeasureSpeech?.Invoke(content, o);
         o.WriteLine(BenchReport.RatiosLine(figures, slowest));
         return 0;

@@ -12,6 +12,10 @@ public sealed record SceneFigures(string Scene, string Why, SceneCensus Census, 
     public RunMetrics? AotGame { get; init; }
     public double StartupAotRatio => AotFloor == null || AotGame == null ? double.NaN : Stats.Ratio(AotGame.StartupMs, AotFloor.StartupMs);
     public double MemoryAotRatio => AotFloor == null || AotGame == null ? double.NaN : Stats.Ratio(AotGame.PeakMemoryBytes, AotFloor.PeakMemoryBytes);
+    public double FrameAotRatio => AotFloor == null || AotGame == null ? double.NaN : Stats.Ratio(AotGame.FrameCpuMs, AotFloor.FrameCpuMs);
+    public double AllocAotBytes => AotGame?.AllocBytesPerFrame ?? double.NaN;
+    /// <summary>The slowest load of the NativeAOT game's window runs (with its pictures and sounds); NaN when not measured.</summary>
+    public double SlowestAotLoadMs => AotGame is { SceneLoads.Count: > 0 } aot ? aot.SceneLoads.Max(l => l.Value) : double.NaN;
 
     /// <summary>
     /// One metrics record whose every figure is the median over <paramref name="runs"/>. A scene

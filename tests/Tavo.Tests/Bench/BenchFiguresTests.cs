@@ -51,15 +51,16 @@ public class BenchFiguresTests
     public void The_ratios_line_takes_the_worst_scene_for_each_figure_in_the_fixed_form_scripts_read()
     {
         var census = new SceneCensus(1, 1, 1, 0, Array.Empty<string>(), "RT");
-        RunMetrics M(double startup, double frame, double alloc, long peak) => new(startup, frame, alloc, peak, Array.Empty<KeyValuePair<string, double>>());
+        RunMetrics M(double startup, double frame, double alloc, long peak, params (string, double)[] loads) =>
+            new(startup, frame, alloc, peak, loads.Select(l => new KeyValuePair<string, double>(l.Item1, l.Item2)).ToList());
         var scenes = new[]
         {
             new SceneFigures("5", "heaviest", census, M(200, 4, 0, 100), M(220, 3.8, 12.4, 105)),
-            new SceneFigures("home", "asked", census, M(200, 2, 0, 100), M(250, 1.5, 0, 101)) { AotFloor = M(80, 2, 0, 100), AotGame = M(88, 1.5, 0, 104) },
+            new SceneFigures("home", "asked", census, M(200, 2, 0, 100), M(250, 1.5, 0, 101)) { AotFloor = M(80, 2, 0, 100), AotGame = M(88, 0.6, 0.4, 104, ("abertura", 0.5), ("home", 1.84)) },
         };
 
-        Assert.Equal("ratios: startup=1.25 frame=0.95 memory=1.05 alloc_bytes=12 load_ms=2.3 startup_aot=1.10 memory_aot=1.04", BenchReport.RatiosLine(scenes, 2.34));
+        Assert.Equal("ratios: startup=1.25 frame=0.95 memory=1.05 alloc_bytes=12 load_ms=2.3 startup_aot=1.10 memory_aot=1.04 frame_aot=0.30 alloc_aot=0 load_aot_ms=1.8", BenchReport.RatiosLine(scenes, 2.34));
         // Without NativeAOT runs the line keeps its form, and says what was not measured.
-        Assert.EndsWith("startup_aot=NaN memory_aot=NaN", BenchReport.RatiosLine(scenes[..1], 2.34));
+        Assert.EndsWith("startup_aot=NaN memory_aot=NaN frame_aot=NaN alloc_aot=NaN load_aot_ms=NaN", BenchReport.RatiosLine(scenes[..1], 2.34));
     }
 }
