@@ -183,7 +183,8 @@ public sealed class WindowHost : IDisposable
                 if (quietFrames >= QuietFramesToSettle && settled != runtime.Scenes.CurrentName)
                 {
                     settled = runtime.Scenes.CurrentName;
-                    _log.Write(LogLevel.Debug, $"Scene \"{settled}\" settled.");
+                    // Formatted only when kept: a steady frame allocates nothing.
+                    if (_log.Verbose) _log.Write(LogLevel.Debug, $"Scene \"{settled}\" settled.");
                 }
                 captureThisFrame = _options.ScreenshotPath != null && (quietFrames >= QuietFramesToSettle || GetTime() - openedAt >= SettleTimeout);
             }
