@@ -51,7 +51,7 @@ public static class SpeechBench
 
     private static (double Rtf, double Ratio)? MeasureScene(string content, Run run, List<string> files, TextWriter o)
     {
-        var microphone = new FedMicrophone();
+        using var microphone = new FedMicrophone();
         using var rt = GameBoot.Create(new BootOptions { ContentDir = content, Log = new Log(), Microphone = microphone, Seed = 1 });
         var speech = rt.Services.Find<PocketSphinxRecognizer>()!;
         if (!speech.RecognitionExists)

@@ -28,7 +28,7 @@ public sealed class SceneClassGenerator : IIncrementalGenerator
     {
         var classes = context.SyntaxProvider.CreateSyntaxProvider(
                 static (node, _) => node is ClassDeclarationSyntax { BaseList: not null } c && c.Parent is not TypeDeclarationSyntax,
-                static (ctx, _) => ctx.SemanticModel.GetDeclaredSymbol((ClassDeclarationSyntax)ctx.Node) is INamedTypeSymbol t ? Describe(t) : null)
+                static (ctx, cancel) => ctx.SemanticModel.GetDeclaredSymbol((ClassDeclarationSyntax)ctx.Node, cancel) is INamedTypeSymbol t ? Describe(t) : null)
             .Where(static t => t != null)
             .Collect()
             .Combine(context.CompilationProvider.Select(static (c, _) => c.AssemblyName ?? "Assembly"));

@@ -7,15 +7,16 @@ namespace Tavo.Engine.Raylib;
 /// Keeps ALSA's own error lines off stderr. On a machine without a sound card ALSA prints a dozen
 /// lines while the audio back end probes it; Raylib already reports the outcome through the log.
 /// </summary>
-internal static unsafe class AlsaQuiet
+internal static unsafe partial class AlsaQuiet
 {
-    [DllImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
-    private static extern int SetHandler(delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void> handler);
+    [LibraryImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
+    private static partial int SetHandler(delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void> handler);
 
     public static void Apply()
     {
         if (!OperatingSystem.IsLinux()) return;
-        try { SetHandler(&Ignore); }
+        // It returns ALSA's usual 0 on success; a library that refuses keeps printing its messages, nothing more.
+        try { _ = SetHandler(&Ignore); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 

@@ -37,7 +37,7 @@ public readonly struct CanvasView
     public Vector2 ToCanvas(Vector2 window) =>
         Scale <= 0 ? Vector2.Zero : new((window.X - OffsetX) / Scale, (window.Y - OffsetY) / Scale);
 
-    public bool Inside(Vector2 canvas) => canvas.X >= 0 && canvas.Y >= 0 && canvas.X < CanvasWidth && canvas.Y < CanvasHeight;
+    public static bool Inside(Vector2 canvas) => canvas.X >= 0 && canvas.Y >= 0 && canvas.X < CanvasWidth && canvas.Y < CanvasHeight;
 
     /// <summary>A canvas rectangle in whole window pixels (for scissor clipping).</summary>
     public (int X, int Y, int Width, int Height) ToWindowPixels(Rect canvas)

@@ -10,7 +10,7 @@ namespace Tavo.Engine.Raylib;
 /// file: a first start, or one after the driver changed, loads them the usual way and keeps the
 /// new list. Linux only; anywhere else, and on any failure, the driver loads as it always did.
 /// </summary>
-public static unsafe class DriverPreload
+public static unsafe partial class DriverPreload
 {
     // GLFW's X11 back end loads its X extension libraries first, this one among the last, then
     // reads the input method's compose table for a good while without the dynamic loader. Loading
@@ -123,7 +123,8 @@ public static unsafe class DriverPreload
         const int Capacity = 32 * 1024;
         byte* buffer = stackalloc byte[Capacity];
         var names = new Names { Buffer = buffer, Capacity = Capacity };
-        IteratePhdr(&Collect, (IntPtr)(&names));
+        // The walk returns what the callback last returned: Collect always goes on, so it says nothing.
+        _ = IteratePhdr(&Collect, (IntPtr)(&names));
         var paths = new List<string>();
         var all = new ReadOnlySpan<byte>(buffer, names.Used);
         while (all.Length > 0)
@@ -159,13 +160,8 @@ public static unsafe class DriverPreload
 
     private static IntPtr DlOpen(string path, int flags)
     {
-        var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(path) + 1];
-        System.Text.Encoding.UTF8.GetBytes(path, bytes);
-        fixed (byte* p = bytes)
-        {
-            try { return DlOpenLibc(p, flags); }
-            catch (EntryPointNotFoundException) { return DlOpenLibdl(p, flags); }
-        }
+        try { return DlOpenLibc(path, flags); }
+        catch (EntryPointNotFoundException) { return DlOpenLibdl(path, flags); }
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -175,14 +171,13 @@ public static unsafe class DriverPreload
         public byte* Name;
     }
 
-    [DllImport("libc.so.6", EntryPoint = "dl_iterate_phdr")]
-    private static extern int IteratePhdr(delegate* unmanaged<PhdrInfo*, nuint, IntPtr, int> callback, IntPtr data);
+    [LibraryImport("libc.so.6", EntryPoint = "dl_iterate_phdr")]
+    private static partial int IteratePhdr(delegate* unmanaged<PhdrInfo*, nuint, IntPtr, int> callback, IntPtr data);
 
-    // In the C library itself since glibc 2.34; in libdl before. A plain pointer for the path: the
-    // call then needs no marshalling stub compiled first.
-    [DllImport("libc.so.6", EntryPoint = "dlopen")]
-    private static extern IntPtr DlOpenLibc(byte* path, int flags);
+    // In the C library itself since glibc 2.34; in libdl before.
+    [LibraryImport("libc.so.6", EntryPoint = "dlopen", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr DlOpenLibc(string path, int flags);
 
-    [DllImport("libdl.so.2", EntryPoint = "dlopen")]
-    private static extern IntPtr DlOpenLibdl(byte* path, int flags);
+    [LibraryImport("libdl.so.2", EntryPoint = "dlopen", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr DlOpenLibdl(string path, int flags);
 }

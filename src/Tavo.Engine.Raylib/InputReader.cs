@@ -39,7 +39,7 @@ public sealed class InputReader : IDisposable
         var canvas = view.ToCanvas(GetMousePosition());
         s.MouseX = canvas.X;
         s.MouseY = canvas.Y;
-        s.MouseInside = view.Inside(canvas) && IsCursorOnScreen();
+        s.MouseInside = CanvasView.Inside(canvas) && IsCursorOnScreen();
         s.MouseDown = IsMouseButtonDown(MouseButton.Left);
         s.MousePressed = IsMouseButtonPressed(MouseButton.Left);
         s.MouseReleased = IsMouseButtonReleased(MouseButton.Left);

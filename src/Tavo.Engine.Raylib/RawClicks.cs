@@ -9,7 +9,7 @@ namespace Tavo.Engine.Raylib;
 /// (XInput 2.1, heard on a connection of our own, whatever window holds the grab) still count them.
 /// Without an X display or the extension this listens to nothing and the game has Raylib's view only.
 /// </summary>
-internal sealed unsafe class RawClicks : IDisposable
+internal sealed unsafe partial class RawClicks : IDisposable
 {
     private const int GenericEvent = 35, XI_RawButtonPress = 15, XI_RawButtonRelease = 16;
     private const int XIAllMasterDevices = 1;
@@ -36,10 +36,9 @@ internal sealed unsafe class RawClicks : IDisposable
             if (display == IntPtr.Zero) display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return null;
             int major = 2, minor = 1;
-            int opcode, firstEvent, firstError;
-            if (XQueryExtension(display, "XInputExtension"u8, &opcode, &firstEvent, &firstError) == 0 || XIQueryVersion(display, &major, &minor) != 0 || (major == 2 && minor < 1))
+            if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0 || (major == 2 && minor < 1))
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return null;
             }
             byte* mask = stackalloc byte[4];
@@ -47,8 +46,12 @@ internal sealed unsafe class RawClicks : IDisposable
             mask[XI_RawButtonPress >> 3] |= (byte)(1 << (XI_RawButtonPress & 7));
             mask[XI_RawButtonRelease >> 3] |= (byte)(1 << (XI_RawButtonRelease & 7));
             var em = new XIEventMask { deviceid = XIAllMasterDevices, mask_len = 4, mask = mask };
-            XISelectEvents(display, XDefaultRootWindow(display), &em, 1);
-            XFlush(display);
+            if (XISelectEvents(display, XDefaultRootWindow(display), &em, 1) != 0)
+            {
+                _ = XCloseDisplay(display);
+                return null;
+            }
+            _ = XFlush(display);
             return new RawClicks(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -66,7 +69,7 @@ internal sealed unsafe class RawClicks : IDisposable
         XEvent ev;
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, &ev);
+            _ = XNextEvent(_display, &ev);
             var cookie = (XGenericEventCookie*)&ev;
             if (cookie->type != GenericEvent || cookie->extension != _opcode) continue;
             if (XGetEventData(_display, cookie) == 0) continue;
@@ -89,7 +92,7 @@ internal sealed unsafe class RawClicks : IDisposable
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display);
         _display = IntPtr.Zero;
     }
 
@@ -113,22 +116,19 @@ internal sealed unsafe class RawClicks : IDisposable
         public int extension; public int evtype; public nuint time; public int deviceid; public int sourceid; public int detail;
     }
 
+    // XCloseDisplay, XFlush and XNextEvent return a fixed value that tells nothing (Xlib's own
+    // manual says so); their results are discarded. The event calls take pointers because an
+    // event is a union read as the cookie it holds.
     private const string X11 = "libX11.so.6", Xi = "libXi.so.6";
-    [DllImport(X11)] private static extern IntPtr XOpenDisplay(IntPtr name);
-    [DllImport(X11)] private static extern int XCloseDisplay(IntPtr display);
-    [DllImport(X11)] private static extern IntPtr XDefaultRootWindow(IntPtr display);
-    // Pointers, not strings and out parameters: the calls then need no marshalling stubs, which
-    // would be compiled while the window opens.
-    [DllImport(X11)] private static extern int XQueryExtension(IntPtr display, byte* name, int* opcode, int* firstEvent, int* firstError);
-    private static int XQueryExtension(IntPtr display, ReadOnlySpan<byte> name, int* opcode, int* firstEvent, int* firstError)
-    {
-        fixed (byte* n = name) return XQueryExtension(display, n, opcode, firstEvent, firstError);
-    }
-    [DllImport(X11)] private static extern int XPending(IntPtr display);
-    [DllImport(X11)] private static extern int XNextEvent(IntPtr display, XEvent* ev);
-    [DllImport(X11)] private static extern int XFlush(IntPtr display);
-    [DllImport(X11)] private static extern int XGetEventData(IntPtr display, XGenericEventCookie* cookie);
-    [DllImport(X11)] private static extern void XFreeEventData(IntPtr display, XGenericEventCookie* cookie);
-    [DllImport(Xi)] private static extern int XIQueryVersion(IntPtr display, int* major, int* minor);
-    [DllImport(Xi)] private static extern int XISelectEvents(IntPtr display, IntPtr window, XIEventMask* masks, int count);
+    [LibraryImport(X11)] private static partial IntPtr XOpenDisplay(IntPtr name);
+    [LibraryImport(X11)] private static partial int XCloseDisplay(IntPtr display);
+    [LibraryImport(X11)] private static partial IntPtr XDefaultRootWindow(IntPtr display);
+    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
+    [LibraryImport(X11)] private static partial int XPending(IntPtr display);
+    [LibraryImport(X11)] private static partial int XNextEvent(IntPtr display, XEvent* ev);
+    [LibraryImport(X11)] private static partial int XFlush(IntPtr display);
+    [LibraryImport(X11)] private static partial int XGetEventData(IntPtr display, XGenericEventCookie* cookie);
+    [LibraryImport(X11)] private static partial void XFreeEventData(IntPtr display, XGenericEventCookie* cookie);
+    [LibraryImport(Xi)] private static partial int XIQueryVersion(IntPtr display, ref int major, ref int minor);
+    [LibraryImport(Xi)] private static partial int XISelectEvents(IntPtr display, IntPtr window, XIEventMask* masks, int count);
 }

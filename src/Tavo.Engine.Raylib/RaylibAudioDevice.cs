@@ -218,7 +218,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
     }
 
     /// <summary>The length of a short clip as decoded into a sound, in seconds; null while it is not (or could not be) decoded.</summary>
-    public double? DecodedSeconds(SoundClip clip) => clip.HostHandle is Decoded { Empty: false } d && d.Seconds is { } s ? s : null;
+    public static double? DecodedSeconds(SoundClip clip) => clip.HostHandle is Decoded { Empty: false } d && d.Seconds is { } s ? s : null;
 
     /// <summary>Turns one clip decoded on a worker into a sound: one a frame keeps each frame's share small.</summary>
     private void FinishOneDecoded()

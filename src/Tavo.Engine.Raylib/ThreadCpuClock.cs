@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 namespace Tavo.Engine.Raylib;
 
 /// <summary>CPU time used by the calling thread, in milliseconds (the thread's CPU clock on Linux; wall time elsewhere).</summary>
-public static unsafe class ThreadCpuClock
+public static unsafe partial class ThreadCpuClock
 {
     private const int ClockThreadCpuTimeId = 3;
 
@@ -15,24 +15,20 @@ public static unsafe class ThreadCpuClock
         public long Nanoseconds;
     }
 
-    // A plain pointer, not an out parameter: the call then needs no marshalling stub, which would
-    // be compiled at the first frame.
-    [DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, Timespec* time);
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out Timespec time);
 
     private static readonly bool Available = OperatingSystem.IsLinux() && Probe();
 
     private static bool Probe()
     {
-        Timespec t;
-        try { return ClockGetTime(ClockThreadCpuTimeId, &t) == 0; }
+        try { return ClockGetTime(ClockThreadCpuTimeId, out _) == 0; }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
     }
 
     public static double NowMs()
     {
-        Timespec t;
-        if (Available && ClockGetTime(ClockThreadCpuTimeId, &t) == 0)
+        if (Available && ClockGetTime(ClockThreadCpuTimeId, out var t) == 0)
             return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
         return Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
     }

@@ -118,7 +118,7 @@ internal sealed class WindowBarsDrawer(FontAtlas font, Shapes shapes)
     }
 
     /// <summary>A small loudspeaker, crossed out when nothing can be heard.</summary>
-    private void DrawSpeaker(Vector2 centre, bool on, RColor ink)
+    private static void DrawSpeaker(Vector2 centre, bool on, RColor ink)
     {
         DrawRectangleRec(new Rectangle(centre.X - 12, centre.Y - 6, 8, 12), ink);
         DrawTriangle(new Vector2(centre.X - 4, centre.Y - 6), new Vector2(centre.X - 4, centre.Y + 6), new Vector2(centre.X + 6, centre.Y + 13), ink);

@@ -246,7 +246,7 @@ public sealed class WindowHost : IDisposable
         SetMouseCursor(want);
     }
 
-    private void ApplyFullScreen(AppState app)
+    private static void ApplyFullScreen(AppState app)
     {
         bool isFull = IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (app.FullScreen != isFull) ToggleBorderlessWindowed();

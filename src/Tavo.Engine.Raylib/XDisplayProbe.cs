@@ -7,13 +7,13 @@ namespace Tavo.Engine.Raylib;
 /// platform start and crashes in its first graphics call, so a window-less machine must be caught
 /// first. Raylib's Linux library speaks X11 only.
 /// </summary>
-internal static class XDisplayProbe
+internal static partial class XDisplayProbe
 {
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
 
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
 
     // A display once reached is taken as there: the game checks before it starts, and the window
     // opens a moment later; a second connection there would cost the start-up a few milliseconds.
@@ -44,7 +44,7 @@ internal static class XDisplayProbe
                 _kept = display;
                 _keptName = name;
             }
-            if (earlier != IntPtr.Zero) XCloseDisplay(earlier);
+            if (earlier != IntPtr.Zero) _ = XCloseDisplay(earlier); // Xlib's close always returns 0
             _reached = name;
             return null;
         }

@@ -9,7 +9,7 @@ namespace Tavo;
 /// freed large buffer raises the size above which buffers are mapped apart, so the next pictures'
 /// pixels land in arenas that keep their pages after the free; both only add to the peak memory.
 /// </summary>
-internal static class NativeHeap
+internal static partial class NativeHeap
 {
     /// <summary>glibc's M_MMAP_THRESHOLD and M_ARENA_MAX.</summary>
     private const int MmapThreshold = -3, ArenaMax = -8;
@@ -17,8 +17,8 @@ internal static class NativeHeap
     /// <summary>Buffers from this size up (a picture's pixels, a clip's samples) go back to the system when freed.</summary>
     private const int MappedFrom = 1 << 20;
 
-    [DllImport("libc.so.6", EntryPoint = "mallopt")]
-    private static extern int MallOpt(int parameter, int value);
+    [LibraryImport("libc.so.6", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int parameter, int value);
 
     /// <summary>
     /// Called first thing, before the start's worker threads allocate (the runtime's own few arenas
@@ -30,8 +30,9 @@ internal static class NativeHeap
         if (!OperatingSystem.IsLinux()) return;
         try
         {
-            if (Environment.GetEnvironmentVariable("MALLOC_ARENA_MAX") == null) MallOpt(ArenaMax, 1);
-            if (Environment.GetEnvironmentVariable("MALLOC_MMAP_THRESHOLD_") == null) MallOpt(MmapThreshold, MappedFrom);
+            // A C library that refuses (0) keeps its defaults: more memory, the same behaviour.
+            if (Environment.GetEnvironmentVariable("MALLOC_ARENA_MAX") == null) _ = MallOpt(ArenaMax, 1);
+            if (Environment.GetEnvironmentVariable("MALLOC_MMAP_THRESHOLD_") == null) _ = MallOpt(MmapThreshold, MappedFrom);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }

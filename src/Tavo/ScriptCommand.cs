@@ -25,6 +25,7 @@ public static class ScriptCommand
 
         // The runner prints every log line itself; echoing them to stderr as well would show each
         // twice. A script speaks recordings into a microphone of its own, never the machine's.
+        using var ownMicrophone = options.Microphone == null ? new Tavo.Services.FedMicrophone() : null;
         var quiet = new BootOptions
         {
             ContentDir = options.ContentDir,
@@ -37,7 +38,7 @@ public static class ScriptCommand
             Seed = options.Seed,
             Debug = options.Debug,
             ExtraComponents = options.ExtraComponents,
-            Microphone = options.Microphone ?? new Tavo.Services.FedMicrophone(),
+            Microphone = options.Microphone ?? ownMicrophone,
         };
 
         Runtime runtime;

@@ -8,12 +8,12 @@ namespace Tavo.Processes;
 /// otherwise an Xvfb this process starts (it picks a free display number itself and reports it
 /// when ready) and stops when disposed.
 /// </summary>
-public sealed class XServer : IDisposable
+public sealed partial class XServer : IDisposable
 {
     private const int SigTerm = 15;
 
-    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static extern int Kill(int pid, int signal);
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int Kill(int pid, int signal);
 
     private readonly Process? _xvfb;
 
@@ -97,7 +97,7 @@ public sealed class XServer : IDisposable
         {
             if (!xvfb.HasExited)
             {
-                Kill(xvfb.Id, SigTerm);
+                _ = Kill(xvfb.Id, SigTerm); // a server gone meanwhile needs none; the wait below tells
                 if (!xvfb.WaitForExit(5000)) xvfb.Kill();
             }
         }

@@ -66,7 +66,14 @@ public class SilentAudioDevice : IAudioDevice
         v.Paused = paused;
     }
 
-    public virtual void Dispose() { }
+    public void Dispose()
+    {
+        Dispose(disposing: true);
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>What a device that plays for real lets go of; a silent one holds nothing.</summary>
+    protected virtual void Dispose(bool disposing) { }
 
     private Voices VoicesOf(AudioPlayer player)
     {

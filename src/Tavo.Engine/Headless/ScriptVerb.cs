@@ -21,8 +21,8 @@ public abstract class ScriptVerb
     public virtual bool IsCheck => Name.StartsWith("expect-", StringComparison.Ordinal) || Name.StartsWith("wait-", StringComparison.Ordinal);
 
     /// <summary>A problem the parser can see in a step whose arguments are each well formed (null: none).</summary>
-    public virtual string? Check(ScriptStep step, ISceneSource? scenes) => null;
+    public virtual string? Check(ScriptStep s, ISceneSource? scenes) => null;
 
     /// <summary>Carries the step out; what did not hold goes to <see cref="ScriptContext.Fail"/>.</summary>
-    public abstract void Run(ScriptStep step, ScriptContext run);
+    public abstract void Run(ScriptStep s, ScriptContext run);
 }

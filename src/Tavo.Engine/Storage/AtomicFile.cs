@@ -10,7 +10,7 @@ namespace Tavo.Engine;
 /// disks), which is flushed and renamed over the target; then the folder is flushed too, since
 /// the rename lives in the folder and not in the file.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
     // The temporary file is made new every time, so its mode is the one asked for even when the
     // target exists with a wider one; the rename hands that mode to the target.
@@ -74,15 +74,16 @@ public static class AtomicFile
         {
             if (fsync(fd) != 0) throw new IOException($"the folder {folder} cannot be flushed to the disk (error {Marshal.GetLastPInvokeError()})");
         }
-        finally { close(fd); }
+        // The folder was only read: once it is flushed, a failing close loses nothing.
+        finally { _ = close(fd); }
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int fsync(int fd);
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int fsync(int fd);
 
-    [DllImport("libc")]
-    private static extern int close(int fd);
+    [LibraryImport("libc")]
+    private static partial int close(int fd);
 }

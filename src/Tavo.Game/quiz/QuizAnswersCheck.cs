@@ -68,7 +68,7 @@ public sealed partial class QuizAnswersCheck : ISceneCheck
     {
         var conta = letras.ToDictionary(l => l, _ => 0, StringComparer.Ordinal);
         for (int q = 0; q < n; q++)
-            if (conta.ContainsKey(quiz.correta[q])) conta[quiz.correta[q]]++;
+            if (conta.TryGetValue(quiz.correta[q], out var vezes)) conta[quiz.correta[q]] = vezes + 1;
         if (n >= letras.Count && conta.Values.Max() - conta.Values.Min() > 1)
             report(nameof(QuizCore.correta), $"{name}: the right answers lean to some buttons ({string.Join(", ", conta.Select(c => $"{c.Key} {c.Value}"))})",
                 "give every letter as many right answers as the others, give or take one");

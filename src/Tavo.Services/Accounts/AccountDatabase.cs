@@ -199,11 +199,17 @@ public abstract class AccountDatabase : IDisposable
     public void ChangeEmail(string userId, string email) => Run(c => Execute(c, null,
         "UPDATE accounts SET email = @email WHERE user_id = @id", ("@email", email), ("@id", userId)));
 
+    private static readonly string[] EveryTextColumn =
+    [
+        "SELECT user_id, email, display_name, password_hash FROM accounts", "SELECT token_hash, user_id FROM sessions",
+        "SELECT user_id, code_hash FROM waiting_codes", "SELECT address_hash, machine FROM code_requests",
+    ];
+
     /// <summary>Every text the tables hold: what the tests hold against the passwords, codes and tokens.</summary>
     internal IReadOnlyList<string> AllStoredText() => Run(c =>
     {
         var all = new List<string>();
-        foreach (var sql in new[] { "SELECT user_id, email, display_name, password_hash FROM accounts", "SELECT token_hash, user_id FROM sessions", "SELECT user_id, code_hash FROM waiting_codes", "SELECT address_hash, machine FROM code_requests" })
+        foreach (var sql in EveryTextColumn)
         {
             using var cmd = Command(c, null, sql);
             using var r = cmd.ExecuteReader();
@@ -213,7 +219,14 @@ public abstract class AccountDatabase : IDisposable
         return all;
     });
 
-    public virtual void Dispose() { }
+    public void Dispose()
+    {
+        Dispose(disposing: true);
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Lets go of the connections a server or file keeps open.</summary>
+    protected virtual void Dispose(bool disposing) { }
 
     private AccountRecord? FindOne(string column, string value) => Run(c =>
     {

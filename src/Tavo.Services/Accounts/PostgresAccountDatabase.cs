@@ -35,5 +35,9 @@ public sealed class PostgresAccountDatabase : AccountDatabase
 
     protected override bool IsUniqueViolation(DbException e) => e is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation };
 
-    public override void Dispose() => _source.Dispose();
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing) _source.Dispose();
+        base.Dispose(disposing);
+    }
 }

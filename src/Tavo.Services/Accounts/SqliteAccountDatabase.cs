@@ -78,5 +78,9 @@ public sealed class SqliteAccountDatabase : AccountDatabase
     protected override bool IsUniqueViolation(DbException e) =>
         e is SqliteException { SqliteErrorCode: 19 /* SQLITE_CONSTRAINT */ };
 
-    public override void Dispose() => SqliteConnection.ClearAllPools();
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing) SqliteConnection.ClearAllPools();
+        base.Dispose(disposing);
+    }
 }

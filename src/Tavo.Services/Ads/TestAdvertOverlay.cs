@@ -39,7 +39,7 @@ public sealed class TestAdvertOverlay : Component, IKeyHandler
         o._sky = top.AddChild(new SceneObject("video", new Rect(0, 0, 720, 1280)));
         o._skyImage = o._sky.AddComponent(new Image { Color = SkyFrom });
         o._sun = Circle(o._sky, "sol", new Rect(-160, 260, 160, 160), new Color(1f, 0.85f, 0.2f, 1f));
-        o._stars = new[] { 0, 1, 2 }.Select(i => Picture(o._sky, $"estrela{i + 1}", new Rect(110 + i * 190, 820, 120, 120), assets, "images/curso/estrela.png", new Color(1f, 0.8f, 0.1f, 1f))).ToArray();
+        o._stars = Enumerable.Range(0, 3).Select(i => Picture(o._sky, $"estrela{i + 1}", new Rect(110 + i * 190, 820, 120, 120), assets, "images/curso/estrela.png", new Color(1f, 0.8f, 0.1f, 1f))).ToArray();
         o._trophy = Picture(o._sky, "trofeu", new Rect(235, 420, 250, 250), assets, "images/curso/trofeu.png", new Color(1f, 0.75f, 0.1f, 1f));
         o._trophy.Scale = Vector3.Zero;
         o._sky.AddChild(new SceneObject("marca", new Rect(60, 180, 600, 120)))

@@ -4,8 +4,9 @@ namespace Tavo.Services;
 /// A microphone that hears what is handed to it: a test script "says" a recording into it. While it
 /// is open and nothing is said, a read waits; what was said is followed by a second of silence and
 /// then the end of the input, as if the speaker had stopped and the microphone been closed.
+/// Disposing it ends an open listening, so a recogniser still waiting on it is let go.
 /// </summary>
-public sealed class FedMicrophone : ICaptureDevice
+public sealed class FedMicrophone : ICaptureDevice, IDisposable
 {
     /// <summary>The samples a second it takes (16-bit mono), the recogniser's rate.</summary>
     public const int SampleRate = PulseCapture.SampleRate;
@@ -41,6 +42,8 @@ public sealed class FedMicrophone : ICaptureDevice
         lock (_gate) open = _open;
         open?.Dispose();
     }
+
+    public void Dispose() => CloseOpen();
 
     private void Closed(Stream s)
     {

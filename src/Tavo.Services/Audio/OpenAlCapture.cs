@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Tavo.Services;
 
 /// <summary>The microphone through OpenAL's capture extension (libopenal.so.1): the second route when PulseAudio's fails.</summary>
-internal sealed class OpenAlCapture(string? device = null) : ICaptureDevice
+internal sealed partial class OpenAlCapture(string? device = null) : ICaptureDevice
 {
     private const int FormatMono16 = 0x1101;
     private const int CaptureSamples = 0x312;
@@ -60,21 +60,21 @@ internal sealed class OpenAlCapture(string? device = null) : ICaptureDevice
 
     static OpenAlCapture() => NativeLibraries.Register();
 
-    [DllImport(NativeLibraries.OpenAl)]
-    private static extern IntPtr alcCaptureOpenDevice([MarshalAs(UnmanagedType.LPUTF8Str)] string? name, uint frequency, int format, int bufferSamples);
+    [LibraryImport(NativeLibraries.OpenAl, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr alcCaptureOpenDevice(string? name, uint frequency, int format, int bufferSamples);
 
-    [DllImport(NativeLibraries.OpenAl)]
-    private static extern void alcCaptureStart(IntPtr device);
+    [LibraryImport(NativeLibraries.OpenAl)]
+    private static partial void alcCaptureStart(IntPtr device);
 
-    [DllImport(NativeLibraries.OpenAl)]
-    private static extern void alcCaptureStop(IntPtr device);
+    [LibraryImport(NativeLibraries.OpenAl)]
+    private static partial void alcCaptureStop(IntPtr device);
 
-    [DllImport(NativeLibraries.OpenAl)]
-    private static extern byte alcCaptureCloseDevice(IntPtr device);
+    [LibraryImport(NativeLibraries.OpenAl)]
+    private static partial byte alcCaptureCloseDevice(IntPtr device);
 
-    [DllImport(NativeLibraries.OpenAl)]
-    private static extern void alcGetIntegerv(IntPtr device, int parameter, int size, ref int value);
+    [LibraryImport(NativeLibraries.OpenAl)]
+    private static partial void alcGetIntegerv(IntPtr device, int parameter, int size, ref int value);
 
-    [DllImport(NativeLibraries.OpenAl)]
-    private static extern unsafe void alcCaptureSamples(IntPtr device, void* buffer, int samples);
+    [LibraryImport(NativeLibraries.OpenAl)]
+    private static unsafe partial void alcCaptureSamples(IntPtr device, void* buffer, int samples);
 }

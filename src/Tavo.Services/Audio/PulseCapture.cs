@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Tavo.Services;
 
 /// <summary>The microphone through PulseAudio's simple API (libpulse-simple.so.0): the default source, or the named server's.</summary>
-internal sealed class PulseCapture(string? server = null, string? source = null) : ICaptureDevice
+internal sealed partial class PulseCapture(string? server = null, string? source = null) : ICaptureDevice
 {
     public const int SampleRate = 16000;
 
@@ -68,17 +68,17 @@ internal sealed class PulseCapture(string? server = null, string? source = null)
 
     static PulseCapture() => NativeLibraries.Register();
 
-    [DllImport(NativeLibraries.PulseSimple)]
-    private static extern IntPtr pa_simple_new([MarshalAs(UnmanagedType.LPUTF8Str)] string? server, [MarshalAs(UnmanagedType.LPUTF8Str)] string name,
-        int direction, [MarshalAs(UnmanagedType.LPUTF8Str)] string? device, [MarshalAs(UnmanagedType.LPUTF8Str)] string streamName,
+    [LibraryImport(NativeLibraries.PulseSimple, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr pa_simple_new(string? server, string name,
+        int direction, string? device, string streamName,
         ref SampleSpec spec, IntPtr channelMap, ref BufferAttr attr, out int error);
 
-    [DllImport(NativeLibraries.PulseSimple)]
-    private static extern unsafe int pa_simple_read(IntPtr s, void* data, nuint bytes, out int error);
+    [LibraryImport(NativeLibraries.PulseSimple)]
+    private static unsafe partial int pa_simple_read(IntPtr s, void* data, nuint bytes, out int error);
 
-    [DllImport(NativeLibraries.PulseSimple)]
-    private static extern void pa_simple_free(IntPtr s);
+    [LibraryImport(NativeLibraries.PulseSimple)]
+    private static partial void pa_simple_free(IntPtr s);
 
-    [DllImport(NativeLibraries.Pulse)]
-    private static extern IntPtr pa_strerror(int error);
+    [LibraryImport(NativeLibraries.Pulse)]
+    private static partial IntPtr pa_strerror(int error);
 }

@@ -35,7 +35,8 @@ internal sealed class PocketSphinxDecoder : IDisposable
         finally
         {
             // The decoder keeps its own reference to the configuration.
-            if (config != IntPtr.Zero) PocketSphinxApi.cmd_ln_free_r(config);
+            // It returns the references left, which the decoder's own one keeps above zero.
+            if (config != IntPtr.Zero) _ = PocketSphinxApi.cmd_ln_free_r(config);
             File.Delete(seed);
         }
         _words.Add("sil");
@@ -75,7 +76,7 @@ internal sealed class PocketSphinxDecoder : IDisposable
     /// <summary>Ends the utterance; the best path's tokens, or null when nothing was recognised.</summary>
     public string? EndUtterance()
     {
-        PocketSphinxApi.ps_end_utt(_decoder);
+        if (PocketSphinxApi.ps_end_utt(_decoder) < 0) throw new SpeechEngineException("pocketsphinx failed while ending the utterance");
         var hyp = PocketSphinxApi.ps_get_hyp(_decoder, out _);
         var text = hyp == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(hyp);
         return string.IsNullOrWhiteSpace(text) ? null : text;
@@ -84,7 +85,7 @@ internal sealed class PocketSphinxDecoder : IDisposable
     public void Dispose()
     {
         if (_decoder == IntPtr.Zero) return;
-        PocketSphinxApi.ps_free(_decoder);
+        _ = PocketSphinxApi.ps_free(_decoder); // the references left: none once the decoder is ours alone
         _decoder = IntPtr.Zero;
     }
 }

@@ -30,7 +30,7 @@ internal sealed class SpanishPronunciations : IPronunciations
         return variants;
     }
 
-    private static bool IsVowel(char c) => Vowels.IndexOf(c) >= 0;
+    private static bool IsVowel(char c) => Vowels.Contains(c);
 
     private static List<string> Transcribe(string w)
     {

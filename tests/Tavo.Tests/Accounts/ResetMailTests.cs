@@ -15,12 +15,14 @@ namespace Tavo.Tests.Accounts;
 /// (and then nowhere on this machine), else into the outbox folder the machine's administrator
 /// made, and nowhere at all without either.
 /// </summary>
-public class ResetMailTests
+public sealed class ResetMailTests : IDisposable
 {
     private readonly Log _log = new();
     private readonly List<string> _warnings = new();
 
     public ResetMailTests() => _log.Listen(e => { if (e.Level == LogLevel.Warning) lock (_warnings) _warnings.Add(e.Message); });
+
+    public void Dispose() => _log.Dispose();
 
     private AccountService Service(string folder, SmtpSettings? smtp, string? outbox)
     {

@@ -12,22 +12,22 @@ namespace Tavo.Tests.Host;
 // It sets the process's PULSE_SERVER and ALSA_CONFIG_PATH, which the recognition tests' OpenAL
 // microphone reads too: never at the same time.
 [Collection(nameof(Tavo.Tests.Speech.SpeechCollection))]
-public class AudioDeviceTests
+public partial class AudioDeviceTests
 {
     /// <summary>Raylib has one audio device a process, and its ALSA settings are the process's: tests that open it take turns.</summary>
     public const string Collection = nameof(Tavo.Tests.Speech.SpeechCollection);
 
     // .NET keeps its own copy of the environment on Linux; ALSA reads the C library's.
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetEnv(string name, string value, int overwrite);
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
 
     internal static void UseAlsa(string pcm)
     {
         Assert.True(OperatingSystem.IsLinux(), "these tests drive ALSA, which only Linux has");
         var conf = Path.Combine(TestPaths.NewTempFolder(), "asound.conf");
         File.WriteAllText(conf, $"pcm.!default {{ {pcm} }}\nctl.!default {{ type hw card 0 }}\n");
-        SetEnv("ALSA_CONFIG_PATH", conf, 1);
-        SetEnv("PULSE_SERVER", "unix:/nonexistent/pulse", 1); // keep a desktop's sound server out of it
+        Assert.Equal(0, SetEnv("ALSA_CONFIG_PATH", conf, 1));
+        Assert.Equal(0, SetEnv("PULSE_SERVER", "unix:/nonexistent/pulse", 1)); // keep a desktop's sound server out of it
     }
 
     private sealed class Speakers : Component

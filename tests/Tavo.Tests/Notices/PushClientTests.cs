@@ -206,8 +206,8 @@ public class PushClientTests
             Assert.Equal(over, heard);
             Assert.Equal(DesktopPushClient.MaxKept, client.Count);
             Assert.Equal(DesktopPushClient.MaxKept, client.UnreadCount);
-            Assert.Equal($"Aviso {over - 1}", client.NewestFirst().First().Message.Title);
-            Assert.Equal($"Aviso {over - DesktopPushClient.MaxKept}", client.NewestFirst().Last().Message.Title);
+            Assert.Equal($"Aviso {over - 1}", client.NewestFirst()[0].Message.Title);
+            Assert.Equal($"Aviso {over - DesktopPushClient.MaxKept}", client.NewestFirst()[^1].Message.Title);
         }
         // The next run reads the kept list: nothing let go of comes back, a newer message does.
         PushInbox.Send(dir["inbox"], "Escola", "Novo", "", t0.AddDays(30));
@@ -217,7 +217,7 @@ public class PushClientTests
             Assert.Equal(DesktopPushClient.MaxKept, again.Count);
             Assert.Equal(1, again.DeliverNow());
             Assert.Equal(DesktopPushClient.MaxKept, again.Count);
-            Assert.Equal("Novo", again.NewestFirst().First().Message.Title);
+            Assert.Equal("Novo", again.NewestFirst()[0].Message.Title);
         }
     }
 }

@@ -49,7 +49,7 @@ public class OggClipTests
         // At once: the play waits for this clip's decoding, whole. (ALSA's null output takes the
         // sound as fast as it is mixed, so how long it plays says nothing here.)
         speaker.Player.PlayOneShot(clip);
-        var decoded = device.DecodedSeconds(clip);
+        var decoded = RaylibAudioDevice.DecodedSeconds(clip);
         Assert.True(decoded != null, $"{path} was not decoded into a sound");
         Assert.InRange(decoded!.Value, clip.Duration - 0.05, clip.Duration + 0.05);
 

@@ -1,4 +1,3 @@
-using System.Runtime.Versioning;
 using Tavo.Engine;
 using Tavo.Services.Accounts;
 
@@ -10,7 +9,7 @@ public class AtomicFileTests
 {
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
-    [SkippableFact, UnsupportedOSPlatform("windows")]
+    [SkippableFact]
     public void A_file_written_over_a_wider_one_is_owner_only_and_leaves_no_temporary_file()
     {
         Skip.If(OperatingSystem.IsWindows(), "Windows files carry no Unix mode");
@@ -26,7 +25,7 @@ public class AtomicFileTests
         Assert.Equal(["prefs.json"], Directory.GetFiles(folder).Select(Path.GetFileName));
     }
 
-    [SkippableFact, UnsupportedOSPlatform("windows")]
+    [SkippableFact]
     public void The_kept_sign_in_is_owner_only_even_over_a_leftover_temporary_file_others_could_read()
     {
         Skip.If(OperatingSystem.IsWindows(), "Windows files carry no Unix mode");
@@ -73,7 +72,7 @@ public class AtomicFileTests
         Assert.Equal(["received.json"], Directory.GetFiles(folder).Select(Path.GetFileName));
     }
 
-    [SkippableFact, UnsupportedOSPlatform("windows")]
+    [SkippableFact]
     public void A_shared_inbox_file_gets_the_mode_any_new_file_of_the_user_gets()
     {
         Skip.If(OperatingSystem.IsWindows(), "Windows files carry no Unix mode");

@@ -108,9 +108,9 @@ public class HostileSceneFileTests
                 catch (SceneFileException e)
                 {
                     if (e.Problems.FirstOrDefault(p => !p.File.StartsWith("content/", StringComparison.Ordinal) || p.Line < 1) is SceneProblem bad)
-                        fault ??= new Exception($"m{i}: a problem without its place: {bad}");
+                        fault ??= new InvalidOperationException($"m{i}: a problem without its place: {bad}");
                 }
-                catch (Exception e) { fault ??= new Exception($"m{i} faulted the loader", e); }
+                catch (Exception e) { fault ??= new InvalidOperationException($"m{i} faulted the loader", e); }
             }
         });
         worker.Start();

@@ -10,11 +10,12 @@ public class StoreFailureTests
 {
     private static string StoreFile(string folder) => Path.Combine(folder, PreferenceStore.FileName);
 
-    private sealed class Errors
+    private sealed class Errors : IDisposable
     {
         public readonly Log Log = new();
         public readonly List<string> Lines = new();
         public Errors() => Log.Listen(e => { if (e.Level == LogLevel.Error) lock (Lines) Lines.Add(e.Message); });
+        public void Dispose() => Log.Dispose();
     }
 
     private static void Save(PreferenceStore store, string key, int value)
@@ -32,7 +33,7 @@ public class StoreFailureTests
         var folder = TestPaths.NewTempFolder();
         var inTheWay = PreferenceStore.FileName;
         if (atStart) Directory.CreateDirectory(Path.Combine(folder, inTheWay));
-        var errors = new Errors();
+        using var errors = new Errors();
         using var store = new PreferenceStore(folder, errors.Log);
         if (!atStart) Directory.CreateDirectory(Path.Combine(folder, inTheWay));
 
@@ -59,7 +60,7 @@ public class StoreFailureTests
         using var disk = ScratchDisk.TryMount(1024, out var whyNot);
         Skip.If(disk == null, whyNot);
         var folder = Path.Combine(disk!.Path, "tavo");
-        var errors = new Errors();
+        using var errors = new Errors();
         using var store = new PreferenceStore(folder, errors.Log);
         Save(store, "notaFinal_1", 5);
 
@@ -132,7 +133,7 @@ public class StoreFailureTests
         using (var before = new PreferenceStore(folder, new Log())) before.SetInt("notaFinal_1", 4);
 
         using var first = new PreferenceStore(folder, new Log());
-        var errors = new Errors();
+        using var errors = new Errors();
         using (var second = new PreferenceStore(folder, errors.Log))
         {
             Assert.Equal(SaveProblem.FolderInUse, second.Status.Problem);

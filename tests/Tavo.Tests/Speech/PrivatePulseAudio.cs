@@ -10,14 +10,14 @@ namespace Tavo.Tests.Speech;
 /// phrases it hears silence, written at the microphone's pace, as a real microphone never pauses.
 /// Stopped, and its folder removed, on disposal.
 /// </summary>
-public sealed class PrivatePulseAudio : IDisposable
+public sealed partial class PrivatePulseAudio : IDisposable
 {
     private const int SigTerm = 15;
     private const int Rate = 16000;
     private const int ChunkSamples = Rate / 50;
 
-    [DllImport("libc", EntryPoint = "kill")]
-    private static extern int Kill(int pid, int signal);
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int Kill(int pid, int signal);
 
     private readonly string _dir;
     private readonly Process _server;
@@ -122,7 +122,7 @@ public sealed class PrivatePulseAudio : IDisposable
         _stop.Cancel();
         if (!_server.HasExited)
         {
-            Kill(_server.Id, SigTerm);
+            _ = Kill(_server.Id, SigTerm); // a server gone meanwhile needs none; the wait below tells
             if (!_server.WaitForExit(5000)) _server.Kill();
         }
         _feeder?.Join(2000);

@@ -15,7 +15,7 @@ namespace Tavo.Tests.Speech;
 /// phrase, as the shipped scenes write it, and what matters is that the answer is not taken as right.
 /// </summary>
 [Collection(nameof(SpeechCollection))]
-public class RecognitionEndToEndTests
+public partial class RecognitionEndToEndTests
 {
     private static readonly string[] EnglishColours = { "red", "blue", "green", "yellow", "black" };
     private static readonly string[] EnglishNumbers = { "one", "two", "three", "four", "five" };
@@ -89,23 +89,23 @@ public class RecognitionEndToEndTests
         SpeechPrerequisites.Require(SpeechPrerequisites.OpenAl);
         using var pulse = new PrivatePulseAudio();
         // OpenAL finds its PulseAudio server through the process environment only.
-        setenv("PULSE_SERVER", pulse.Server, 1);
+        Assert.Equal(0, setenv("PULSE_SERVER", pulse.Server, 1));
         try
         {
             var (right, heard) = Run(pulse, new OpenAlCapture(), "en", SpeechModelsEnglish, English());
             Assert.True(right >= 9, $"{right} of 10 English phrases recognised through OpenAL:\n{heard}");
         }
-        finally { unsetenv("PULSE_SERVER"); }
+        finally { _ = unsetenv("PULSE_SERVER"); } // fails only on a malformed name
     }
 
     private const string SpeechModelsEnglish = "en-US";
     private const string SpeechModelsSpanish = "es-419";
 
-    [DllImport("libc")]
-    private static extern int setenv(string name, string value, int overwrite);
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int setenv(string name, string value, int overwrite);
 
-    [DllImport("libc")]
-    private static extern int unsetenv(string name);
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int unsetenv(string name);
 
     /// <summary>Says each item into the recogniser; how many were heard as the phrase <paramref name="expected"/> picks (by default the one said).</summary>
     private static (int Right, string Heard) Run(PrivatePulseAudio pulse, ICaptureDevice microphone, string voice, string language, IEnumerable<(string Said, string[] Grammar)> items,
@@ -159,7 +159,7 @@ public class RecognitionEndToEndTests
 }
 
 /// <summary>A microphone that says when a recording has been opened and is capturing.</summary>
-internal sealed class OpenedCapture(ICaptureDevice inner) : ICaptureDevice
+internal sealed partial class OpenedCapture(ICaptureDevice inner) : ICaptureDevice
 {
     private ManualResetEventSlim? _next;
 
@@ -183,4 +183,4 @@ internal sealed class OpenedCapture(ICaptureDevice inner) : ICaptureDevice
 
 /// <summary>The recognition tests run one at a time: each starts its own sound server and keeps a core busy.</summary>
 [CollectionDefinition(nameof(SpeechCollection), DisableParallelization = true)]
-public class SpeechCollection;
+public partial class SpeechCollection;

@@ -12,18 +12,18 @@ public class WavFileTests
     /// <summary>A WAV made of chunks; "fmt " for PCM at <paramref name="rate"/> with <paramref name="channels"/>.</summary>
     public sealed class Wav
     {
-        private readonly MemoryStream _bytes = new();
+        private readonly List<byte> _bytes = new();
 
-        public Wav() => _bytes.Write("RIFF\0\0\0\0WAVE"u8);
+        public Wav() => _bytes.AddRange("RIFF\0\0\0\0WAVE"u8);
 
         public Wav Chunk(string id, byte[] body, uint? claimed = null)
         {
-            _bytes.Write(Encoding.ASCII.GetBytes(id));
+            _bytes.AddRange(Encoding.ASCII.GetBytes(id));
             var size = new byte[4];
             BinaryPrimitives.WriteUInt32LittleEndian(size, claimed ?? (uint)body.Length);
-            _bytes.Write(size);
-            _bytes.Write(body);
-            if (body.Length % 2 == 1) _bytes.WriteByte(0);
+            _bytes.AddRange(size);
+            _bytes.AddRange(body);
+            if (body.Length % 2 == 1) _bytes.Add(0);
             return this;
         }
 

@@ -33,7 +33,7 @@ public sealed class SpokenQuizSceneCheck : ISceneCheck
                 if (!frases.Contains(esperada))
                     Report($"gramatica[{q}] does not hold the expected phrase \"{esperada}\" of correta[{q}] (it holds {string.Join(", ", frases.Select(f => $"\"{f}\""))})",
                         $"write \"{esperada}\" exactly as in correta among the phrases of gramatica[{q}]");
-                if (frases.Count(f => f != esperada) == 0)
+                if (!frases.Any(f => f != esperada))
                     Report($"gramatica[{q}] holds no phrase but the expected one, so whatever the player says comes out right",
                         $"add the likely wrong answers, separated by |: \"{esperada} | …\"");
                 var mesmas = frases.GroupBy(Palavras, StringComparer.Ordinal).FirstOrDefault(g => g.Distinct().Count() > 1);
