@@ -32,6 +32,8 @@ public sealed class BootOptions
     public int? Seed { get; init; }
     /// <summary>Started for the game's developers (<c>--debug</c>): the test buttons show.</summary>
     public bool Debug { get; init; }
+    /// <summary>Speech recognition is unavailable (<c>--no-speech</c>): no recogniser is made, whatever the machine has.</summary>
+    public bool NoSpeech { get; init; }
     /// <summary>The microphone the speech recogniser hears; null for the machine's (scripts speak recordings into their own).</summary>
     public Tavo.Services.FedMicrophone? Microphone { get; init; }
     /// <summary>Assemblies whose components scene files may name besides the game's (test fixtures).</summary>

@@ -45,7 +45,7 @@ public static class GameBoot
             Loader = loader,
         });
         runtime.App.DeveloperMode = options.Debug;
-        try { GameServices.AddTo(runtime, options.ContentDir, options.DataDir, options.Microphone); }
+        try { GameServices.AddTo(runtime, options.ContentDir, options.DataDir, options.Microphone, options.NoSpeech); }
         catch
         {
             // A settings file that cannot be used stops the start; what was made goes with it.

@@ -40,7 +40,7 @@ public sealed class GameServices
     /// <summary>The folder the services keep their files in.</summary>
     public string DataDir { get; }
 
-    public static GameServices AddTo(Runtime runtime, string contentDir, string? dataDir, FedMicrophone? microphone = null)
+    public static GameServices AddTo(Runtime runtime, string contentDir, string? dataDir, FedMicrophone? microphone = null, bool noSpeech = false)
     {
         var log = runtime.Log;
         if (dataDir == null)
@@ -73,7 +73,7 @@ public sealed class GameServices
             .AddLazy(() => remote.Value).AddLazy<IRemoteSettings>(() => remote.Value)
             .Add(adverts).Add<IAdvertising>(adverts)
             .Add(new AdvertSettings(settings.AdvertGameId));
-        AddSpeech(runtime, dataDir, microphone);
+        AddSpeech(runtime, dataDir, microphone, noSpeech);
         var services = new GameServices(settings, push, remote, adverts, dataDir, runtime.Loader);
         runtime.Services.Add(services);
         var accounts = AccountServices.Create(dataDir, SettingsFile.InDataFolder(dataDir), log,
@@ -98,11 +98,19 @@ public sealed class GameServices
 
     /// <summary>
     /// The microphone permission, kept in the data folder, and the speech recogniser over it: the
-    /// machine's microphone, or <paramref name="microphone"/> when a script speaks into one.
+    /// machine's microphone, or <paramref name="microphone"/> when a script speaks into one. With
+    /// <paramref name="noSpeech"/> no recogniser is added, so the spoken themes run as on a machine without one.
     /// </summary>
-    private static void AddSpeech(Runtime runtime, string dataDir, FedMicrophone? microphone)
+    private static void AddSpeech(Runtime runtime, string dataDir, FedMicrophone? microphone, bool noSpeech)
     {
         var permissions = new DesktopPermissions(runtime, dataDir);
+        if (noSpeech)
+        {
+            runtime.Services.Add(permissions).Add<IRuntimePermissions>(permissions)
+                .Add<IProgressReset>(new DesktopProgressReset(permissions, dataDir, runtime.Log));
+            runtime.Log.Info("Speech recognition is off: the game was started with --no-speech.");
+            return;
+        }
         var speech = new Lazy<PocketSphinxRecognizer>(() => microphone == null
             ? PocketSphinxRecognizer.ForDesktop(permissions, runtime.Log, dataDir)
             : PocketSphinxRecognizer.WithMicrophone(microphone, permissions, runtime.Log));

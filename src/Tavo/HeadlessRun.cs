@@ -14,6 +14,7 @@ public static class HeadlessRun
             EchoLog = false,
             Seed = options.Seed,
             Debug = options.Debug,
+            NoSpeech = options.NoSpeech,
         };
         return ScriptCommand.Run(options.Script!, boot, options.Step, Console.Out);
     }

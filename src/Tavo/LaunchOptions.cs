@@ -16,6 +16,8 @@ public sealed class LaunchOptions
     public required string LogFile { get; init; }
     /// <summary>--debug: the developers' test buttons show.</summary>
     public bool Debug { get; init; }
+    /// <summary>--no-speech: the run starts with speech recognition unavailable, as on a machine without it.</summary>
+    public bool NoSpeech { get; init; }
     /// <summary>--windowed: the window stays a window whatever the game asks.</summary>
     public bool Windowed { get; init; }
     public string? Scene { get; init; }

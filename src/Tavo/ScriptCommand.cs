@@ -37,6 +37,7 @@ public static class ScriptCommand
             Audio = options.Audio,
             Seed = options.Seed,
             Debug = options.Debug,
+            NoSpeech = options.NoSpeech,
             ExtraComponents = options.ExtraComponents,
             Microphone = options.Microphone ?? ownMicrophone,
         };

@@ -31,6 +31,7 @@ public static class TavoCommandLine
     };
     private static readonly Option<string?> Content = new("--content") { Description = "Read scenes, pictures and sounds from this folder", HelpName = "DIR", Recursive = true };
     private static readonly Option<bool> Debug = new("--debug") { Description = "Show the developers' test buttons" };
+    private static readonly Option<bool> NoSpeech = new("--no-speech") { Description = "Start with speech recognition unavailable, as on a machine without it" };
     private static readonly Option<bool> Windowed = new("--windowed") { Description = "Keep the window a window when the game asks for full screen (F11 still switches)" };
     private static readonly Option<int?> Seed = new("--seed") { Description = "Fix the random source", HelpName = "N" };
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window or sound (with --script)" };
@@ -45,7 +46,7 @@ public static class TavoCommandLine
     public static RootCommand Build(Func<AccountCommand.Terminal>? accountTerminal = null)
     {
         var root = new RootCommand("Tavo — a language-learning quiz game: Portuguese-speaking children learn English or Spanish.");
-        foreach (var o in new Option[] { Scene, Set, Screenshot, DataDir, Content, Debug, Windowed, Seed, Headless, Script, Step, Frames, Uncapped, Metrics, Verbose })
+        foreach (var o in new Option[] { Scene, Set, Screenshot, DataDir, Content, Debug, NoSpeech, Windowed, Seed, Headless, Script, Step, Frames, Uncapped, Metrics, Verbose })
             root.Options.Add(o);
         Content.Validators.Add(r =>
         {
@@ -168,6 +169,7 @@ public static class TavoCommandLine
             DataDirGiven = dataDirGiven != null,
             LogFile = GamePaths.LogFile(dataDirGiven != null ? Path.GetFullPath(dataDirGiven) : null),
             Debug = result.GetValue(Debug),
+            NoSpeech = result.GetValue(NoSpeech),
             Windowed = result.GetValue(Windowed),
             Scene = result.GetValue(Scene),
             Settings = settings,

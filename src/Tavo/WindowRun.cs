@@ -129,6 +129,7 @@ public static class WindowRun
             AudioOpening = audio,
             Seed = options.Seed,
             Debug = options.Debug,
+            NoSpeech = options.NoSpeech,
             Scenes = scenes,
             Loader = loader,
         });

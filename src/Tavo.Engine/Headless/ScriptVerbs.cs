@@ -30,6 +30,7 @@ public sealed class ScriptVerbs : IEnumerable<ScriptVerb>
         new ExpectLogVerb(), new ExpectNoLogVerb(), new WaitLogVerb(), new WaitTextVerb(),
         new ExpectBarVerb(), new ExpectBarColorVerb(), new ExpectFullScreenVerb(),
         new QuitVerb(), new ExpectQuitVerb(),
+        new ExpectToggleVerb(), new ExpectSliderVerb(), new ExpectMuteVerb(), new ExpectVolumeVerb(), new ExpectOverlayVerb(),
     ]);
 
     /// <summary>This table and <paramref name="more"/>; a name given twice is an error.</summary>
