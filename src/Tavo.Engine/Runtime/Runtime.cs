@@ -179,13 +179,13 @@ public sealed class Runtime : IDisposable
     private struct FrameListCollector : ISceneVisitor
     {
         public List<Component> List;
-        public Dictionary<Type, bool> Hooks;
+        public FrameHooks Hooks;
 
         public VisitNext Enter(SceneObject o, in Rect world)
         {
             var components = o.Components;
             for (int i = 0; i < components.Count; i++)
-                if (HasFrameHook(Hooks, components[i].GetType())) List.Add(components[i]);
+                if (components[i].HasFrameHook ?? Hooks.Has(components[i].GetType())) List.Add(components[i]);
             return VisitNext.Children;
         }
 
@@ -193,17 +193,25 @@ public sealed class Runtime : IDisposable
     }
 
     // Which component classes have a per-frame hook, as the build wrote it; filled on the main thread.
-    private readonly Dictionary<Type, bool> _frameHooks = new();
+    private readonly FrameHooks _frameHooks = new();
 
     /// <summary>
-    /// A class the build did not list (one nested in another, made only in code) is called every
+    /// What the build wrote of each component class, looked up once a class and an assembly. A
+    /// class the build did not list (one nested in another, made only in code) is called every
     /// frame: its hook may be the base's empty one, which costs a call and nothing else.
     /// </summary>
-    private static bool HasFrameHook(Dictionary<Type, bool> known, Type type)
+    private sealed class FrameHooks
     {
-        if (!known.TryGetValue(type, out var yes))
-            known[type] = yes = SceneClassesAttribute.Find(type)?.HasFrameHook ?? true;
-        return yes;
+        private readonly Dictionary<Type, bool> _byType = new();
+        private readonly Dictionary<System.Reflection.Assembly, SceneClassesAttribute?> _byAssembly = new();
+
+        public bool Has(Type type)
+        {
+            if (_byType.TryGetValue(type, out var yes)) return yes;
+            if (!_byAssembly.TryGetValue(type.Assembly, out var classes))
+                _byAssembly[type.Assembly] = classes = SceneClassesAttribute.Of(type.Assembly);
+            return _byType[type] = classes?.Describe(type)?.HasFrameHook ?? true;
+        }
     }
 
     public void Dispose()

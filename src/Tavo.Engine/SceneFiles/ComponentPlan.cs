@@ -19,7 +19,12 @@ public sealed class ComponentPlan
     public int Line { get; }
 
     /// <summary>A new component of the class; the compiler has reported a class that cannot be made.</summary>
-    public Component Create() => Class.Create?.Invoke() ?? throw new InvalidOperationException($"{Type.Name} has no public constructor without parameters");
+    public Component Create()
+    {
+        var made = Class.Create?.Invoke() ?? throw new InvalidOperationException($"{Type.Name} has no public constructor without parameters");
+        made.HasFrameHook = Class.HasFrameHook;
+        return made;
+    }
 
     public List<(ComponentMember Member, ValueRecipe Value)> Assignments { get; } = new();
     /// <summary>Where each member was written, by the member's own name; a <c>set:</c> puts it in the scene file, not the template's.</summary>

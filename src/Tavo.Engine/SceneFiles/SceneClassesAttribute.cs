@@ -18,11 +18,14 @@ public abstract class SceneClassesAttribute : Attribute
     public static SceneClassesAttribute? Of(Assembly assembly) => assembly.GetCustomAttribute<SceneClassesAttribute>();
 
     /// <summary>The written description of <paramref name="type"/>; null for a class the build did not list (a nested or generic one).</summary>
-    public static SceneClass? Find(Type type)
+    public static SceneClass? Find(Type type) => Of(type.Assembly)?.Describe(type);
+
+    private Dictionary<Type, SceneClass>? _byType;
+
+    /// <summary>The written description of <paramref name="type"/> among this assembly's classes; null when it is not one.</summary>
+    public SceneClass? Describe(Type type)
     {
-        if (Of(type.Assembly) is not { } classes) return null;
-        foreach (var c in classes.Components)
-            if (c.Type == type) return c;
-        return null;
+        var byType = _byType ??= Components.ToDictionary(c => c.Type);
+        return byType.GetValueOrDefault(type);
     }
 }

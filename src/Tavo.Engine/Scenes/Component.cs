@@ -25,6 +25,9 @@ public abstract class Component
     /// <summary>The engine this component runs in; set before <see cref="OnCreated"/>.</summary>
     public Runtime Runtime { get; internal set; } = null!;
 
+    /// <summary>Whether its class has its own <see cref="OnFrame"/>, as the build wrote it: set by the scene loader, null for one made in code.</summary>
+    internal bool? HasFrameHook;
+
     protected internal virtual void OnCreated() { }
     protected internal virtual void OnStart() { }
     protected internal virtual void OnFrame(float elapsed) { }
