@@ -11,11 +11,17 @@ public static class GamePaths
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Tavo");
     }
 
-    /// <summary>The log file: under <paramref name="dataDirGiven"/> when --data-dir was given, else <c>$XDG_STATE_HOME/tavo/tavo.log</c> on Linux.</summary>
+    /// <summary>
+    /// The log file: under <paramref name="dataDirGiven"/> when --data-dir was given, else
+    /// <c>$XDG_STATE_HOME/tavo/tavo.log</c> on Linux and <c>%LOCALAPPDATA%\Tavo\tavo.log</c> on
+    /// Windows, where the roaming folder that holds the progress is copied between a school's
+    /// machines at each sign-in and is no place for a megabyte of one machine's log.
+    /// </summary>
     public static string LogFile(string? dataDirGiven)
     {
         if (dataDirGiven != null) return Path.Combine(dataDirGiven, "tavo.log");
         if (OperatingSystem.IsLinux()) return Path.Combine(XdgBase("XDG_STATE_HOME", ".local/state"), "tavo", "tavo.log");
+        if (OperatingSystem.IsWindows()) return Path.Combine(CacheDir(), "tavo.log");
         return Path.Combine(DefaultDataDir(), "tavo.log");
     }
 
@@ -27,6 +33,16 @@ public static class GamePaths
         if (OperatingSystem.IsLinux()) return Path.Combine(XdgBase("XDG_CACHE_HOME", ".cache"), "tavo");
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Tavo");
     }
+
+    /// <summary>
+    /// Whether this executable is a release (<c>dotnet publish</c>) rather than a build in a
+    /// checkout: a NativeAOT one always is, and a publish of any kind marks its assembly, which
+    /// covers the Windows release that carries its runtime and JIT.
+    /// </summary>
+    public static bool IsPublished() =>
+        !System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported ||
+        typeof(GamePaths).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
+            .Cast<System.Reflection.AssemblyMetadataAttribute>().Any(a => a.Key == "TavoPublished" && a.Value == "true");
 
     /// <summary>
     /// The content folder: the one given, else the nearest <c>content/</c> holding <c>scenes/</c>

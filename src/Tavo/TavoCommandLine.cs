@@ -198,6 +198,6 @@ public static class TavoCommandLine
         GamePaths.ContentDir(result.GetValue(Content), Environment.CurrentDirectory, AppContext.BaseDirectory,
             published: Published);
 
-    /// <summary>The release: compiled ahead of time, so without a JIT.</summary>
-    private static bool Published => !System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported;
+    /// <summary>The release (see <see cref="GamePaths.IsPublished"/>).</summary>
+    private static bool Published => GamePaths.IsPublished();
 }

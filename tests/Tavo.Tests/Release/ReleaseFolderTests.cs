@@ -15,7 +15,7 @@ public class ReleaseFolderTests
     public void The_release_installs_under_a_prefix_runs_from_there_and_uninstalls_cleanly()
     {
         var output = TestPaths.NewTempFolder();
-        var made = Shell(Path.Combine(TestPaths.RepoRoot, "tools", "release", "make-release"), "--from", PublishedGame.Folder, "--out", output);
+        var made = Shell(Path.Combine(TestPaths.RepoRoot, "tools", "release", "make-release"), "--only", "linux", "--from", PublishedGame.Folder, "--out", output);
         Assert.True(made.Code == 0, made.Output);
         var release = Assert.Single(Directory.GetDirectories(output));
         Assert.True(File.Exists(release + ".tar.gz"), made.Output);

@@ -12,7 +12,7 @@ namespace Tavo.Game;
 /// </summary>
 public sealed class SpeechRecordingControl : Component
 {
-    public const string SemReconhecimento = "Este computador não tem reconhecimento de voz. As perguntas passam quando o tempo acaba.";
+    public const string SemReconhecimento = "O reconhecimento de voz não está disponível neste computador. As perguntas passam quando o tempo acaba.";
     public const string NaoEntendi = "Não entendi, fale de novo.";
     public const string OutroIdioma = "O reconhecimento está em outro idioma. Escolha o idioma do curso na tela Idioma da fala.";
 
