@@ -51,8 +51,8 @@ public static class Program
     private static void SaveReplaces(string folder)
     {
         var path = Path.Combine(folder, "prefs.json");
-        DurableFile.WriteAtomically(path, "{\"velho\":1}"u8);
-        DurableFile.WriteAtomically(path, "{\"novo\":2}"u8);
+        AtomicFile.Write(path, "{\"velho\":1}"u8);
+        AtomicFile.Write(path, "{\"novo\":2}"u8);
         Expect(File.ReadAllText(path) == "{\"novo\":2}", $"the file holds {File.ReadAllText(path)}");
         Expect(Directory.GetFiles(folder).Length == 1, $"left beside it: {string.Join(", ", Directory.GetFiles(folder).Select(Path.GetFileName))}");
     }
@@ -65,11 +65,11 @@ public static class Program
     private static void SaveRefusedKeepsOld(string folder)
     {
         var path = Path.Combine(folder, "prefs.json");
-        DurableFile.WriteAtomically(path, "{\"velho\":1}"u8);
+        AtomicFile.Write(path, "{\"velho\":1}"u8);
         using (var holder = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
         {
             Exception? refused = null;
-            try { DurableFile.WriteAtomically(path, "{\"novo\":2}"u8); }
+            try { AtomicFile.Write(path, "{\"novo\":2}"u8); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { refused = e; }
             if (OperatingSystem.IsWindows())
             {
@@ -79,7 +79,7 @@ public static class Program
             }
             else Expect(refused == null, $"the save failed: {refused?.Message}");
         }
-        DurableFile.WriteAtomically(path, "{\"novo\":3}"u8);
+        AtomicFile.Write(path, "{\"novo\":3}"u8);
         Expect(File.ReadAllText(path) == "{\"novo\":3}", $"after the holder let go the file holds {File.ReadAllText(path)}");
     }
 
