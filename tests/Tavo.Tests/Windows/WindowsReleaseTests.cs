@@ -87,9 +87,10 @@ public class WindowsReleaseTests
 
         // Headless: an account made on the sign-in screen, the course's road to a lesson and a quiz,
         // and a spoken theme on a machine without speech recognition, all on the installed game.
-        foreach (var script in new[] { "startup/criar-conta.script", "course/basico-ingles.script", "release/voz-indisponivel.script" })
+        // The last is this folder's own: on Linux the recogniser is there and the quiz listens.
+        foreach (var script in new[] { "scripts/startup/criar-conta.script", "scripts/course/basico-ingles.script", "Tavo.Tests/Windows/voz-indisponivel.script" })
         {
-            var path = WinePrefix.WindowsPath(Path.Combine(TestPaths.RepoRoot, "tests", "scripts", script));
+            var path = WinePrefix.WindowsPath(Path.Combine(TestPaths.RepoRoot, "tests", script));
             var run = wine.Run(exe, Timeout, args: ["--headless", "--data-dir", DataDir, "--script", path]);
             Assert.True(run.ExitCode == 0, $"{script} under Wine: exit {run.ExitCode}\n{run.Output}");
             Assert.Contains("checks held", run.Output);
