@@ -85,7 +85,8 @@ public sealed class WinePrefix : IDisposable
         catch (UnauthorizedAccessException) { }
     }
 
-    private ProcessStartInfo Start(string program, params string[] args)
+    /// <summary>How to start <paramref name="program"/> (wine, wineserver, …) on this prefix, for a test that drives it while it runs.</summary>
+    public ProcessStartInfo Start(string program, params string[] args)
     {
         var start = new ProcessStartInfo(program);
         foreach (var a in args) start.ArgumentList.Add(a);

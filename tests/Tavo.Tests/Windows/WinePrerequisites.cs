@@ -14,6 +14,7 @@ public static class WinePrerequisites
         ("makensis", "nsis"),
         ("zip", "zip"),
         ("wrestool", "icoutils"),
+        ("xdotool", "xdotool"),
     ];
 
     public static void Require()

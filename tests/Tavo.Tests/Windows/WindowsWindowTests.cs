@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.RegularExpressions;
+using Tavo.Tests.Host;
+
+namespace Tavo.Tests.Windows;
+
+/// <summary>
+/// The Windows game in its window under Wine, played from the zip's folder as it is: the keyboard,
+/// full screen and the bottom bar's quit behave as on Linux.
+/// </summary>
+public partial class WindowsWindowTests
+{
+    [SkippableFact]
+    public void The_zips_game_takes_the_keyboard_switches_full_screen_and_quits_from_its_bar()
+    {
+        WinePrerequisites.Require();
+        using var wine = WinePrefix.Create();
+        using var x = XServer.Private();
+        var start = wine.Start("wine", Path.Combine(WindowsRelease.Folder, "tavo.exe"), "--scene", "idioma", "--windowed", "--data-dir", WinePrefix.AppData + @"\Tavo");
+        start.Environment["DISPLAY"] = x.Display;
+        start.UseShellExecute = false;
+        start.RedirectStandardOutput = start.RedirectStandardError = true;
+        var output = new StringBuilder();
+        using var game = new Process { StartInfo = start };
+        game.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        game.Start();
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        try
+        {
+            var window = WaitFor(() => Xdo(x, "search", "--name", "^Tavo$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault(), "the game's window", output);
+            WaitFor(() => Text(output).Contains("Scene \"idioma\" loaded") ? "yes" : null, "the language screen", output);
+            Thread.Sleep(1500); // its fade uncovers it
+            Assert.Equal("450x800", Geometry(x, window));
+
+            // F11 fills the screen and gives the window back.
+            var screen = Xdo(x, "getdisplaygeometry").Trim().Replace(' ', 'x');
+            Xdo(x, "key", "--window", window, "F11");
+            WaitFor(() => Geometry(x, window) == screen ? "yes" : null, $"full screen ({screen}) after F11", output);
+            Xdo(x, "key", "--window", window, "F11");
+            WaitFor(() => Geometry(x, window) == "450x800" ? "yes" : null, "the 450×800 window after F11 again", output);
+
+            // Tab brings the focus to the first language, Enter presses it.
+            Xdo(x, "key", "--window", window, "Tab");
+            Thread.Sleep(300);
+            Xdo(x, "key", "--window", window, "Return");
+            WaitFor(() => Text(output).Contains("Scene \"home\" loaded") ? "yes" : null, "the course home after Tab and Enter", output);
+            Thread.Sleep(1500);
+
+            // "Sair" is at (600, 1243) of the 720 × 1280 canvas, on the bottom bar. The press and
+            // the release reach the game in frames of their own: Raylib sees only a button's state
+            // at the end of each poll, and on Windows nothing counts a click that came and went in one.
+            Xdo(x, "mousemove", "--window", window, "375", "777");
+            Xdo(x, "mousedown", "1");
+            Thread.Sleep(200);
+            Xdo(x, "mouseup", "1");
+            lock (output) Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), $"the game did not quit from its bar; it printed:\n{output}");
+            game.WaitForExit();
+            lock (output) Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}:\n{output}");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+        }
+    }
+
+    private static string Xdo(XServer x, params string[] args) => Shell.OnDisplay(x.Display, "xdotool", args);
+
+    private static string Geometry(XServer x, string window) => GeometryLine().Match(Xdo(x, "getwindowgeometry", window)).Groups[1].Value;
+
+    [GeneratedRegex(@"Geometry: (\d+x\d+)")]
+    private static partial Regex GeometryLine();
+
+    private static string Text(StringBuilder b) { lock (b) return b.ToString(); }
+
+    private static string WaitFor(Func<string?> probe, string what, StringBuilder output)
+    {
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < until)
+        {
+            if (probe() is string found) return found;
+            Thread.Sleep(100);
+        }
+        Assert.Fail($"no {what} within 60 s; the game printed:\n{Text(output)}");
+        return "";
+    }
+}
