@@ -16,7 +16,10 @@ internal sealed unsafe partial class RawClicks : IDisposable
 
     private IntPtr _display;
     private int _opcode;
+    private readonly bool _windows;
     private readonly int[] _presses = new int[10], _releases = new int[10];
+
+    private RawClicks() => _windows = true;
 
     private RawClicks(IntPtr display, int opcode)
     {
@@ -24,9 +27,10 @@ internal sealed unsafe partial class RawClicks : IDisposable
         _opcode = opcode;
     }
 
-    /// <summary>Listens on the display in DISPLAY; null when there is none or it lacks XInput 2.1.</summary>
+    /// <summary>Listens on the display in DISPLAY; null when there is none or it lacks XInput 2.1. On Windows, counts the open window's own messages (<see cref="WindowsClicks"/>).</summary>
     public static RawClicks? Open()
     {
+        if (OperatingSystem.IsWindows()) return WindowsClicks.Listen((nint)Raylib_cs.Raylib.GetWindowHandle()) ? new RawClicks() : null;
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         try
         {
@@ -65,6 +69,7 @@ internal sealed unsafe partial class RawClicks : IDisposable
     {
         Array.Clear(_presses);
         Array.Clear(_releases);
+        if (_windows) WindowsClicks.Drain(_presses, _releases);
         if (_display == IntPtr.Zero) return;
         XEvent ev;
         while (XPending(_display) > 0)

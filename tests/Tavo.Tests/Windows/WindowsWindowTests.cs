@@ -7,12 +7,12 @@ namespace Tavo.Tests.Windows;
 
 /// <summary>
 /// The Windows game in its window under Wine, played from the zip's folder as it is: the keyboard,
-/// full screen and the bottom bar's quit behave as on Linux.
+/// full screen and a quick click on the bottom bar's quit behave as on Linux.
 /// </summary>
 public partial class WindowsWindowTests
 {
     [SkippableFact]
-    public void The_zips_game_takes_the_keyboard_switches_full_screen_and_quits_from_its_bar()
+    public void The_zips_game_takes_the_keyboard_switches_full_screen_and_quits_from_a_quick_click_on_its_bar()
     {
         WinePrerequisites.Require();
         using var wine = WinePrefix.Create();
@@ -49,13 +49,10 @@ public partial class WindowsWindowTests
             WaitFor(() => Text(output).Contains("Scene \"home\" loaded") ? "yes" : null, "the course home after Tab and Enter", output);
             Thread.Sleep(1500);
 
-            // "Sair" is at (600, 1243) of the 720 × 1280 canvas, on the bottom bar. The press and
-            // the release reach the game in frames of their own: Raylib sees only a button's state
-            // at the end of each poll, and on Windows nothing counts a click that came and went in one.
-            Xdo(x, "mousemove", "--window", window, "375", "777");
-            Xdo(x, "mousedown", "1");
-            Thread.Sleep(200);
-            Xdo(x, "mouseup", "1");
+            // "Sair" is at (600, 1243) of the 720 × 1280 canvas, on the bottom bar. xdotool sends the
+            // press and the release back to back, as a quick touchpad tap does: Raylib sees both in
+            // one poll, and only the window's own count of its messages makes it a click.
+            Xdo(x, "mousemove", "--window", window, "375", "777", "click", "1");
             lock (output) Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), $"the game did not quit from its bar; it printed:\n{output}");
             game.WaitForExit();
             lock (output) Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}:\n{output}");
