@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Text;
-using Tavo.Tests.Host;
 
 namespace Tavo.Tests.Windows;
 
@@ -61,29 +59,12 @@ public static class WindowsRelease
 
     private static string Publish(string program, string intermediate, params string[] args)
     {
-        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = TestPaths.RepoRoot };
+        var start = new ProcessStartInfo(program) { WorkingDirectory = TestPaths.RepoRoot };
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["TAVO_BUILD_DIR"] = intermediate;
-        var output = new StringBuilder();
-        using var p = new Process { StartInfo = start };
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        p.Start();
-        // Beside the rest of the suite, at a low priority (which the compilers it starts inherit):
-        // it takes the machine's idle time, not the timing of other tests.
-        try { p.PriorityClass = ProcessPriorityClass.Idle; } catch (System.ComponentModel.Win32Exception) { }
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(15)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{program} did not finish within 15 minutes:\n{output}");
-        }
-        p.WaitForExit();
-        lock (output)
-        {
-            if (p.ExitCode != 0) throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed (exit {p.ExitCode}):\n{output}");
-            return output.ToString();
-        }
+        var run = ProcessRunner.Run(start, TimeSpan.FromMinutes(15), idlePriority: true);
+        if (run.TimedOut) throw new TimeoutException($"{program} did not finish within 15 minutes:\n{run.Output}");
+        if (run.ExitCode != 0) throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed (exit {run.ExitCode}):\n{run.Output}");
+        return run.Output;
     }
 }

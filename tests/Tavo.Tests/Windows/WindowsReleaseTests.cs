@@ -39,7 +39,9 @@ public class WindowsReleaseTests
         var exe = Path.Combine(WindowsRelease.Folder, "tavo.exe");
         var resources = Shell.Run("wrestool", "-l", exe);
         Assert.Contains("type=group_icon", resources);
-        var version = Encoding.Unicode.GetString(Shell.RunBytes("wrestool", "-x", "--raw", "--type=16", exe));
+        var versionFile = Path.Combine(TestPaths.NewTempFolder(), "version.bin");
+        Shell.Run("wrestool", "-x", "--raw", "--type=16", "--output=" + versionFile, exe);
+        var version = Encoding.Unicode.GetString(File.ReadAllBytes(versionFile));
         foreach (var field in new[] { "ProductName", "Tavo", "FileVersion", WindowsRelease.Version, "CompanyName" })
             Assert.Contains(field, version);
         // Every size of the packaging's icons, 16 to 256 pixels.
