@@ -56,9 +56,13 @@ public class WindowsReleaseTests
         WinePrerequisites.Require();
         using var wine = WinePrefix.Create();
 
-        var installed = wine.Run(WindowsRelease.Installer, Timeout, args: ["/S"]);
-        Assert.True(installed.ExitCode == 0, $"the installer: exit {installed.ExitCode}\n{installed.Output}");
-        wine.WaitForAll();
+        // Twice: the second is an update over the first, whose uninstaller runs first and keeps the entry.
+        for (int time = 1; time <= 2; time++)
+        {
+            var installed = wine.Run(WindowsRelease.Installer, Timeout, args: ["/S"]);
+            Assert.True(installed.ExitCode == 0, $"the installer (time {time}): exit {installed.ExitCode}\n{installed.Output}");
+            wine.WaitForAll();
+        }
         var app = wine.UnixPath(InstallDir);
         foreach (var file in new[] { "tavo.exe", "uninstall.exe", "raylib.dll", "content/scenes/notificaçoes.yaml" })
             Assert.True(File.Exists(Path.Combine(app, file)), $"nothing installed at {InstallDir}\\{file}");
