@@ -31,6 +31,7 @@ public class WindowsReleaseTests
                      "content/scenes/notificaçoes.yaml", "LICENSE.txt", "THIRD-PARTY-NOTICES.txt", "LEIA-ME.txt", "tavo.ico" })
             Assert.True(names.Contains(top + file), $"the zip has no {file}");
         Assert.DoesNotContain(names, n => n.EndsWith(".pdb", StringComparison.Ordinal));
+        Assert.Contains(names, n => n.StartsWith(top + "content/packed-scenes/", StringComparison.Ordinal) && !n.EndsWith('/'));
 
         // The game's own assemblies are compiled ahead of time for Windows (ReadyToRun), not IL alone.
         foreach (var assembly in new[] { "tavo.dll", "Tavo.Engine.dll", "Tavo.Game.dll" })
@@ -89,7 +90,10 @@ public class WindowsReleaseTests
         var log = File.ReadAllText(wine.UnixPath(CacheDir + @"\tavo.log"));
         Assert.Contains($"content {InstallDir}\\content, data {DataDir}, log {CacheDir}\\tavo.log.", log);
         Assert.True(File.Exists(wine.UnixPath(DataDir + @"\prefs.json")), $"no prefs.json in {DataDir}");
-        Assert.True(Directory.Exists(wine.UnixPath(CacheDir + @"\scenes")), $"no scene cache in {CacheDir}");
+        // The release reads the scenes it was published with packed, as the Linux one does.
+        Assert.DoesNotContain("read from its YAML", log);
+        Assert.DoesNotContain("read from the YAML", log);
+        Assert.DoesNotContain("packed scenes in", log);
 
         // Headless: an account made on the sign-in screen, the course's road to a lesson and a quiz,
         // and a spoken theme on a machine without speech recognition, all on the installed game.
@@ -112,7 +116,6 @@ public class WindowsReleaseTests
         Assert.False(File.Exists(wine.UnixPath(StartMenuEntry)), "the Start-menu entry stayed");
         Assert.False(File.Exists(wine.UnixPath(DesktopShortcut)), "the desktop shortcut stayed");
         Assert.NotEqual(0, wine.Run("reg", Timeout, args: ["query", UninstallKey]).ExitCode);
-        Assert.False(Directory.Exists(wine.UnixPath(CacheDir + @"\scenes")), "the scene cache stayed");
         Assert.Contains("\"notaFinal_6\"", File.ReadAllText(prefs));
         Assert.True(File.Exists(wine.UnixPath(DataDir + @"\accounts.db")), "the uninstaller took the accounts");
     }
