@@ -8,6 +8,8 @@ namespace Tavo;
 /// allocates nothing natively. By default each thread that allocates gets its own heap arena, and a
 /// freed large buffer raises the size above which buffers are mapped apart, so the next pictures'
 /// pixels land in arenas that keep their pages after the free; both only add to the peak memory.
+/// The release's peak memory is held to a target, and without these two settings the NativeAOT
+/// game's is some 4 to 5 MiB higher (anonymous pages: 140.0 against 135.7 MiB on the heaviest scene).
 /// </summary>
 internal static partial class NativeHeap
 {

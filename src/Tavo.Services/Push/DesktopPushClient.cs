@@ -40,6 +40,8 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
     private EventHandler<MessageReceivedEventArgs>? _messageReceived;
     private readonly List<MessageReceivedEventArgs> _waiting = new();
     private readonly Action<Action>? _deliver;
+    // Under _gate: messages the watch took in, waiting for the game's frame to raise them.
+    private readonly List<MessageReceivedEventArgs> _found = new();
     private int _count;
     private int _unread;
     private DateTimeOffset? _forgottenUpTo;
@@ -133,9 +135,9 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
     public int DeliverNow()
     {
         if (_deliver == null) return Task.Run(() => ScanAsync(RaiseMessage)).GetAwaiter().GetResult();
-        var arrived = new List<MessageReceivedEventArgs>();
-        var n = Task.Run(() => ScanAsync(arrived.Add)).GetAwaiter().GetResult();
-        foreach (var args in arrived) RaiseMessage(args);
+        var n = Task.Run(() => ScanAsync(Found)).GetAwaiter().GetResult();
+        // What the watch took in first is raised too, before these: it has all been told once this returns.
+        RaiseFound();
         return n;
     }
 
@@ -175,7 +177,11 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
         var stop = _stop.Token;
         while (!stop.IsCancellationRequested)
         {
-            try { await ScanAsync(args => { if (_deliver != null) _deliver(() => RaiseMessage(args)); else RaiseMessage(args); }); }
+            try
+            {
+                if (_deliver == null) await ScanAsync(RaiseMessage);
+                else if (await ScanAsync(Found) > 0) _deliver(RaiseFound);
+            }
             catch (Exception e) when (e is not OperationCanceledException)
             {
                 _log.Error($"Push inbox {_inbox}: {e.GetType().Name}: {e.Message}");
@@ -323,6 +329,24 @@ public sealed class DesktopPushClient : IPushMessaging, IReceivedMessages, IDisp
         {
             _log.Error($"The received push messages could not be saved to {_receivedFile}: {e.Message}");
         }
+    }
+
+    private void Found(MessageReceivedEventArgs args)
+    {
+        lock (_gate) _found.Add(args);
+    }
+
+    /// <summary>On the main thread: raises the messages taken in since the last time, in the order they came.</summary>
+    private void RaiseFound()
+    {
+        MessageReceivedEventArgs[] found;
+        lock (_gate)
+        {
+            if (_found.Count == 0) return;
+            found = _found.ToArray();
+            _found.Clear();
+        }
+        foreach (var args in found) RaiseMessage(args);
     }
 
     private void RaiseMessage(MessageReceivedEventArgs args)

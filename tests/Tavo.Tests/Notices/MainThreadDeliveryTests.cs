@@ -40,6 +40,14 @@ public class MainThreadDeliveryTests
         Assert.Equal(1, client.Count); // the list has it already; the game hears of it in its frame
         rt.RunFrame(1 / 60f, InputSnapshot.None);
         Assert.Equal(("Professora Ana", Environment.CurrentManagedThreadId, 0L), Assert.Single(heard));
+
+        // A script's delivery between frames raises at once what the watch took in before it, once.
+        PushInbox.Send(dir["inbox"], "Mãe", "Lanche", "Hora do lanche!", DateTimeOffset.Now);
+        Assert.True(SpinWait.SpinUntil(() => queue.Posted == 2, Long), "the watch never found the second message");
+        Assert.Equal(0, client.DeliverNow()); // nothing new in the inbox
+        Assert.Equal("Mãe", heard[^1].From);
+        rt.RunFrame(1 / 60f, InputSnapshot.None);
+        Assert.Equal(2, heard.Count);
     }
 
     [Fact]
