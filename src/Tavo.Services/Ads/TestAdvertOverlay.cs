@@ -13,6 +13,13 @@ namespace Tavo.Services;
 /// </summary>
 public sealed class TestAdvertOverlay : Component, IKeyHandler
 {
+    /// <summary>The canvas between the window's bars, which the game may lay over it: what is read or pressed stays inside.</summary>
+    private static class BelowBars
+    {
+        public const float Top = WindowBarLayout.TopHeight;
+        public const float Bottom = SceneCanvas.Height - WindowBarLayout.BottomHeight;
+    }
+
     public const string ObjectName = "anuncio";
     public const string Label = "Anúncio de teste";
     public const string JinglePath = "audio/anuncio.ogg";
@@ -47,19 +54,19 @@ public sealed class TestAdvertOverlay : Component, IKeyHandler
         o._slogan = o._sky.AddChild(new SceneObject("slogan", new Rect(60, 1000, 600, 160)))
             .AddComponent(new Engine.Label { Text = "Aprenda inglês e espanhol brincando!", Size = 52, Color = new Color(1, 1, 1, 0), Wrap = true });
 
-        var bar = top.AddChild(new SceneObject("barra", new Rect(0, 1262, 720, 18)));
+        var bar = top.AddChild(new SceneObject("barra", new Rect(0, BelowBars.Bottom - 18, 720, 18)));
         bar.AddComponent(new Image { Color = new Color(0, 0, 0, 0.45f) });
         o._progress = bar.AddChild(new SceneObject("progresso", new Rect(0, 0, 720, 18)) { Pivot = new Vector2(0, 0.5f), Scale = new Vector3(0, 1, 1) });
         o._progress.AddComponent(new Image { Color = new Color(1f, 0.8f, 0.1f, 1f) });
 
-        var tag = top.AddChild(new SceneObject("rotulo", new Rect(24, 28, 300, 64)));
+        var tag = top.AddChild(new SceneObject("rotulo", new Rect(24, BelowBars.Top + 24, 300, 64)));
         tag.AddComponent(new Image { Color = new Color(0, 0, 0, 0.55f), CornerRadius = 32 });
         tag.AddChild(new SceneObject("texto", new Rect(0, 0, 300, 64))).AddComponent(new Engine.Label { Text = Label, Size = 32, Color = Color.White, Wrap = false });
 
-        o._countdown = Circle(top, "contagem", new Rect(620, 24, 76, 76), new Color(0, 0, 0, 0.55f));
+        o._countdown = Circle(top, "contagem", new Rect(620, BelowBars.Top + 20, 76, 76), new Color(0, 0, 0, 0.55f));
         o._countdownText = o._countdown.AddChild(new SceneObject("texto", new Rect(0, 0, 76, 76))).AddComponent(new Engine.Label { Text = "", Size = 40, Color = Color.White, Wrap = false });
 
-        o._close = top.AddChild(new SceneObject("fechar", new Rect(516, 24, 180, 76)) { Active = false });
+        o._close = top.AddChild(new SceneObject("fechar", new Rect(516, BelowBars.Top + 20, 180, 76)) { Active = false });
         o._close.AddComponent(new Image { Color = Color.White, CornerRadius = 38 });
         o._close.AddComponent(new Button { OnClick = MethodBinding.To(o, o.fechar) });
         o._close.AddChild(new SceneObject("texto", new Rect(0, 0, 180, 76))).AddComponent(new Engine.Label { Text = "Fechar", Size = 34, Color = new Color(0.13f, 0.13f, 0.13f, 1f), Wrap = false });
