@@ -133,12 +133,10 @@ public sealed class ScenePreloader
         }
     }
 
-    // A class, not a tuple: a list of a struct of ours is compiled while the game runs.
-    private sealed record ReadAhead(Picture Picture, long Since);
+    private readonly record struct ReadAhead(Picture Picture, long Since);
 
     /// <summary>
-    /// The pictures drawn now, those of shown images, walked as the renderer walks them (a plain
-    /// walk: a visitor of this assembly's would be compiled while the first scene loads).
+    /// The pictures drawn now, those of shown images, walked as the renderer walks them.
     /// </summary>
     private void AddShown(SceneObject o)
     {

@@ -9,7 +9,7 @@ namespace Tavo.Engine.Raylib;
 /// (a quick touchpad tap) leave no trace there; a procedure put in front of GLFW's counts them and
 /// hands every message on unchanged. Messages come on the thread that polls, the main thread.
 /// </summary>
-internal static unsafe class WindowsClicks
+internal static unsafe partial class WindowsClicks
 {
     private const int GWLP_WNDPROC = -4;
     private const uint WM_LBUTTONDOWN = 0x0201, WM_LBUTTONUP = 0x0202, WM_XBUTTONDOWN = 0x020B, WM_XBUTTONUP = 0x020C;
@@ -50,6 +50,6 @@ internal static unsafe class WindowsClicks
         return CallWindowProcW(_glfwProcedure, window, message, wParam, lParam);
     }
 
-    [DllImport("user32")] private static extern nint SetWindowLongPtrW(nint window, int index, nint value);
-    [DllImport("user32")] private static extern nint CallWindowProcW(nint procedure, nint window, uint message, nint wParam, nint lParam);
+    [LibraryImport("user32")] private static partial nint SetWindowLongPtrW(nint window, int index, nint value);
+    [LibraryImport("user32")] private static partial nint CallWindowProcW(nint procedure, nint window, uint message, nint wParam, nint lParam);
 }

@@ -123,11 +123,7 @@ public static class GameBoot
     /// </summary>
     public static void ApplySettings(PreferenceStore store, IEnumerable<string> keyValues)
     {
-        // An array, not a query over tuples: a JIT-compiled start would compile the query's
-        // methods for them while the window opens.
-        var settings = keyValues.ToArray();
-        var parsed = new (string Key, object Value)[settings.Length];
-        for (int i = 0; i < settings.Length; i++) parsed[i] = Parse(settings[i]);
+        var parsed = keyValues.Select(Parse).ToList();
         foreach (var (key, value) in parsed)
             switch (value)
             {

@@ -13,8 +13,7 @@ public sealed class WidgetDrawTable
     public delegate void DrawWidget<in T>(T widget, Rect world) where T : Widget;
     public delegate void CountWidget<in T>(T widget, Rect world, DrawCensus census) where T : Widget;
 
-    // A class: a table of structs by type is a dictionary the runtime has no precompiled code for,
-    // compiled while the first frame waits.
+    // A class: binding the table to the window's tools fills in each entry's draw function.
     internal sealed class Entry(DrawLayer layer, Func<DrawTools, DrawWidget<Widget>> make, CountWidget<Widget> count)
     {
         public DrawLayer Layer { get; } = layer;

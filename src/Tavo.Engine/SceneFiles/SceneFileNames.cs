@@ -21,44 +21,11 @@ public static class SceneFileNames
     /// <summary>The files by name, in the order of their names (ordinal).</summary>
     public static IReadOnlyDictionary<string, string> List(string folder)
     {
-        var names = new Dictionary<string, string>(StringComparer.Ordinal);
+        var names = new SortedDictionary<string, string>(StringComparer.Ordinal);
         if (Directory.Exists(folder))
             foreach (var path in Directory.EnumerateFiles(folder, "*.yaml"))
                 names[Compose(Path.GetFileNameWithoutExtension(path))] = path;
-        return new InNameOrder(names);
-    }
-
-    /// <summary>
-    /// A dictionary read in the order of its keys. Not a sorted dictionary: that one's tree of
-    /// pairs has no code compiled ahead of time, and a JIT-compiled start would compile some thirty
-    /// of its methods while the window opens.
-    /// </summary>
-    private sealed class InNameOrder : IReadOnlyDictionary<string, string>
-    {
-        private readonly Dictionary<string, string> _byName;
-        private readonly string[] _names;
-
-        public InNameOrder(Dictionary<string, string> byName)
-        {
-            _byName = byName;
-            _names = new string[byName.Count];
-            byName.Keys.CopyTo(_names, 0);
-            Array.Sort(_names, StringComparer.Ordinal);
-        }
-
-        public string this[string key] => _byName[key];
-        public IEnumerable<string> Keys => _names;
-        public IEnumerable<string> Values => _names.Select(n => _byName[n]);
-        public int Count => _names.Length;
-        public bool ContainsKey(string key) => _byName.ContainsKey(key);
-        public bool TryGetValue(string key, [System.Diagnostics.CodeAnalysis.MaybeNullWhen(false)] out string value) => _byName.TryGetValue(key, out value);
-
-        public IEnumerator<KeyValuePair<string, string>> GetEnumerator()
-        {
-            foreach (var name in _names) yield return new KeyValuePair<string, string>(name, _byName[name]);
-        }
-
-        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+        return names;
     }
 
     /// <summary>Joins each letter and a following accent mark into the one accented letter.</summary>

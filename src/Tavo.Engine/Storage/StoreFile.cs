@@ -18,13 +18,8 @@ internal static class StoreFile
             json.WriteStartObject();
             json.WriteNumber("version", 1);
             json.WriteStartObject("keys");
-            // The keys sorted as an array of texts, not a query ordering pairs: a JIT-compiled game
-            // would compile thirty of its methods for its first save, while the window opens.
-            var keys = new List<string>(values.Keys);
-            keys.Sort(StringComparer.Ordinal);
-            foreach (var key in keys)
+            foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
             {
-                var value = values[key];
                 json.WriteStartObject(key);
                 switch (value.Type)
                 {
@@ -71,7 +66,7 @@ internal static class StoreFile
             foreach (var member in keys.EnumerateObject())
             {
                 if (Read(member.Value, out var value) is string why) unreadable.Add(new UnreadableKey(member.Name, member.Value.GetRawText(), why));
-                else result[member.Name] = value!;
+                else result[member.Name] = value!.Value;
             }
         }
         return new StoreFileContents(result, unreadable);

@@ -23,13 +23,7 @@ public sealed class revisaoDoQuiz : Component
     private int pagina;
     // Where each row's texts start beside a picture; without one they move left into its room.
     private static readonly string[] Textos = ["pergunta", "marca", "resposta", "correta"];
-    // Held in a class: a dictionary of a struct would be compiled while the quiz first opens.
-    private readonly Dictionary<SceneObject, Lugar> _aoLadoDaFigura = new();
-
-    private sealed class Lugar(Rect rect)
-    {
-        public readonly Rect Rect = rect;
-    }
+    private readonly Dictionary<SceneObject, Rect> _aoLadoDaFigura = new();
 
     public int Pagina => pagina;
     public int Paginas => linhas.Length == 0 ? 0 : Math.Max(1, (Respostas.Count + linhas.Length - 1) / linhas.Length);
@@ -42,7 +36,7 @@ public sealed class revisaoDoQuiz : Component
         painel.SetActive(false);
         foreach (var linha in linhas)
             foreach (var nome in Textos)
-                if (linha.Find(nome) is SceneObject o) _aoLadoDaFigura[o] = new Lugar(o.Rect);
+                if (linha.Find(nome) is SceneObject o) _aoLadoDaFigura[o] = o.Rect;
     }
 
     public void abrir()
@@ -102,7 +96,7 @@ public sealed class revisaoDoQuiz : Component
     {
         float recuo = linha.Find("imagem") is SceneObject figura ? figura.Rect.Width : 0f;
         foreach (var nome in Textos)
-            if (linha.Find(nome) is SceneObject o && _aoLadoDaFigura.TryGetValue(o, out var lugar) && lugar.Rect is var r)
+            if (linha.Find(nome) is SceneObject o && _aoLadoDaFigura.TryGetValue(o, out var r))
                 // The mark keeps its width (it is centred in it); the texts take the room.
                 o.Rect = !semFigura ? r : nome == "marca" ? r with { X = r.X - recuo } : r with { X = r.X - recuo, Width = r.Width + recuo };
     }

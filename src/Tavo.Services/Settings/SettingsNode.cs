@@ -9,12 +9,8 @@ namespace Tavo.Services;
 /// </summary>
 public sealed class SettingsNode
 {
-    /// <summary>
-    /// One member of an object, with the line its key is on. A class, not a tuple: a list of tuples
-    /// has no code compiled ahead of time, and a JIT-compiled start would compile it while the
-    /// window opens.
-    /// </summary>
-    public sealed record Member(string Key, int KeyLine, SettingsNode Value);
+    /// <summary>One member of an object, with the line its key is on.</summary>
+    public readonly record struct Member(string Key, int KeyLine, SettingsNode Value);
 
     private SettingsNode(JsonTokenType kind, int line, string? text, List<Member>? members)
     {

@@ -23,13 +23,7 @@ public sealed class BotoesDeLetras : IRespostas
     }, LetrasDeAaZ().Append("~").ToArray())
     { _nomes = new Dictionary<string, string> { ["~"] = "Ñ" } };
 
-    // A plain loop: a range of numbers through LINQ would be compiled while the first quiz opens.
-    private static string[] LetrasDeAaZ()
-    {
-        var letras = new string[26];
-        for (int i = 0; i < letras.Length; i++) letras[i] = ((char)('A' + i)).ToString();
-        return letras;
-    }
+    private static IEnumerable<string> LetrasDeAaZ() => Enumerable.Range('A', 26).Select(c => ((char)c).ToString());
 
     private readonly string[] _letras;
     // Keys that answer another letter than their own; null where every key answers its own letter.
