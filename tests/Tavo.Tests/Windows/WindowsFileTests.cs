@@ -17,9 +17,10 @@ public class WindowsFileTests
 
         var run = wine.Run(Path.Combine(checks, "Tavo.FileChecks.exe"), TimeSpan.FromMinutes(3), args: [WinePrefix.AppData + @"\Tavo\Dados do jogo"]);
 
+        // Wine's own lines may come between (the killed game's loader says it lost its server).
         var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.True(run.ExitCode == 0 && lines.All(l => l.StartsWith("ok ", StringComparison.Ordinal)), $"exit {run.ExitCode}:\n{run.Output}");
+        Assert.True(run.ExitCode == 0 && !lines.Any(l => l.StartsWith("FAIL ", StringComparison.Ordinal)), $"exit {run.ExitCode}:\n{run.Output}");
         foreach (var subject in new[] { "save replaces", "save refused", "second game is refused the lock", "killed game", "log turns over" })
-            Assert.Contains(lines, l => l.Contains(subject, StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.StartsWith("ok ", StringComparison.Ordinal) && l.Contains(subject, StringComparison.Ordinal));
     }
 }
