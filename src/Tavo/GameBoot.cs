@@ -19,7 +19,7 @@ public static class GameBoot
         try
         {
             scenes = options.Scenes?.GetAwaiter().GetResult() ?? SceneFiles(options.ContentDir, options.PackedScenes, log, loader, options.ExtraComponents);
-            store = new PreferenceStore(options.DataDir, log);
+            store = new PreferenceStore(options.DataDir, log, StoredKeys.IsMachineKey);
         }
         catch
         {

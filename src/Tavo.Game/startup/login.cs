@@ -115,6 +115,7 @@ public sealed class login : Component
         }
         var user = pedido.Result;
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, sucesso, user.DisplayName, user.UserId));
+        Jogadores.Abrir(Runtime, user);
         loginResult();
     }
 
@@ -213,6 +214,10 @@ public sealed class login : Component
     /// <summary>Play without an account: the language routing rule with this screen's departures.</summary>
     public void offline()
     {
+        // The guest's own progress decides where the guest goes, not the one read before anybody signed in.
+        Jogadores.Abrir(Runtime, null);
+        ingles = StoredKeys.ingles.Read(Store);
+        espanhol = StoredKeys.espanhol.Read(Store);
         var destino = StartupRouting.Destino(Store, ingles, espanhol);
         StartSequence(destino == SceneCatalog.Idioma ? esperar1() : esperar(destino));
     }

@@ -26,10 +26,12 @@ public sealed class preTitulo : Component, IKeyHandler
     {
         // No screen keeps a pending sign-in in the store: every start begins without one.
         idlogin = 0;
-        ingles = StoredKeys.ingles.Read(Store);
-        espanhol = StoredKeys.espanhol.Read(Store);
         fade = FindByType<fade>();
         auth = Runtime.Services.Get<IAuthClient>();
+        // A player still signed in from before plays on with their own progress.
+        if (auth.CurrentUser is AuthUser user) Jogadores.Abrir(Runtime, user);
+        ingles = StoredKeys.ingles.Read(Store);
+        espanhol = StoredKeys.espanhol.Read(Store);
         barras = Runtime.Services.Get<ISystemBarControl>();
         StartupRouting.ModoDeJogo(barras, Runtime.App);
         if (auth.CurrentUser != null) selecionaridioma();

@@ -5,7 +5,8 @@ namespace Tavo.Game;
 /// <summary>
 /// Every key the game keeps in the preference store, each with the one type it is written and read
 /// under. Screens hand data on only through these; no key text appears anywhere else in the code.
-/// A missing key reads 0, 0.0 or "". Each key says what the progress reset does to it.
+/// A missing key reads 0, 0.0 or "". Each key says what the progress reset does to it, and whose it
+/// is: a player's key lives in the profile of whoever is signed in, a machine's key is shared.
 /// </summary>
 public static class StoredKeys
 {
@@ -23,8 +24,8 @@ public static class StoredKeys
     public static readonly IntKey ingles = Declare(new IntKey("ingles"));
     public static readonly IntKey espanhol = Declare(new IntKey("espanhol"));
 
-    // System-bar choice: 1 shown, 2 hidden.
-    public static readonly IntKey notificationBar = Declare(new IntKey("notificationBar"));
+    // System-bar choice: 1 shown, 2 hidden. The machine's: it is asked before anybody signs in.
+    public static readonly IntKey notificationBar = Declare(new IntKey("notificationBar", Owner: Owner.Machine));
 
     // Course position and the chosen theme.
     public static readonly IntKey idNivel = Declare(new IntKey("idNivel"));
@@ -40,21 +41,26 @@ public static class StoredKeys
     public static readonly TextKey idiomaVozIngles = Declare(new TextKey("idiomaVoz_ingles"));
     public static readonly TextKey idiomaVozEspanhol = Declare(new TextKey("idiomaVoz_espanhol"));
 
-    // Notification acknowledgement.
-    public static readonly IntKey idNotiDis = Declare(new IntKey("idNotiDis"));
+    // Notification acknowledgement: the machine's, as its inbox is.
+    public static readonly IntKey idNotiDis = Declare(new IntKey("idNotiDis", Owner: Owner.Machine));
 
-    // Sound settings: they survive the progress reset, which writes "valoresDefault" 1 afresh.
-    public static readonly IntKey valoresDefault = Declare(new IntKey("valoresDefault"));
-    public static readonly IntKey onOffMusica = Declare(new IntKey("onOffMusica", AtReset.Kept));
-    public static readonly IntKey onOffEfeitos = Declare(new IntKey("onOffEfeitos", AtReset.Kept));
-    public static readonly FloatKey volumeMusica = Declare(new FloatKey("volumeMusica", AtReset.Kept));
-    public static readonly FloatKey volumeEfeitos = Declare(new FloatKey("volumeEfeitos", AtReset.Kept));
+    // Sound settings, the machine's: they survive the progress reset, which writes "valoresDefault" 1 afresh.
+    public static readonly IntKey valoresDefault = Declare(new IntKey("valoresDefault", Owner: Owner.Machine));
+    public static readonly IntKey onOffMusica = Declare(new IntKey("onOffMusica", AtReset.Kept, Owner.Machine));
+    public static readonly IntKey onOffEfeitos = Declare(new IntKey("onOffEfeitos", AtReset.Kept, Owner.Machine));
+    public static readonly FloatKey volumeMusica = Declare(new FloatKey("volumeMusica", AtReset.Kept, Owner.Machine));
+    public static readonly FloatKey volumeEfeitos = Declare(new FloatKey("volumeEfeitos", AtReset.Kept, Owner.Machine));
 
     /// <summary>Every key declared above, in order; the grades of <see cref="notaFinal"/> are not among them and are erased by the reset.</summary>
     public static IReadOnlyList<IStoredKey> Declared => declared;
 
     /// <summary>The keys the progress reset writes back as they were.</summary>
     public static IEnumerable<IStoredKey> KeptByReset => declared.Where(k => k.AtReset == AtReset.Kept);
+
+    private static readonly HashSet<string> machineKeys = declared.Where(k => k.Owner == Owner.Machine).Select(k => k.Text).ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>For the store: true for a key of the machine; every other key, the grades and any key not declared here, is the player's.</summary>
+    public static bool IsMachineKey(string key) => machineKeys.Contains(key);
 
     public const string NotaFinalPrefix = "notaFinal_";
 

@@ -1,0 +1,27 @@
+using Tavo.Engine;
+
+namespace Tavo.Game;
+
+/// <summary>
+/// Whose progress the store holds: each account has a profile of its own, and so has the guest who
+/// plays without one. A profile opens when its player signs in (or is found signed in at the
+/// start) and closes, with nothing erased, when the player is changed.
+/// </summary>
+public static class Jogadores
+{
+    /// <summary>The profile of whoever plays without an account.</summary>
+    public const string Convidado = "guest";
+
+    /// <summary>The profile of <paramref name="user"/>: named by the account's id, which no other account has.</summary>
+    public static string Perfil(AuthUser? user) => user == null ? Convidado : "account-" + user.UserId;
+
+    public static void Abrir(Runtime runtime, AuthUser? user) => runtime.Store.OpenProfile(Perfil(user));
+
+    /// <summary>"Trocar de jogador": signs out, keeps the player's progress in their profile, and leaves for the sign-in screen.</summary>
+    public static void Trocar(Runtime runtime)
+    {
+        runtime.Services.Find<IAuthClient>()?.SignOut();
+        runtime.Store.CloseProfile();
+        runtime.Scenes.Load(SceneCatalog.Login);
+    }
+}
