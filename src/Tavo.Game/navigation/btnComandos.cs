@@ -30,6 +30,14 @@ public sealed class btnComandos : Component
         StartSequence(transicao(nomeCena));
     }
 
+    /// <summary>"Trocar de jogador": the player's progress stays in their profile, and the next player signs in.</summary>
+    public void trocarJogador()
+    {
+        soundController!.playButton();
+        Jogadores.Sair(Runtime);
+        StartSequence(transicao(SceneCatalog.Login));
+    }
+
     /// <summary>Loads <paramref name="nomeCena"/> at once: no fade, no sound.</summary>
     public void trocarDeCena([SceneName] string nomeCena) => Runtime.Scenes.Load(nomeCena);
 

@@ -17,11 +17,10 @@ public static class Jogadores
 
     public static void Abrir(Runtime runtime, AuthUser? user) => runtime.Store.OpenProfile(Perfil(user));
 
-    /// <summary>"Trocar de jogador": signs out, keeps the player's progress in their profile, and leaves for the sign-in screen.</summary>
-    public static void Trocar(Runtime runtime)
+    /// <summary>"Trocar de jogador": signs out and closes the player's profile, its progress kept; the caller goes on to the sign-in screen.</summary>
+    public static void Sair(Runtime runtime)
     {
         runtime.Services.Find<IAuthClient>()?.SignOut();
         runtime.Store.CloseProfile();
-        runtime.Scenes.Load(SceneCatalog.Login);
     }
 }

@@ -18,7 +18,8 @@ internal sealed class StartUpRun : IDisposable
     private readonly List<Line> _lines = new();
     public readonly List<string> Loads = new();
 
-    public StartUpRun()
+    /// <param name="store">The store to play on; one in memory by default.</param>
+    public StartUpRun(PreferenceStore? store = null)
     {
         var services = new ServiceRegistry().Add<IAuthClient>(Auth);
         Runtime = new Runtime(new RuntimeOptions
@@ -26,6 +27,7 @@ internal sealed class StartUpRun : IDisposable
             Scenes = new SceneFileSource(new ContentAssets(TestPaths.Content), new[] { TavoGame.Assembly }),
             Services = services,
             Audio = new SilentAudioDevice(),
+            Store = store,
         });
         services.Add<ISystemBarControl>(new SystemBarControl(Runtime.App.Bars));
         Runtime.Log.Listen(e => { lock (_lines) _lines.Add(new Line(e.Level, e.Message, Environment.CurrentManagedThreadId)); });

@@ -1,0 +1,65 @@
+using Tavo.Engine;
+using Tavo.Game;
+
+namespace Tavo.Tests.StartUp;
+
+/// <summary>Two children on one machine: each sign-in opens its own profile, and "Trocar de jogador" changes player with nothing erased.</summary>
+public class PlayerChangeTests
+{
+    private static readonly AuthUser Ana = new("u-ana", "Ana", "ana@escola.example");
+    private static readonly AuthUser Bia = new("u-bia", "Bia", "bia@escola.example");
+
+    private static void SignIn(StartUpRun run, AuthUser user)
+    {
+        run.Open(SceneCatalog.Login);
+        Assert.True(run.Get<TextInput>("painelLogin/email").Type(user.Email));
+        run.Click("painelLogin/entrar");
+        run.Auth.Succeed(user);
+        run.Frames(2);
+        Assert.Equal(Jogadores.Perfil(user), run.Store.Profile);
+    }
+
+    private static void ChangePlayer(StartUpRun run)
+    {
+        run.Open(SceneCatalog.Home);
+        run.Click("jogador");
+        Assert.Equal(new[] { SceneCatalog.Login }, run.UntilLoaded(seconds: 2));
+        Assert.Null(run.Auth.CurrentUser);
+        Assert.Null(run.Store.Profile);
+    }
+
+    [Fact]
+    public void Each_child_sees_only_their_own_progress_and_the_change_of_player_erases_nothing()
+    {
+        var folder = TestPaths.NewTempFolder();
+        using (var run = new StartUpRun(new PreferenceStore(folder, new Log(), StoredKeys.IsMachineKey)))
+        {
+            SignIn(run, Ana);
+            StoredKeys.notaFinal(5).Write(run.Store, 9);
+            StoredKeys.ingles.Write(run.Store, 1);
+            StoredKeys.onOffMusica.Write(run.Store, 1);
+            ChangePlayer(run);
+
+            SignIn(run, Bia);
+            Assert.Equal((0, 0), (StoredKeys.notaFinal(5).Read(run.Store), StoredKeys.ingles.Read(run.Store)));
+            Assert.Equal(1, StoredKeys.onOffMusica.Read(run.Store)); // the machine's sound, whoever plays
+            StoredKeys.notaFinal(5).Write(run.Store, 3);
+            ChangePlayer(run);
+
+            // Without an account: the guest's own, empty, progress decides where the guest goes.
+            run.Open(SceneCatalog.Login);
+            run.Click("semConta");
+            Assert.Equal(new[] { SceneCatalog.Idioma }, run.UntilLoaded(seconds: 2));
+            Assert.Equal(Jogadores.Convidado, run.Store.Profile);
+            Assert.Equal(0, StoredKeys.notaFinal(5).Read(run.Store));
+        }
+
+        // A later start with Ana still signed in: the gate opens her profile before it routes her.
+        using var again = new StartUpRun(new PreferenceStore(folder, new Log(), StoredKeys.IsMachineKey));
+        again.Auth.CurrentUser = Ana;
+        again.Open(SceneCatalog.Abertura);
+        Assert.Equal(Jogadores.Perfil(Ana), again.Store.Profile);
+        Assert.Equal(9, StoredKeys.notaFinal(5).Read(again.Store));
+        Assert.Equal(new[] { SceneCatalog.Home }, again.UntilLoaded());
+    }
+}
