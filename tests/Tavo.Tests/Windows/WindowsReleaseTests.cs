@@ -105,8 +105,9 @@ public class WindowsReleaseTests
             Assert.True(run.ExitCode == 0, $"{script} under Wine: exit {run.ExitCode}\n{run.Output}");
             Assert.Contains("checks held", run.Output);
         }
-        var prefs = wine.UnixPath(DataDir + @"\prefs.json");
-        Assert.Contains("\"notaFinal_6\"", File.ReadAllText(prefs));
+        // The grade is the signed-in player's, in their profile under the data folder.
+        var data = wine.UnixPath(DataDir);
+        Assert.Contains("\"notaFinal_6\"", AllProgress(data));
         Assert.True(File.Exists(wine.UnixPath(DataDir + @"\accounts.db")), "no accounts.db beside the progress");
 
         var removed = wine.Run(app + "/uninstall.exe", Timeout, args: ["/S"]);
@@ -116,9 +117,13 @@ public class WindowsReleaseTests
         Assert.False(File.Exists(wine.UnixPath(StartMenuEntry)), "the Start-menu entry stayed");
         Assert.False(File.Exists(wine.UnixPath(DesktopShortcut)), "the desktop shortcut stayed");
         Assert.NotEqual(0, wine.Run("reg", Timeout, args: ["query", UninstallKey]).ExitCode);
-        Assert.Contains("\"notaFinal_6\"", File.ReadAllText(prefs));
+        Assert.Contains("\"notaFinal_6\"", AllProgress(data));
         Assert.True(File.Exists(wine.UnixPath(DataDir + @"\accounts.db")), "the uninstaller took the accounts");
     }
+
+    /// <summary>Every store file of a data folder, the machine's and each profile's, one after the other.</summary>
+    private static string AllProgress(string dataDir) =>
+        string.Concat(Directory.GetFiles(dataDir, Tavo.Engine.PreferenceStore.FileName, SearchOption.AllDirectories).Select(File.ReadAllText));
 
     /// <summary>The same scene drawn by the same code: all but a few pixels (the clock) alike.</summary>
     private static void AssertLooksAlike(PngPixels linux, PngPixels windows)
