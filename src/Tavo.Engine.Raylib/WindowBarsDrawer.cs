@@ -21,7 +21,7 @@ internal sealed class WindowBarsDrawer(FontAtlas font, Shapes shapes)
     private readonly Dictionary<string, int[]> _codepoints = new(StringComparer.Ordinal);
     private int _minute = -1;
     private int[] _clock = Array.Empty<int>();
-    private Rect _fullScreenButton, _quitButton;
+    private Rect _fullScreenButton, _quitButton, _playerName;
 
     /// <summary>The game's view: the window's canvas with the room of the bars shown <see cref="WindowBarMode.Visible"/> taken off.</summary>
     public static CanvasView ContentView(in CanvasView frame, WindowBars bars)
@@ -33,7 +33,8 @@ internal sealed class WindowBarsDrawer(FontAtlas font, Shapes shapes)
     }
 
     /// <summary>
-    /// A press on a bar's button switches full screen or quits; over a bar that shows, the game
+    /// A press on a bar's button switches full screen or quits, one on the player's name tells the
+    /// game (<see cref="IWindowBarInfo.PlayerPressed"/>); over a bar that shows, the game
     /// gets no pointer at all this frame.
     /// </summary>
     public void TakePointer(in CanvasView frame, ref InputSnapshot input, Runtime runtime, Action<AppState> switchFullScreen)
@@ -46,6 +47,7 @@ internal sealed class WindowBarsDrawer(FontAtlas font, Shapes shapes)
             if (_fullScreenButton.Contains(at.X, at.Y)) switchFullScreen(runtime.App);
             else if (_quitButton.Contains(at.X, at.Y)) runtime.AskToQuit();
         }
+        if (input.MouseReleased && bars.Top.Mode != WindowBarMode.Hidden && _playerName.Contains(at.X, at.Y)) bars.Info?.PlayerPressed();
         input.MouseInside = false;
         input.MousePressed = input.MouseReleased = input.MouseDown = false;
         input.Wheel = 0;
@@ -68,7 +70,10 @@ internal sealed class WindowBarsDrawer(FontAtlas font, Shapes shapes)
             if (info != null)
             {
                 var player = Codepoints(info.Player);
-                font.Draw(player, new Vector2(r.X + (r.Width - font.Measure(player, TextSize)) / 2f, y), TextSize, ink);
+                var width = font.Measure(player, TextSize);
+                font.Draw(player, new Vector2(r.X + (r.Width - width) / 2f, y), TextSize, ink);
+                // A little wider than the text: a child's press need not hit its letters.
+                _playerName = new Rect(r.X + (r.Width - width) / 2f - 20, r.Y, width + 40, r.Height);
                 var sound = Codepoints(info.Sound);
                 DrawSpeaker(new Vector2(r.Right - 32 - font.Measure(sound, TextSize) - 40, r.Y + r.Height / 2f), info.SoundOn, ink);
                 font.Draw(sound, new Vector2(r.Right - 20 - font.Measure(sound, TextSize), y), TextSize, ink);
@@ -94,6 +99,10 @@ internal sealed class WindowBarsDrawer(FontAtlas font, Shapes shapes)
         else
         {
             _fullScreenButton = _quitButton = default;
+        }
+        if (bars.Top.Mode == WindowBarMode.Hidden || info == null)
+        {
+            _playerName = default;
         }
     }
 

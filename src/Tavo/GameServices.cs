@@ -80,7 +80,7 @@ public sealed class GameServices
             keepsFiles: () => runtime.Store.Status.Problem != SaveProblem.FolderInUse);
         runtime.Services.Add(accounts).Add<IAuthClient>(accounts);
         runtime.Services.Add<ISystemBarControl>(new SystemBarControl(runtime.App.Bars));
-        runtime.App.Bars.Info = new BarInfo(accounts, runtime.Store);
+        runtime.App.Bars.Info = new BarInfo(accounts, runtime.Store, () => Jogadores.Trocar(runtime));
         accounts.RestoreSession();
         return services;
     }

@@ -53,6 +53,8 @@ public interface IWindowBarInfo
 {
     /// <summary>Who plays: a name or an address, or a text saying nobody is signed in.</summary>
     string Player { get; }
+    /// <summary>The player's name in the top bar was pressed.</summary>
+    void PlayerPressed();
     /// <summary>Music or effects can be heard.</summary>
     bool SoundOn { get; }
     /// <summary>The sound's state in words.</summary>

@@ -23,4 +23,12 @@ public static class Jogadores
         runtime.Services.Find<IAuthClient>()?.SignOut();
         runtime.Store.CloseProfile();
     }
+
+    /// <summary>"Trocar de jogador" from the bars' player name: from any screen but the sign-in screen, which is where it leads.</summary>
+    public static void Trocar(Runtime runtime)
+    {
+        if (runtime.Scenes.CurrentName == SceneCatalog.Login) return;
+        Sair(runtime);
+        runtime.Scenes.Load(SceneCatalog.Login);
+    }
 }

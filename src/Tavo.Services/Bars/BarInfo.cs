@@ -7,8 +7,9 @@ namespace Tavo.Services;
 /// What the window's bars say, in the game's words: who plays (the account's name, else its
 /// address, else that nobody is signed in), whether music or effects can be heard, and the
 /// bottom bar's buttons. Every answer is a string kept from before, so drawing allocates nothing.
+/// A press on the player's name changes player.
 /// </summary>
-public sealed class BarInfo(IAuthClient auth, PreferenceStore store) : IWindowBarInfo
+public sealed class BarInfo(IAuthClient auth, PreferenceStore store, Action changePlayer) : IWindowBarInfo
 {
     public const string SemConta = "Sem conta";
     private AuthUser? _shown;
@@ -27,6 +28,8 @@ public sealed class BarInfo(IAuthClient auth, PreferenceStore store) : IWindowBa
             return _player;
         }
     }
+
+    public void PlayerPressed() => changePlayer();
 
     public bool SoundOn => StoredKeys.onOffMusica.Read(store) == 1 || StoredKeys.onOffEfeitos.Read(store) == 1;
 

@@ -19,17 +19,21 @@ public class PlayerChangeTests
         Assert.Equal(Jogadores.Perfil(user), run.Store.Profile);
     }
 
-    private static void ChangePlayer(StartUpRun run)
+    // The course home's button, or the player's name in the bars (what the window calls when it is pressed).
+    private static void ChangePlayer(StartUpRun run, bool fromBars)
     {
-        run.Open(SceneCatalog.Home);
-        run.Click("jogador");
+        run.Open(fromBars ? SceneCatalog.HomeEspanhol : SceneCatalog.Home);
+        if (fromBars) Jogadores.Trocar(run.Runtime);
+        else run.Click("jogador");
         Assert.Equal(new[] { SceneCatalog.Login }, run.UntilLoaded(seconds: 2));
         Assert.Null(run.Auth.CurrentUser);
         Assert.Null(run.Store.Profile);
     }
 
-    [Fact]
-    public void Each_child_sees_only_their_own_progress_and_the_change_of_player_erases_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Each_child_sees_only_their_own_progress_and_the_change_of_player_erases_nothing(bool fromBars)
     {
         var folder = TestPaths.NewTempFolder();
         using (var run = new StartUpRun(new PreferenceStore(folder, new Log(), StoredKeys.IsMachineKey)))
@@ -38,13 +42,13 @@ public class PlayerChangeTests
             StoredKeys.notaFinal(5).Write(run.Store, 9);
             StoredKeys.ingles.Write(run.Store, 1);
             StoredKeys.onOffMusica.Write(run.Store, 1);
-            ChangePlayer(run);
+            ChangePlayer(run, fromBars);
 
             SignIn(run, Bia);
             Assert.Equal((0, 0), (StoredKeys.notaFinal(5).Read(run.Store), StoredKeys.ingles.Read(run.Store)));
             Assert.Equal(1, StoredKeys.onOffMusica.Read(run.Store)); // the machine's sound, whoever plays
             StoredKeys.notaFinal(5).Write(run.Store, 3);
-            ChangePlayer(run);
+            ChangePlayer(run, fromBars);
 
             // Without an account: the guest's own, empty, progress decides where the guest goes.
             run.Open(SceneCatalog.Login);

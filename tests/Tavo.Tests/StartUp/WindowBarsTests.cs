@@ -48,7 +48,7 @@ public class WindowBarsTests
     {
         var auth = new FakeAuth();
         var store = new PreferenceStore(null, new Log());
-        var info = new BarInfo(auth, store);
+        var info = new BarInfo(auth, store, () => { });
         Assert.Equal((BarInfo.SemConta, false, "Sem som"), (info.Player, info.SoundOn, info.Sound));
         auth.CurrentUser = new AuthUser("u", "", "ana@escola.example");
         Assert.Equal("ana@escola.example", info.Player);
