@@ -4,7 +4,8 @@ namespace Tavo.Game;
 
 /// <summary>
 /// The options screen: the sound settings on two switches and two sliders, each change applied at
-/// once to the sound controller's players and to the store; the progress reset, which keeps only
+/// once to the sound controller's players and to the store; the settings for the players who need
+/// them (more time on timed quizzes, the high-contrast look), stored at once; the progress reset, which keeps only
 /// the keys declared <see cref="AtReset.Kept"/> (the sound settings), signs the player out and quits; and the system-bar test buttons.
 /// </summary>
 public sealed class opcoes : Component, ITelaComVolta
@@ -12,9 +13,11 @@ public sealed class opcoes : Component, ITelaComVolta
     private soundController? soundController;
     public SceneObject? painel1;
     public SceneObject? painel2;
+    public SceneObject? painel3;
     public SceneObject? painelZerar;
     public Toggle? onOffMusica;
     public Toggle? onOffEfeitos;
+    public Toggle? onOffMaisTempo;
     public Slider? volumeM;
     public Slider? volumeE;
     public bool perguntaZerar;
@@ -33,6 +36,7 @@ public sealed class opcoes : Component, ITelaComVolta
         carregarPreferencias();
         painel1!.SetActive(true);
         painel2!.SetActive(false);
+        painel3?.SetActive(false);
     }
 
     public void configuracoes(bool onOff)
@@ -42,10 +46,21 @@ public sealed class opcoes : Component, ITelaComVolta
         painel2!.SetActive(onOff);
     }
 
+    public void ajustes(bool onOff)
+    {
+        soundController!.playButton();
+        painel1!.SetActive(!onOff);
+        painel3!.SetActive(onOff);
+    }
+
+    // Read by each quiz as it starts, so the next quiz already runs with it.
+    public void mudarMaisTempo() => StoredKeys.maisTempo.Write(Store, onOffMaisTempo!.IsOn ? 1 : 0);
+
     public void btnZerar()
     {
         painel1!.SetActive(false);
         painel2!.SetActive(false);
+        painel3?.SetActive(false);
         painelZerar!.SetActive(true);
     }
 
@@ -115,6 +130,7 @@ public sealed class opcoes : Component, ITelaComVolta
         onOffEfeitos!.IsOn = efeitos == 1;
         volumeM!.Value = volMusica;
         volumeE!.Value = volEfeitos;
+        if (onOffMaisTempo != null) onOffMaisTempo.IsOn = StoredKeys.maisTempo.Read(Store) == 1;
     }
 
     public void BTNtest1() => Runtime.App.FullScreen = true;

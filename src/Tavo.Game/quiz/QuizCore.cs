@@ -128,6 +128,7 @@ public abstract class QuizCore : Component, ITelaComVolta
         partes.Regra.Comecar(this);
         _marcas = botoes.Select(b => b?.Object.Find("marca")?.GetComponent<Label>()).ToArray();
         LerTema();
+        if (StoredKeys.maisTempo.Read(Store) == 1) tempoResponder *= 2;
         barraTempo.SetActive(false);
         montarListaPerguntas();
         progressaoBarra();

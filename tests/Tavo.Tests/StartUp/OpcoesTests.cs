@@ -61,14 +61,16 @@ public class OpcoesTests
         using var run = Opcoes(signedIn ? new AuthUser("u", "", "a@b.example") : null);
         StoredKeys.onOffMusica.Write(run.Store, 0);
         StoredKeys.volumeEfeitos.Write(run.Store, 0.25f);
+        StoredKeys.maisTempo.Write(run.Store, 1);
         foreach (var k in new[] { StoredKeys.ingles, StoredKeys.idTema, StoredKeys.idNotiDis, StoredKeys.notificationBar, StoredKeys.notaFinal(5) })
             k.Write(run.Store, 1);
         run.Click("painel1/zerar");
         run.Click("painelZerar/sim");
 
-        Assert.Equal(new[] { "onOffEfeitos", "onOffMusica", "valoresDefault", "volumeEfeitos", "volumeMusica" }, run.Store.All.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(new[] { "maisTempo", "onOffEfeitos", "onOffMusica", "valoresDefault", "volumeEfeitos", "volumeMusica" }, run.Store.All.Keys.Order(StringComparer.Ordinal));
         Assert.Equal((1, 0, 1, 1f, 0.25f), (StoredKeys.valoresDefault.Read(run.Store), StoredKeys.onOffMusica.Read(run.Store), StoredKeys.onOffEfeitos.Read(run.Store),
             StoredKeys.volumeMusica.Read(run.Store), StoredKeys.volumeEfeitos.Read(run.Store)));
+        Assert.Equal(1, StoredKeys.maisTempo.Read(run.Store));
         Assert.Contains("apagado", run.Messages);
         Assert.Equal(signedIn ? 1 : 0, run.Auth.SignOuts);
         Assert.True(run.Runtime.App.QuitRequested);
