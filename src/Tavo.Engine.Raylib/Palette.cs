@@ -55,6 +55,33 @@ public static class Palette
         return false;
     }
 
+    /// <summary>
+    /// The colour under a text on <paramref name="o"/>: the canvas, with the plain images of its
+    /// ancestors and its own laid over it in drawing order, each in its state's look. Pictures are
+    /// left out: their pixels are not known here.
+    /// </summary>
+    public static Color Backdrop(SceneObject o)
+    {
+        var under = o.Parent != null ? Backdrop(o.Parent) : new Color(CanvasBack.R / 255f, CanvasBack.G / 255f, CanvasBack.B / 255f, 1f);
+        if (o.GetComponent<Image>() is not { Picture: null } image) return under;
+        var c = image.Color;
+        if (o.GetComponent<Selectable>() is { } owner) c = StateTint(owner, c);
+        else if (InsideDisabled(o)) c = Disabled(c);
+        return Color.Lerp(under, c.WithAlpha(1f), c.A) with { A = 1f };
+    }
+
+    /// <summary>Black or white, whichever has the higher contrast ratio against <paramref name="back"/> (never below 4.58:1).</summary>
+    public static Color InkOn(Color back)
+    {
+        double l = RelativeLuminance(back);
+        return (l + 0.05) / 0.05 >= 1.05 / (l + 0.05) ? Color.Black : Color.White;
+    }
+
+    /// <summary>The relative luminance of an opaque sRGB colour, 0 for black to 1 for white.</summary>
+    public static double RelativeLuminance(Color c) => 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
+
+    private static double Linear(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+
     public static Color Disabled(Color c) => new(c.R * 0.78f, c.G * 0.78f, c.B * 0.78f, c.A * 0.5f);
 
     public static RColor Dim(RColor c, bool usable) => usable ? c : new RColor((byte)(c.R * 0.78f), (byte)(c.G * 0.78f), (byte)(c.B * 0.78f), (byte)(c.A / 2));

@@ -94,6 +94,7 @@ public static class GameBoot
     /// </summary>
     public static bool Open(Runtime runtime, string? scene, bool prepareOthers = true)
     {
+        AltoContraste.Aplicar(runtime);
         if (!runtime.Scenes.LoadNow(TavoGame.OpeningScene)) return false;
         avisoSalvamento.Criar(runtime);
         var opened = scene == null || scene == TavoGame.OpeningScene || runtime.Scenes.LoadNow(scene);

@@ -36,7 +36,8 @@ internal sealed class LabelDrawer
             VerticalAlign.Bottom => world.Bottom - total,
             _ => world.Y + (world.Height - total) / 2f,
         };
-        var color = Palette.ToRaylib(Palette.InsideDisabled(label.Object) ? Palette.Disabled(label.Color) : label.Color);
+        var color = Palette.ToRaylib(_tools.Runtime.App.HighContrast ? Palette.InkOn(Palette.Backdrop(o)) :
+            Palette.InsideDisabled(o) ? Palette.Disabled(label.Color) : label.Color);
         for (int i = 0; i < lines.Count; i++, y += lineHeight)
         {
             var line = lines[i];

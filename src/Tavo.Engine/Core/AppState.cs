@@ -1,12 +1,17 @@
 namespace Tavo.Engine;
 
-/// <summary>Application-wide switches the host puts into effect: full screen, running in the background, quitting, the window's bars.</summary>
+/// <summary>Application-wide switches the host puts into effect: full screen, the high-contrast look, running in the background, quitting, the window's bars.</summary>
 public sealed class AppState
 {
     public bool FullScreen { get; set; }
     public bool RunInBackground { get; set; }
     /// <summary>The game was started for its developers (<c>--debug</c>): test buttons and panels may show.</summary>
     public bool DeveloperMode { get; set; }
+    /// <summary>
+    /// The high-contrast look: the host draws every text in black or white, whichever stands out
+    /// more from the colours under it, and never greys a text out.
+    /// </summary>
+    public bool HighContrast { get; set; }
     /// <summary>The window's top and bottom bars.</summary>
     public WindowBars Bars { get; } = new();
     public bool QuitRequested { get; private set; }

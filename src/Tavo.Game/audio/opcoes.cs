@@ -18,6 +18,7 @@ public sealed class opcoes : Component, ITelaComVolta
     public Toggle? onOffMusica;
     public Toggle? onOffEfeitos;
     public Toggle? onOffMaisTempo;
+    public Toggle? onOffAltoContraste;
     public Slider? volumeM;
     public Slider? volumeE;
     public bool perguntaZerar;
@@ -55,6 +56,12 @@ public sealed class opcoes : Component, ITelaComVolta
 
     // Read by each quiz as it starts, so the next quiz already runs with it.
     public void mudarMaisTempo() => StoredKeys.maisTempo.Write(Store, onOffMaisTempo!.IsOn ? 1 : 0);
+
+    public void mudarAltoContraste()
+    {
+        StoredKeys.altoContraste.Write(Store, onOffAltoContraste!.IsOn ? 1 : 0);
+        AltoContraste.Aplicar(Runtime);
+    }
 
     public void btnZerar()
     {
@@ -131,6 +138,7 @@ public sealed class opcoes : Component, ITelaComVolta
         volumeM!.Value = volMusica;
         volumeE!.Value = volEfeitos;
         if (onOffMaisTempo != null) onOffMaisTempo.IsOn = StoredKeys.maisTempo.Read(Store) == 1;
+        if (onOffAltoContraste != null) onOffAltoContraste.IsOn = AltoContraste.Ligado(Store);
     }
 
     public void BTNtest1() => Runtime.App.FullScreen = true;

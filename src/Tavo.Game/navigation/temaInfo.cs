@@ -62,6 +62,13 @@ public sealed class temaInfo : Component
         estrelas();
         btnTema = GetComponent<Button>();
         verifificarNotaMinima();
+        // The veil washes the name and number out; the high-contrast look greys the locked button
+        // itself instead and keeps only the padlock.
+        if (!btnTema!.Interactable && Runtime.App.HighContrast && cadeado?.GetComponent<Image>() is { } veu && GetComponent<Image>() is { } fundo)
+        {
+            veu.Color = Color.Clear;
+            fundo.Color = AltoContraste.CorTravado;
+        }
     }
 
     /// <summary>Shows at most one star display: three for a 10, else the highest threshold reached.</summary>

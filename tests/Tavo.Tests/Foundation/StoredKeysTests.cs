@@ -26,7 +26,7 @@ public class StoredKeysTests
             ["idTema"] = typeof(IntKey), ["idAssunto"] = typeof(IntKey), ["nomeTema"] = typeof(TextKey),
             ["notaMin1estrela"] = typeof(IntKey), ["notaMin2estrelas"] = typeof(IntKey), ["idNotiDis"] = typeof(IntKey),
             ["valoresDefault"] = typeof(IntKey), ["onOffMusica"] = typeof(IntKey), ["onOffEfeitos"] = typeof(IntKey),
-            ["volumeMusica"] = typeof(FloatKey), ["volumeEfeitos"] = typeof(FloatKey),
+            ["volumeMusica"] = typeof(FloatKey), ["volumeEfeitos"] = typeof(FloatKey), ["maisTempo"] = typeof(IntKey), ["altoContraste"] = typeof(IntKey),
             ["idiomaVoz_ingles"] = typeof(TextKey), ["idiomaVoz_espanhol"] = typeof(TextKey),
         };
         var actual = typeof(StoredKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
@@ -38,7 +38,7 @@ public class StoredKeysTests
         Assert.IsType<IntKey>(StoredKeys.notaFinal(1));
         // The reset goes by the declared list: a key left out of it would lose what it says of the reset.
         Assert.Equal(actual.Keys.Order(StringComparer.Ordinal), StoredKeys.Declared.Select(k => k.Text).Order(StringComparer.Ordinal));
-        Assert.Equal(["onOffEfeitos", "onOffMusica", "volumeEfeitos", "volumeMusica"], StoredKeys.KeptByReset.Select(k => k.Text).Order(StringComparer.Ordinal));
+        Assert.Equal(["altoContraste", "maisTempo", "onOffEfeitos", "onOffMusica", "volumeEfeitos", "volumeMusica"], StoredKeys.KeptByReset.Select(k => k.Text).Order(StringComparer.Ordinal));
     }
 
     [Fact]
