@@ -1,5 +1,8 @@
 using System.Globalization;
 using Tavo.Engine;
+using Tavo.Engine.Content;
+using Tavo.Engine.Raylib;
+using Tavo.Engine.SceneFiles;
 using Tavo.Processes;
 
 namespace Tavo.Bench;

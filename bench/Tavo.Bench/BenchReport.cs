@@ -1,4 +1,6 @@
 using System.Globalization;
+using Tavo.Engine.Raylib;
+using Tavo.Engine.Scenes;
 
 namespace Tavo.Bench;
 

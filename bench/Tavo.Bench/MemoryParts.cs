@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tavo.Engine.Raylib;
 
 namespace Tavo.Bench;
 

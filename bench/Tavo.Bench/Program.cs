@@ -1,4 +1,6 @@
 using Tavo.Engine;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Raylib;
 
 namespace Tavo.Bench;
 

@@ -1,6 +1,10 @@
 using System.Globalization;
 using Tavo.Engine;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Storage;
 using Tavo.Game;
+using Tavo.Game.Navigation;
+using Tavo.Game.Stored;
 
 namespace Tavo.Bench;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
+using Tavo.Engine.Raylib;
+using Tavo.Engine.SceneFiles;
 
 namespace Tavo.Bench;
 

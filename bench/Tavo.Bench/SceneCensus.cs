@@ -1,5 +1,9 @@
 using Tavo.Engine;
 using Tavo.Engine.Raylib;
+using Tavo.Engine.Raylib.Drawing;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
 
 namespace Tavo.Bench;
 

@@ -1,3 +1,6 @@
+using Tavo.Engine.Raylib;
+using Tavo.Engine.Scenes;
+
 namespace Tavo.Bench;
 
 /// <summary>The medians of the floor's and the game's runs for one scene.</summary>

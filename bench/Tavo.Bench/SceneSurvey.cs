@@ -1,7 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tavo.Engine;
+using Tavo.Engine.Input;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Raylib;
+using Tavo.Engine.Raylib.Drawing;
 using Tavo.Game;
+using Tavo.Game.Navigation;
+using Tavo.Game.Stored;
 
 namespace Tavo.Bench;
 

@@ -1,7 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tavo.Engine;
+using Tavo.Engine.Input;
+using Tavo.Engine.Raylib;
+using Tavo.Engine.Sequences;
 using Tavo.Game;
+using Tavo.Game.Navigation;
+using Tavo.Game.Platform;
+using Tavo.Game.Startup;
+using Tavo.Game.Stored;
 
 namespace Tavo.Bench;
 

@@ -1,8 +1,22 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Input;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Raylib;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
 using Tavo.Game;
+using Tavo.Game.Platform;
+using Tavo.Game.Quiz;
+using Tavo.Game.Quiz.Layouts;
+using Tavo.Game.Services.Speech;
+using Tavo.Game.Stored;
 using Tavo.Services;
+using Tavo.Services.Audio;
+using Tavo.Services.RuntimePermissions;
+using Tavo.Services.Speech;
 
 namespace Tavo.Bench;
 

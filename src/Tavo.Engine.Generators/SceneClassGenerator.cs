@@ -20,9 +20,9 @@ namespace Tavo.Engine.Generators;
 [Generator]
 public sealed class SceneClassGenerator : IIncrementalGenerator
 {
-    private const string ComponentName = "Tavo.Engine.Component";
-    private const string CheckName = "Tavo.Engine.ISceneCheck";
-    private const string Engine = "global::Tavo.Engine.";
+    private const string ComponentName = "Tavo.Engine.Scenes.Component";
+    private const string CheckName = "Tavo.Engine.SceneFiles.ISceneCheck";
+    private const string Engine = "global::Tavo.Engine.SceneFiles.";
 
     public void Initialize(IncrementalGeneratorInitializationContext context)
     {
@@ -44,7 +44,7 @@ public sealed class SceneClassGenerator : IIncrementalGenerator
         var factory = HasPublicParameterlessConstructor(t) ? $"static () => new {name}()" : "null";
         if (IsComponent(t))
         {
-            var key = t.GetAttributes().FirstOrDefault(a => a.AttributeClass?.ToDisplayString() == "Tavo.Engine.SceneKeyAttribute")
+            var key = t.GetAttributes().FirstOrDefault(a => a.AttributeClass?.ToDisplayString() == "Tavo.Engine.SceneFiles.SceneKeyAttribute")
                 ?.ConstructorArguments.FirstOrDefault().Value as string;
             return new SceneClassText(name, isCheck: false, factory, key, HasFrameHook(t), Members(t, name), Methods(t, name));
         }
@@ -98,9 +98,9 @@ public sealed class SceneClassGenerator : IIncrementalGenerator
                     if (memberType == null || memberType.TypeKind is TypeKind.Pointer or TypeKind.FunctionPointer || memberType.IsRefLikeType) continue;
                     if (!seen.Add(symbol.Name)) continue;
                     var type_ = Name(memberType);
-                    var passes = Attribute(symbol, "Tavo.Engine.BindingPassesAttribute")?.ConstructorArguments.FirstOrDefault().Value is ITypeSymbol p_
+                    var passes = Attribute(symbol, "Tavo.Engine.Widgets.BindingPassesAttribute")?.ConstructorArguments.FirstOrDefault().Value is ITypeSymbol p_
                         ? $"typeof({Name(p_)})" : "null";
-                    var setLast = Attribute(symbol, "Tavo.Engine.WidgetValueAttribute") != null ? "true" : "false";
+                    var setLast = Attribute(symbol, "Tavo.Engine.Widgets.WidgetValueAttribute") != null ? "true" : "false";
                     members.Add($"new(\"{symbol.Name}\", typeof({type_}), static (o, v) => (({owner})o).@{symbol.Name} = {Convert(memberType, "v")}, {setLast}, {passes})");
                 }
             }
@@ -135,7 +135,7 @@ public sealed class SceneClassGenerator : IIncrementalGenerator
                 if (m.Parameters.Length == 0) invoke = $"static (c, v) => (({owner})c).@{m.Name}()";
                 else if (m.Parameters.Length == 1 && m.Parameters[0] is { RefKind: RefKind.None } p && Bindable(p.Type))
                 {
-                    var sceneName = p.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == "Tavo.Engine.SceneNameAttribute") ? "true" : "false";
+                    var sceneName = p.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == "Tavo.Engine.SceneFiles.SceneNameAttribute") ? "true" : "false";
                     parameter = $"new(typeof({Name(p.Type)}), \"{p.Name}\", {sceneName})";
                     invoke = $"static (c, v) => (({owner})c).@{m.Name}({Convert(p.Type, "v")})";
                 }

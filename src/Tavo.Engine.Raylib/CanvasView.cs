@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavo.Engine.Core;
 
 namespace Tavo.Engine.Raylib;
 

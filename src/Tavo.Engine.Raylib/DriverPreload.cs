@@ -1,4 +1,6 @@
 using System.Runtime.InteropServices;
+using Tavo.Engine.Files;
+using Tavo.Engine.Storage;
 
 namespace Tavo.Engine.Raylib;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
+using Tavo.Engine.Core;
+using Tavo.Engine.Widgets;
 using static Raylib_cs.Raylib;
 using RImage = Raylib_cs.Image;
 

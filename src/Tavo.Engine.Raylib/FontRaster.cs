@@ -1,4 +1,6 @@
 using Raylib_cs;
+using Tavo.Engine.Core;
+using Tavo.Engine.Widgets;
 using static Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
 using RImage = Raylib_cs.Image;

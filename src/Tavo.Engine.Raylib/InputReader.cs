@@ -1,5 +1,6 @@
 using System.Text;
 using Raylib_cs;
+using Tavo.Engine.Input;
 using static Raylib_cs.Raylib;
 
 namespace Tavo.Engine.Raylib;

@@ -1,3 +1,7 @@
+using Tavo.Engine.Core;
+using Tavo.Engine.Graphics;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
 using RColor = Raylib_cs.Color;
 
 namespace Tavo.Engine.Raylib;

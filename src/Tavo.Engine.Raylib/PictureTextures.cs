@@ -1,4 +1,8 @@
 using Raylib_cs;
+using Tavo.Engine.Graphics;
+using Tavo.Engine.Loading;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Widgets;
 using static Raylib_cs.Raylib;
 using RImage = Raylib_cs.Image;
 

@@ -1,4 +1,9 @@
 using Raylib_cs;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Input;
+using Tavo.Engine.Loading;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Sequences;
 using static Raylib_cs.Raylib;
 
 namespace Tavo.Engine.Raylib;

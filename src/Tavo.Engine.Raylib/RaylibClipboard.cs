@@ -1,3 +1,4 @@
+using Tavo.Engine.Input;
 using static Raylib_cs.Raylib;
 
 namespace Tavo.Engine.Raylib;

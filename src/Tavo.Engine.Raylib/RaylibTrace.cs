@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Tavo.Engine.Logging;
 using static Raylib_cs.Raylib;
 
 namespace Tavo.Engine.Raylib;
@@ -27,7 +28,7 @@ public static unsafe class RaylibTrace
         if (log == null) return;
         try
         {
-            var message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+            var message = Raylib_cs.Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
             log.Write(LevelOf((TraceLogLevel)level), "raylib: " + message);
         }
         catch

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Tavo.Engine.SceneFiles;
 
 namespace Tavo.Engine.Raylib;
 

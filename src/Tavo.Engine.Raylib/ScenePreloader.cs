@@ -1,4 +1,12 @@
 using System.Diagnostics;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Content;
+using Tavo.Engine.Graphics;
+using Tavo.Engine.Loading;
+using Tavo.Engine.Logging;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
 
 namespace Tavo.Engine.Raylib;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tavo.Engine.Core;
 using RColor = Raylib_cs.Color;
 
 namespace Tavo.Engine.Raylib;

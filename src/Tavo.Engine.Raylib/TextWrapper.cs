@@ -1,3 +1,5 @@
+using Tavo.Engine.SceneFiles;
+
 namespace Tavo.Engine.Raylib;
 
 /// <summary>

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Tavo.Engine.Core;
+using Tavo.Engine.Input;
 using static Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
 

@@ -1,6 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Tavo.Engine.Core;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Raylib.Drawing;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
 using static Raylib_cs.Raylib;
 using RImage = Raylib_cs.Image;
 

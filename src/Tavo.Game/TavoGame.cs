@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tavo.Game.Navigation;
 
 namespace Tavo.Game;
 

@@ -1,4 +1,5 @@
-using Tavo.Engine;
+using Tavo.Engine.Content;
+using Tavo.Engine.SceneFiles;
 using Tavo.Game;
 
 // Tavo.ScenePack CONTENT_DIR: writes CONTENT_DIR/packed-scenes from CONTENT_DIR/scenes and templates.

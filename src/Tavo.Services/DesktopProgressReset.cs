@@ -1,5 +1,9 @@
 using Tavo.Engine;
+using Tavo.Engine.Logging;
 using Tavo.Game;
+using Tavo.Game.Platform;
+using Tavo.Services.RuntimePermissions;
+using Tavo.Services.Speech;
 
 namespace Tavo.Services;
 

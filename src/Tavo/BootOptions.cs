@@ -1,4 +1,9 @@
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Loading;
+using Tavo.Engine.Logging;
+using Tavo.Engine.SceneFiles;
+using Tavo.Services.Audio;
 
 namespace Tavo;
 
@@ -35,7 +40,7 @@ public sealed class BootOptions
     /// <summary>Speech recognition is unavailable (<c>--no-speech</c>): no recogniser is made, whatever the machine has.</summary>
     public bool NoSpeech { get; init; }
     /// <summary>The microphone the speech recogniser hears; null for the machine's (scripts speak recordings into their own).</summary>
-    public Tavo.Services.FedMicrophone? Microphone { get; init; }
+    public Tavo.Services.Audio.FedMicrophone? Microphone { get; init; }
     /// <summary>Assemblies whose components scene files may name besides the game's (test fixtures).</summary>
     public IReadOnlyList<System.Reflection.Assembly> ExtraComponents { get; init; } = Array.Empty<System.Reflection.Assembly>();
 }

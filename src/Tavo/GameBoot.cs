@@ -1,6 +1,15 @@
 using System.Globalization;
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Content;
+using Tavo.Engine.Loading;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Raylib;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Storage;
 using Tavo.Game;
+using Tavo.Game.Settings;
+using Tavo.Game.Stored;
 
 namespace Tavo;
 

@@ -1,3 +1,6 @@
+using Tavo.Engine;
+using Tavo.Engine.Logging;
+
 namespace Tavo;
 
 /// <summary>Where the game finds its content and keeps its data and log, following each desktop's habits.</summary>

@@ -1,7 +1,21 @@
 using Tavo.Engine;
+using Tavo.Engine.Content;
+using Tavo.Engine.Loading;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Storage;
 using Tavo.Game;
+using Tavo.Game.Platform;
+using Tavo.Game.Startup;
 using Tavo.Services;
 using Tavo.Services.Accounts;
+using Tavo.Services.Ads;
+using Tavo.Services.Audio;
+using Tavo.Services.Bars;
+using Tavo.Services.Push;
+using Tavo.Services.RemoteSettings;
+using Tavo.Services.RuntimePermissions;
+using Tavo.Services.Settings;
+using Tavo.Services.Speech;
 
 namespace Tavo;
 

@@ -1,5 +1,10 @@
 using Tavo.Engine;
+using Tavo.Engine.Logging;
 using Tavo.Services;
+using Tavo.Services.Ads;
+using Tavo.Services.Push;
+using Tavo.Services.RemoteSettings;
+using Tavo.Services.Settings;
 
 namespace Tavo;
 

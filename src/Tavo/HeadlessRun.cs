@@ -1,3 +1,5 @@
+using Tavo.Engine.Logging;
+
 namespace Tavo;
 
 /// <summary>Runs a script on the headless host: no window, no sound, a fixed frame step.</summary>

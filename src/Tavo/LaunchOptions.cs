@@ -1,3 +1,6 @@
+using Tavo.Engine.Logging;
+using Tavo.Engine.Scenes;
+
 namespace Tavo;
 
 /// <summary>What the command line asked for, with the paths already resolved.</summary>

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Tavo.Engine;
 
 namespace Tavo;
 

@@ -1,6 +1,10 @@
 using System.CommandLine;
 using Tavo.Engine;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Storage;
 using Tavo.Services;
+using Tavo.Services.Push;
+using Tavo.Services.RemoteSettings;
 
 namespace Tavo;
 

@@ -1,4 +1,10 @@
 using Tavo.Engine;
+using Tavo.Engine.Headless;
+using Tavo.Engine.Logging;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Storage;
+using Tavo.Scripts;
+using Tavo.Services.Audio;
 
 namespace Tavo;
 
@@ -25,7 +31,7 @@ public static class ScriptCommand
 
         // The runner prints every log line itself; echoing them to stderr as well would show each
         // twice. A script speaks recordings into a microphone of its own, never the machine's.
-        using var ownMicrophone = options.Microphone == null ? new Tavo.Services.FedMicrophone() : null;
+        using var ownMicrophone = options.Microphone == null ? new Tavo.Services.Audio.FedMicrophone() : null;
         var quiet = new BootOptions
         {
             ContentDir = options.ContentDir,

@@ -1,5 +1,10 @@
 using System.CommandLine;
 using System.Globalization;
+using Tavo.Accounts;
+using Tavo.Engine.Input;
+using Tavo.Engine.Logging;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
 
 namespace Tavo;
 
@@ -130,9 +135,9 @@ public static class TavoCommandLine
         // game's start makes again anyway; Linux's file names match exactly, as the listing does.
         if (OperatingSystem.IsLinux() && name.Length > 0 && name.IndexOf('/') < 0
             && File.Exists(Path.Combine(contentDir, "scenes", name + ".yaml"))) return null;
-        var names = Tavo.Engine.SceneFileNames.List(Path.Combine(contentDir, "scenes"));
-        if (names.ContainsKey(Tavo.Engine.SceneFileNames.Compose(name))) return null;
-        var near = Tavo.Engine.NameSuggestions.Closest(name, names.Keys);
+        var names = Tavo.Engine.SceneFiles.SceneFileNames.List(Path.Combine(contentDir, "scenes"));
+        if (names.ContainsKey(Tavo.Engine.SceneFiles.SceneFileNames.Compose(name))) return null;
+        var near = Tavo.Engine.SceneFiles.NameSuggestions.Closest(name, names.Keys);
         var hint = near == null ? "" : $"; did you mean \"{near}\"?";
         return $"no scene is named \"{name}\" in {Path.Combine(contentDir, "scenes")} (a scene's name is its file's name without .yaml){hint}";
     }

@@ -1,6 +1,12 @@
 using System.Diagnostics;
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Loading;
+using Tavo.Engine.Logging;
 using Tavo.Engine.Raylib;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Game;
 
 namespace Tavo;
 

@@ -1,6 +1,8 @@
 using System.Text;
+using Tavo.Engine.Graphics;
+using Tavo.Engine.SceneFiles;
 
-namespace Tavo.Engine.Raylib;
+namespace Tavo.Engine.Raylib.Drawing;
 
 /// <summary>
 /// What a frame draws, counted as the benchmark's floor program draws it: plain rectangles (R),

@@ -1,4 +1,4 @@
-namespace Tavo.Engine.Raylib;
+namespace Tavo.Engine.Raylib.Drawing;
 
 /// <summary>Where on its object a widget is drawn: an object's pictures, then its controls, then its texts, then its children.</summary>
 public enum DrawLayer

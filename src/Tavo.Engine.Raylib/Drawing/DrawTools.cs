@@ -1,9 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
+using Tavo.Engine.Core;
 using static Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
 
-namespace Tavo.Engine.Raylib;
+namespace Tavo.Engine.Raylib.Drawing;
 
 /// <summary>
 /// What the draw functions share: the runtime they draw, the font, the shape batcher, the

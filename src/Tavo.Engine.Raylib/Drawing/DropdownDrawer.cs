@@ -1,8 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
+using Tavo.Engine.Core;
+using Tavo.Engine.Widgets;
 using static Raylib_cs.Raylib;
 
-namespace Tavo.Engine.Raylib;
+namespace Tavo.Engine.Raylib.Drawing;
 
 /// <summary>A drop-down: its box with the chosen option and a chevron; when open, its list of rows above everything.</summary>
 internal sealed class DropdownDrawer(DrawTools tools)

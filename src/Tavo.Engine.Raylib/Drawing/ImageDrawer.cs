@@ -1,8 +1,13 @@
 using System.Numerics;
 using Raylib_cs;
+using Tavo.Engine.Core;
+using Tavo.Engine.Graphics;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
 using static Raylib_cs.Raylib;
+using Image = Tavo.Engine.Widgets.Image;
 
-namespace Tavo.Engine.Raylib;
+namespace Tavo.Engine.Raylib.Drawing;
 
 /// <summary>An image: its picture fitted to the rectangle, or a plain (maybe rounded) rectangle, tinted by the state of the widget it shows.</summary>
 internal sealed class ImageDrawer(DrawTools tools)

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Core;
+using Tavo.Engine.Widgets;
 
-namespace Tavo.Engine.Raylib;
+namespace Tavo.Engine.Raylib.Drawing;
 
 /// <summary>A label: its text broken into lines that fit the rectangle (kept until the text, size or width changes), aligned as it asks.</summary>
 internal sealed class LabelDrawer

@@ -1,6 +1,8 @@
+using Tavo.Engine.Core;
+using Tavo.Engine.Widgets;
 using RColor = Raylib_cs.Color;
 
-namespace Tavo.Engine.Raylib;
+namespace Tavo.Engine.Raylib.Drawing;
 
 /// <summary>A level meter: bars growing from left to right, lit up to its value, the loudest ones amber.</summary>
 internal sealed class LevelMeterDrawer(DrawTools tools)

@@ -1,6 +1,9 @@
+using Tavo.Engine.Core;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
 using static Raylib_cs.Raylib;
 
-namespace Tavo.Engine.Raylib;
+namespace Tavo.Engine.Raylib.Drawing;
 
 /// <summary>
 /// Draws the scene tree in canvas units (the caller has set the canvas transform) in the scene

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tavo.Engine.Core;
+using Tavo.Engine.Widgets;
 
-namespace Tavo.Engine.Raylib;
+namespace Tavo.Engine.Raylib.Drawing;
 
 /// <summary>A slider: a track, the part filled up to its value, and a knob there.</summary>
 internal sealed class SliderDrawer(DrawTools tools)

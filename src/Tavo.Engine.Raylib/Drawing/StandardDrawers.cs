@@ -1,4 +1,6 @@
-namespace Tavo.Engine.Raylib;
+using Tavo.Engine.Widgets;
+
+namespace Tavo.Engine.Raylib.Drawing;
 
 /// <summary>The draw functions of the engine's own widgets, each with what it draws.</summary>
 public static class StandardDrawers

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
+using Tavo.Engine.Core;
+using Tavo.Engine.Widgets;
 using static Raylib_cs.Raylib;
 
-namespace Tavo.Engine.Raylib;
+namespace Tavo.Engine.Raylib.Drawing;
 
 /// <summary>A text field: its box, its text (bullets in password mode) shifted to keep the caret in view, the selection and a blinking caret.</summary>
 internal sealed class TextInputDrawer

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tavo.Engine.Core;
+using Tavo.Engine.Widgets;
 
-namespace Tavo.Engine.Raylib;
+namespace Tavo.Engine.Raylib.Drawing;
 
 /// <summary>A toggle: a switch at the right of its rectangle, as tall as it allows, its knob on the side of its state.</summary>
 internal sealed class ToggleDrawer(DrawTools tools)

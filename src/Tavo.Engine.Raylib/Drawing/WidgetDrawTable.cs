@@ -1,4 +1,7 @@
-namespace Tavo.Engine.Raylib;
+using Tavo.Engine.Core;
+using Tavo.Engine.Widgets;
+
+namespace Tavo.Engine.Raylib.Drawing;
 
 /// <summary>
 /// The host's one table of draw functions, by widget class: a widget of a class the table has is

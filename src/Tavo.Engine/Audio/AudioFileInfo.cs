@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
+using Tavo.Engine.Core;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.Audio;
 
 /// <summary>
 /// Reads the length of WAV and Ogg Vorbis files from their headers, without decoding. Only the

@@ -1,4 +1,8 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+
+namespace Tavo.Engine.Audio;
 
 /// <summary>
 /// A scene's audio player: a current clip, a volume from 0 to 1, a mute flag (a muted player keeps

@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Audio;
 
 /// <summary>
 /// Plays what the audio players ask for. The window host gives one backed by the sound card; the

@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Audio;
 
 /// <summary>
 /// An audio device without sound: each play is timed by the clip's length on the frame clock, so

@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Audio;
 
 /// <summary>A sound file (WAV or OGG) under the content folder.</summary>
 public sealed class SoundClip

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
+using Tavo.Engine.Core;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.Audio;
 
 /// <summary>
 /// The one reader of WAV files: their chunks walked from the header (for a clip's length) and

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Graphics;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.Content;
 
 /// <summary>
 /// Resolves pictures and sound clips named in scene files. One instance per content folder; each

@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Content;
 
 /// <summary>
 /// Resolves a path a scene file names (a picture, a sound) inside the content folder, the way the

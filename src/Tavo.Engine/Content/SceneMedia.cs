@@ -1,4 +1,7 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Graphics;
+
+namespace Tavo.Engine.Content;
 
 /// <summary>The pictures and sound clips a scene file names, each once, in the order first named.</summary>
 public sealed class SceneMedia

@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Core;
 
 /// <summary>Application-wide switches the host puts into effect: full screen, the high-contrast look, running in the background, quitting, the window's bars.</summary>
 public sealed class AppState

@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Core;
 
 /// <summary>Four single-precision channels from 0 to 1: red, green, blue, alpha.</summary>
 public readonly record struct Color(float R, float G, float B, float A)

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.Core;
 
 /// <summary>The general number format: whole values print without a decimal part (3, not 3.0).</summary>
 public static class NumberFormat

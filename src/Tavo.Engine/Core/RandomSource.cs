@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Core;
 
 /// <summary>Uniform random integers; seeded for repeatable runs (tests, scripts with --seed).</summary>
 public sealed class RandomSource

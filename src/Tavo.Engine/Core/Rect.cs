@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Core;
 
 /// <summary>An axis-aligned rectangle in logical canvas units (y grows downwards).</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

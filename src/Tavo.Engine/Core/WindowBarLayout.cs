@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Core;
 
 /// <summary>
 /// Where the window's bars and the game lie on the canvas. A bar shown <see cref="WindowBarMode.Visible"/>

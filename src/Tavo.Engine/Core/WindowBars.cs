@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Core;
 
 /// <summary>How one of the window's bars shows.</summary>
 public enum WindowBarMode

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.Files;
 
 /// <summary>
 /// Reads a file that another process or person may have written (settings, a message in an

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.Files;
 
 /// <summary>What a file is, as the system says: its kind, owner, permissions and size.</summary>
 public readonly record struct FileFacts(FileKind Kind, uint Owner, UnixFileMode Mode, long Size)

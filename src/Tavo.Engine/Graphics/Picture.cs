@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Graphics;
 
 /// <summary>
 /// A picture from a PNG file under the content folder. The engine knows only its path and size;

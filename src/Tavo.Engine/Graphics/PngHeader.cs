@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
+using Tavo.Engine.Core;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.Graphics;
 
 /// <summary>
 /// Reads a PNG file's size from its header (the signature and the IHDR chunk, the first 33 bytes),

@@ -1,4 +1,9 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Input;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+
+namespace Tavo.Engine.Headless;
 
 /// <summary>
 /// Runs an engine with no window and no sound device, on a fixed frame step. Tests and the script

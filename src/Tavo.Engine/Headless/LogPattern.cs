@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Headless;
 
 /// <summary>A whole-line match where <c>*</c> stands for any run of characters (none included); nothing else is special.</summary>
 public static class LogPattern

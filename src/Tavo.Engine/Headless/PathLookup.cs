@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Scenes;
+
+namespace Tavo.Engine.Headless;
 
 /// <summary>
 /// The result of looking an object up by path: the object, or the first name that was not found,

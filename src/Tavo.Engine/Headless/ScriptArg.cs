@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Headless;
 
 /// <summary>
 /// The kinds of argument a script command takes, each checked and converted by the parser before

@@ -1,4 +1,10 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Storage;
+using Tavo.Engine.Widgets;
+
+namespace Tavo.Engine.Headless;
 
 /// <summary>
 /// What a running script's commands share: the host they drive, the log lines seen so far and the

@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Headless;
 
 /// <summary>The exit status of a script run.</summary>
 public static class ScriptExit

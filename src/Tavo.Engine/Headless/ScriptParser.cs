@@ -1,6 +1,9 @@
 using System.Globalization;
+using Tavo.Engine.Core;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.Headless;
 
 /// <summary>
 /// Reads a whole script before anything runs, so a wrong script is reported at once with every

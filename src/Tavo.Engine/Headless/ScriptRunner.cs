@@ -1,4 +1,7 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Logging;
+using Tavo.Engine.SceneFiles;
+
+namespace Tavo.Engine.Headless;
 
 /// <summary>
 /// Runs a script (docs/scripts.md) on a <see cref="HeadlessHost"/>. The whole script is parsed

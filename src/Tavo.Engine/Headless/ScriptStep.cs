@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.SceneFiles;
+
+namespace Tavo.Engine.Headless;
 
 /// <summary>
 /// One parsed line of a script: where it is, its command and its arguments, already checked and

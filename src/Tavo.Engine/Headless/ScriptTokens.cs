@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.Headless;
 
 /// <summary>One word or quoted text of a script line, with where it sits in the line.</summary>
 public readonly record struct ScriptToken(string Value, bool Quoted, int Start, int End);

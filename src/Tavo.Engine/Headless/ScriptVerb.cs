@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Scenes;
+
+namespace Tavo.Engine.Headless;
 
 /// <summary>
 /// One command of the script language, whole: its name, the arguments the parser checks, the

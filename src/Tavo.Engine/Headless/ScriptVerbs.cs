@@ -1,6 +1,7 @@
 using System.Collections;
+using Tavo.Engine.Headless.Verbs;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.Headless;
 
 /// <summary>
 /// The table of script commands. <see cref="Standard"/> holds the engine's own; a host adds the

@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Input;
 
 /// <summary>The system clipboard; the window host uses the desktop's, headless runs keep it in memory.</summary>
 public interface IClipboard

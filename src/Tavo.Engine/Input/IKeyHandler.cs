@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Input;
 
 /// <summary>
 /// A component that takes the frame's keys when no widget used them: keyboard answers, Esc as

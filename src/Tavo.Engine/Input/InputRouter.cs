@@ -1,4 +1,9 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
+
+namespace Tavo.Engine.Input;
 
 /// <summary>
 /// Sends each frame's pointer and keys to the widgets; what a press, a drag, a click or a key does is

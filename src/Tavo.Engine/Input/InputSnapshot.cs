@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Input;
 
 [Flags]
 public enum Keys : uint

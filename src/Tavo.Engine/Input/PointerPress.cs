@@ -1,4 +1,8 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
+
+namespace Tavo.Engine.Input;
 
 /// <summary>
 /// Where the last press of the pointer went: the topmost drawn object under it, the widget that

@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Sequences;
+
+namespace Tavo.Engine.Loading;
 
 /// <summary>One piece of work given to a <see cref="Loader"/>: waiting, running, or done (its <see cref="Task"/> says how).</summary>
 public abstract class LoadJob

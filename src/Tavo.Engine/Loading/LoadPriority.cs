@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Loading;
 
 /// <summary>How soon the player needs what a <see cref="Loader"/> job makes; a worker takes the most urgent job first.</summary>
 public enum LoadPriority

@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Sequences;
+
+namespace Tavo.Engine.Loading;
 
 /// <summary>
 /// The one place work leaves the main thread to be made ready: scene files read, pictures decoded,

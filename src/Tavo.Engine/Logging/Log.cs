@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Logging;
 
 /// <summary>
 /// The one log of the process. Accepts lines from any thread; each line goes to every sink in the

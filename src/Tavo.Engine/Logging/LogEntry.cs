@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Logging;
 
 public readonly record struct LogEntry(DateTime Time, LogLevel Level, string Message)
 {

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.Logging;
 
 /// <summary>
 /// The log's file: lines appended as they come, the file turned over once it passes

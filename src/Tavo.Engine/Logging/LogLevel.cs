@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Logging;
 
 /// <summary>
 /// How much a line matters. <see cref="Debug"/> lines (the graphics library's own chatter) are for

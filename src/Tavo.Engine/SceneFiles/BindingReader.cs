@@ -1,6 +1,8 @@
 using System.Globalization;
+using Tavo.Engine.Input;
+using Tavo.Engine.Widgets;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>
 /// Reads a binding, <c>[object path:]Class.method[(argument)]</c>, and settles its target

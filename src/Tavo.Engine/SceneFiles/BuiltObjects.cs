@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Scenes;
+
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>The objects and components of one scene being built, by their index in its plan.</summary>
 public sealed class BuiltObjects(SceneObject[] objects, Component[][] components)

@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>One member a scene file can set on a component: a public field or a public settable property, with the setter the build wrote.</summary>
 public sealed class ComponentMember

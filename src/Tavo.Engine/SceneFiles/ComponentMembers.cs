@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>
 /// The settable members of a component class, as the build listed them (<see cref="SceneClass"/>).

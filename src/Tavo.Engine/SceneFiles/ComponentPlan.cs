@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Scenes;
+
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>One component of a compiled scene: its class, the values to set, and the lines they came from.</summary>
 public sealed class ComponentPlan

@@ -1,6 +1,8 @@
 using System.Reflection;
+using Tavo.Engine.Input;
+using Tavo.Engine.Scenes;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>
 /// The component classes a scene file may name: every non-abstract <see cref="Component"/> of the

@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>One component as written: its key (<c>label</c>, <c>modoDeJogo4alt</c>) and its fields, in order.</summary>
 public sealed class ComponentSpec

@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>
 /// A content rule that <c>tavo validate</c> holds every scene to, beyond what the loader checks

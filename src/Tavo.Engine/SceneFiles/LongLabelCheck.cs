@@ -1,4 +1,7 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
+
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>
 /// Warns of a label longer than any screen shows: <see cref="MaxText"/> letters fill a portrait

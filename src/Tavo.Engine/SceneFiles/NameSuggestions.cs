@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>"Did you mean …?" for a misspelt name: the closest known names by edit distance, ignoring case.</summary>
 public static class NameSuggestions

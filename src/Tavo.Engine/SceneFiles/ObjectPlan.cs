@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tavo.Engine.Core;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>One object of a compiled scene: everything needed to create it, and where it was written.</summary>
 public sealed class ObjectPlan

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tavo.Engine.Core;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>
 /// One scene object as written, after templates were put in place and <c>set:</c> applied; the

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text;
+using Tavo.Engine.Core;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>
 /// Expanded scene objects (<see cref="ObjectSpec"/>) with their YAML nodes, files and lines, in

@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>The logical canvas every scene is laid out on: portrait, origin top-left, y downwards.</summary>
 public static class SceneCanvas

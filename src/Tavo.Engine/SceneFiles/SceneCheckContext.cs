@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Scenes;
+
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>What a <see cref="ISceneCheck"/> sees of one scene: the built scene, every scene name, and a way to report.</summary>
 public sealed class SceneCheckContext

@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Scenes;
+
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>
 /// A component class a scene file may name, as the build wrote it down: how to make one, what a

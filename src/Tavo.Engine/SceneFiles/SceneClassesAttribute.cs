@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>
 /// What an assembly holds for scene files: its component classes (<see cref="SceneClass"/>) and

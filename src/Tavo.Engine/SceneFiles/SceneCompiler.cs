@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Tavo.Engine.Content;
+using Tavo.Engine.Core;
+using Tavo.Engine.Input;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>
 /// Turns the expanded objects of a scene file into a <see cref="ScenePlan"/>: rectangles worked

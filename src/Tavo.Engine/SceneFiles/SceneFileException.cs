@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>A scene file (or a template it uses) that cannot be built; it carries every problem found, each with its file, line and fix.</summary>
 public sealed class SceneFileException : Exception

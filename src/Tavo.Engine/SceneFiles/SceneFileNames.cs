@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>
 /// The YAML files of a folder by name (the file name without ".yaml"). Names are put in composed

@@ -1,7 +1,12 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Tavo.Engine.Content;
+using Tavo.Engine.Input;
+using Tavo.Engine.Loading;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Scenes;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>
 /// Scenes from the YAML files of a content folder: <c>scenes/NAME.yaml</c> is the scene NAME, and

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>
 /// Reads a scene or template file as text: at most <see cref="MaxBytes"/>, and only UTF-8. A file

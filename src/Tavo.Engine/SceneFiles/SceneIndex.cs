@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>
 /// The objects of a scene being compiled, by path, with the component classes on each: what a

@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>
 /// The short name scene files use for a component class (<c>button</c>, <c>label</c>), besides its

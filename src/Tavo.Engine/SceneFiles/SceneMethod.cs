@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Scenes;
+
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>
 /// A public method of a component class that a binding may name, as the build wrote it down. One

@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>
 /// On a method parameter: the text a scene file binds to it is a scene name, so the validator holds

@@ -1,6 +1,9 @@
 using System.Text;
+using Tavo.Engine.Files;
+using Tavo.Engine.Input;
+using Tavo.Engine.Logging;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>
 /// The shipped scenes, read and expanded when the game is published (templates put in place,

@@ -1,4 +1,8 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Content;
+using Tavo.Engine.Core;
+using Tavo.Engine.Scenes;
+
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>
 /// A scene file read, expanded and checked once. <see cref="Build"/> makes a fresh scene from it:

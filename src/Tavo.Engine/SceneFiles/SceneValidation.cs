@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>What <see cref="SceneValidator"/> found: how many scene files it checked, and every problem, by file and line.</summary>
 public sealed record SceneValidation(int ScenesChecked, IReadOnlyList<SceneProblem> Problems)

@@ -1,6 +1,9 @@
 using System.Reflection;
+using Tavo.Engine.Content;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Scenes;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>
 /// Checks every scene of a content folder: builds each with a fresh headless runtime, collects

@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>
 /// Reads a component's <c>table:</c>: columns name list fields, and each row gives one element of

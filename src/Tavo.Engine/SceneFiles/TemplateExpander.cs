@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Tavo.Engine.Core;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>
 /// Turns a scene file into its objects: puts templates in place (<c>include</c>, <c>extends</c>),

@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Input;
+
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>The templates of a content folder (<c>templates/NAME.yaml</c>), each read once and shared by every scene that uses it.</summary>
 public sealed class TemplateLibrary

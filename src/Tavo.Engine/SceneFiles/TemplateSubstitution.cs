@@ -1,6 +1,7 @@
 using System.Text;
+using Tavo.Engine.Input;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>Replaces <c>${name}</c> in every text of a template's nodes.</summary>
 public sealed class TemplateSubstitution(Dictionary<string, YamlNode> values, string template, List<SceneProblem> problems)

@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Content;
+
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>What reading one value needs: the scene's index, the content, the component it is for, and where to report.</summary>
 public sealed class ValueContext

@@ -1,7 +1,13 @@
 using System.Globalization;
 using System.Numerics;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Content;
+using Tavo.Engine.Core;
+using Tavo.Engine.Graphics;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>
 /// Reads a value written in a scene file as the type of the member it sets. Parsing, colours,

@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Widgets;
+
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>
 /// How to make one member's value when a scene is built. Everything that can be worked out from

@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>A map of keys to values, in the order written. Keys are single values.</summary>
 public sealed class YamlMapping : YamlNode

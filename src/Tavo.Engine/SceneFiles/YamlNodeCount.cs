@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>Counts the nodes under a node, each shared node once for each place it appears, stopping once past a limit.</summary>
 internal static class YamlNodeCount

@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>A single value as written: <c>3</c>, <c>true</c>, <c>"Olá"</c>, <c>painel/botao</c>.</summary>
 public sealed class YamlScalar : YamlNode

@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.SceneFiles;
 
 /// <summary>A list: <c>[1, 2]</c> or one <c>- item</c> a line.</summary>
 public sealed class YamlSequence : YamlNode

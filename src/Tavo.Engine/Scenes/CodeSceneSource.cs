@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Input;
+
+namespace Tavo.Engine.Scenes;
 
 /// <summary>Scenes built by C# functions; tests use it to make small fixtures without files.</summary>
 public sealed class CodeSceneSource : ISceneSource

@@ -1,4 +1,8 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Sequences;
+using Tavo.Engine.Storage;
+
+namespace Tavo.Engine.Scenes;
 
 /// <summary>
 /// A piece of behaviour or content on a scene object. Public fields and properties are content set

@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Scenes;
 
 /// <summary>
 /// A component asked before the game closes at the player's word from outside its own screens (the

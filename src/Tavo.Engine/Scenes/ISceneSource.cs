@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Content;
+
+namespace Tavo.Engine.Scenes;
 
 /// <summary>Where scenes come from: the scene files of a content folder, or scenes built in code by tests.</summary>
 public interface ISceneSource

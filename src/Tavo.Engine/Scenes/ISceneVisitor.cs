@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Core;
+
+namespace Tavo.Engine.Scenes;
 
 /// <summary>What a walk does after visiting an object.</summary>
 public enum VisitNext

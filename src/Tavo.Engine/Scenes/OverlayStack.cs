@@ -1,4 +1,8 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Logging;
+using Tavo.Engine.SceneFiles;
+
+namespace Tavo.Engine.Scenes;
 
 /// <summary>
 /// Trees of objects shown over the game (an advert, a notice, a dialog), above the scene and the

@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Content;
+
+namespace Tavo.Engine.Scenes;
 
 /// <summary>A loaded scene: its name and the tree under its root object.</summary>
 public sealed class Scene

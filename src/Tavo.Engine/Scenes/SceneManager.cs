@@ -1,4 +1,10 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Content;
+using Tavo.Engine.Core;
+using Tavo.Engine.Logging;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Widgets;
+
+namespace Tavo.Engine.Scenes;
 
 /// <summary>
 /// Loads scenes by name. A load asked for during a frame takes effect at the start of the next frame,

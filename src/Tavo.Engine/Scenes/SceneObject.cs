@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tavo.Engine.Core;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.Scenes;
 
 /// <summary>
 /// A node of a scene: a name, a rectangle relative to its parent's top-left corner in logical canvas

@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Scenes;
+
+namespace Tavo.Engine.Sequences;
 
 /// <summary>A running timed sequence; <see cref="Stop"/> ends it before its next step.</summary>
 public sealed class SequenceHandle

@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Scenes;
+
+namespace Tavo.Engine.Sequences;
 
 /// <summary>
 /// Runs timed sequences. The caller passes each frame's elapsed time: the runner reads no clock, so

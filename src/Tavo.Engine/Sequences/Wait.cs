@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Sequences;
 
 public enum WaitKind { NextFrame, EndOfFrame, Seconds, While, Task }
 

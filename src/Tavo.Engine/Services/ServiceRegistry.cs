@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using Tavo.Engine.Core;
+using Tavo.Engine.SceneFiles;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.Services;
 
 /// <summary>
 /// The outside services a game's components reach through their runtime (an account client, a

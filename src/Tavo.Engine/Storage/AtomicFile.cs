@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.Storage;
 
 /// <summary>
 /// The one way a file of ours is written in place: it is either the old file or the new one

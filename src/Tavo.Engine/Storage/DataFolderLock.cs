@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Storage;
 
 /// <summary>
 /// Marks a data folder as used by this game: the file <see cref="FileName"/> held open with an

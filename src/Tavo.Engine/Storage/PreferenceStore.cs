@@ -1,6 +1,8 @@
 using System.Collections.Immutable;
+using Tavo.Engine.Input;
+using Tavo.Engine.Logging;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.Storage;
 
 /// <summary>
 /// The persistent key-value store: 32-bit ints, 32-bit floats and texts. A read of a missing key

@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Storage;
 
 /// <summary>Why the store's saves do not reach the disk; a host or the game tells the player in its own words.</summary>
 public enum SaveProblem

@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Storage;
 
 /// <summary>A store file as read: the keys that read, and apart from them the ones that did not.</summary>
 internal sealed record StoreFileContents(Dictionary<string, StoredValue> Values, IReadOnlyList<UnreadableKey> Unreadable);

@@ -1,6 +1,6 @@
 using System.Collections.Immutable;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.Storage;
 
 /// <summary>
 /// One file's share of the store: its keys, the order each was first written, and the writer that

@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Logging;
+
+namespace Tavo.Engine.Storage;
 
 /// <summary>
 /// Keeps what the store cannot read beside its file instead of losing it: a whole file that does

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Collections.Immutable;
 using System.Diagnostics.CodeAnalysis;
+using Tavo.Engine.Input;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.Storage;
 
 /// <summary>The store's keys as of one moment, in the order each was first written (the order tests and scripts see).</summary>
 internal sealed class StoreView(ImmutableDictionary<string, StoredValue> values, ImmutableList<string> order) : IReadOnlyDictionary<string, StoredValue>

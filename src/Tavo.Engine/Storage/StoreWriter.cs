@@ -1,6 +1,8 @@
 using System.Collections.Immutable;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Sequences;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.Storage;
 
 /// <summary>
 /// The store's writer thread. The frame loop hands it whole snapshots of the store (immutable, so

@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Storage;
 
 public enum StoredType { Int, Float, Text }
 

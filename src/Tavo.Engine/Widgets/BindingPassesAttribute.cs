@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Widgets;
 
 /// <summary>
 /// On a widget's <see cref="MethodBinding"/> member: what the widget hands a method bound without

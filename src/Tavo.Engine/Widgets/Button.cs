@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.SceneFiles;
+
+namespace Tavo.Engine.Widgets;
 
 /// <summary>
 /// A button: its look is the <see cref="Image"/> on the same object (the target image whose colour

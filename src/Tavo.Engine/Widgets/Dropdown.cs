@@ -1,4 +1,8 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Input;
+using Tavo.Engine.SceneFiles;
+
+namespace Tavo.Engine.Widgets;
 
 /// <summary>
 /// A drop-down list of texts; choosing an option sets <see cref="Value"/> and calls

@@ -1,4 +1,8 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Graphics;
+using Tavo.Engine.SceneFiles;
+
+namespace Tavo.Engine.Widgets;
 
 /// <summary>A picture, or a plain coloured rectangle when it has none, drawn in its object's rectangle.</summary>
 [SceneKey("image")]

@@ -1,4 +1,7 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.SceneFiles;
+
+namespace Tavo.Engine.Widgets;
 
 public enum TextAlign { Left, Center, Right }
 public enum VerticalAlign { Top, Middle, Bottom }

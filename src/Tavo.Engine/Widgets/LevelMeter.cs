@@ -1,4 +1,7 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.SceneFiles;
+
+namespace Tavo.Engine.Widgets;
 
 /// <summary>
 /// A row of bars that lights up to <see cref="Value"/> (0 to 1), as a microphone's level: game code

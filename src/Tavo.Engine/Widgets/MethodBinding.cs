@@ -1,6 +1,9 @@
 using System.Runtime.CompilerServices;
+using Tavo.Engine.Core;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.Widgets;
 
 /// <summary>
 /// A widget's call into a component method: the target component, the method, and at most one

@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Widgets;
 
 /// <summary>How the host shows the pointer over a widget.</summary>
 public enum PointerShape

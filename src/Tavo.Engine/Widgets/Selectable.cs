@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Input;
+
+namespace Tavo.Engine.Widgets;
 
 /// <summary>
 /// A widget the player can press or change: it can be made not interactable and can hold the

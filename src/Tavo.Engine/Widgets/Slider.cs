@@ -1,4 +1,7 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Input;
+using Tavo.Engine.SceneFiles;
+
+namespace Tavo.Engine.Widgets;
 
 /// <summary>
 /// A horizontal slider from <see cref="Min"/> to <see cref="Max"/>; a change calls <see cref="OnChanged"/>

@@ -1,4 +1,8 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Input;
+using Tavo.Engine.SceneFiles;
+
+namespace Tavo.Engine.Widgets;
 
 /// <summary>
 /// A one-line text field: caret, selection (from <see cref="SelectionAnchor"/> to <see cref="Caret"/>),

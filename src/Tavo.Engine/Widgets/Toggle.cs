@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.SceneFiles;
+
+namespace Tavo.Engine.Widgets;
 
 /// <summary>An on/off switch; pressing it flips <see cref="IsOn"/> and calls <see cref="OnChanged"/> with the new state.</summary>
 [SceneKey("toggle")]

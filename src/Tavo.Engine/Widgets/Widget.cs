@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Scenes;
+
+namespace Tavo.Engine.Widgets;
 
 /// <summary>
 /// A component the host draws (a picture, a text, a control, a meter). The pointer stops on the

@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Widgets;
 
 /// <summary>
 /// What the input router and the host must measure alike, so a press lands where the host drew:

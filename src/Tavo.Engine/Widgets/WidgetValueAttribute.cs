@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Widgets;
 
 /// <summary>
 /// Marks a widget's value (a slider's value, a field's text): a scene file sets it after the

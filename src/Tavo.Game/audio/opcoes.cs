@@ -1,6 +1,13 @@
 using Tavo.Engine;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
+using Tavo.Game.Navigation;
+using Tavo.Game.Platform;
+using Tavo.Game.Settings;
+using Tavo.Game.Stored;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Audio;
 
 /// <summary>
 /// The options screen: the sound settings on two switches and two sliders, each change applied at

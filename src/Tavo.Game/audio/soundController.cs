@@ -1,6 +1,11 @@
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Core;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Scenes;
+using Tavo.Game.Stored;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Audio;
 
 /// <summary>
 /// The game's one music and effects player. It lives in the opening scene and survives every later

@@ -1,6 +1,9 @@
 using Tavo.Engine;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Navigation;
 
 /// <summary>
 /// Every screen whose component is an <see cref="ITelaComVolta"/>, past the first ones, declares its way back (a <see cref="voltar"/> on a button with

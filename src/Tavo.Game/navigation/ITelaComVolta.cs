@@ -1,4 +1,4 @@
-namespace Tavo.Game;
+namespace Tavo.Game.Navigation;
 
 /// <summary>
 /// Said by the component of a screen that a player reaches from a home and must be able to leave:

@@ -1,4 +1,7 @@
-namespace Tavo.Game;
+using Tavo.Engine.Storage;
+using Tavo.Game.Stored;
+
+namespace Tavo.Game.Navigation;
 
 /// <summary>Where a player goes by the language being learnt: the course of the one chosen, or the language screen.</summary>
 public static class LanguageRouting
@@ -17,7 +20,7 @@ public static class LanguageRouting
     };
 
     /// <summary>The routing rule's answer to both flags set: "ingles" ← 0, then "espanhol" ← 0.</summary>
-    public static void ClearBoth(Tavo.Engine.PreferenceStore store)
+    public static void ClearBoth(Tavo.Engine.Storage.PreferenceStore store)
     {
         StoredKeys.ingles.Write(store, 0);
         StoredKeys.espanhol.Write(store, 0);

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Navigation;
 
 /// <summary>
 /// Every scene name the game's code loads or tests. Other scenes are reached only through the

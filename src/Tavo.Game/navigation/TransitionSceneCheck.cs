@@ -1,6 +1,11 @@
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Game.Audio;
+using Tavo.Game.Startup;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Navigation;
 
 /// <summary>
 /// Holds every scene to what its fade and its departures need: a fade with a panel, an image, two

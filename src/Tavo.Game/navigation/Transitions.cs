@@ -1,6 +1,8 @@
 using Tavo.Engine;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Sequences;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Navigation;
 
 /// <summary>The one way screens change scenes: cover the screen with the fade, then load.</summary>
 public static class Transitions

@@ -1,7 +1,13 @@
 using System.Globalization;
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Sequences;
+using Tavo.Engine.Widgets;
+using Tavo.Game.Stored;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Navigation;
 
 /// <summary>
 /// The lesson screen: shows the lesson of the chosen theme ("idAssunto"), plays and stops its

@@ -1,6 +1,10 @@
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
+using Tavo.Game.Stored;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Navigation;
 
 /// <summary>
 /// A card over a screen that cannot show what the store asks of it (a lesson or a unit the

@@ -1,6 +1,12 @@
 using Tavo.Engine;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Sequences;
+using Tavo.Game.Audio;
+using Tavo.Game.Startup;
+using Tavo.Game.Stored;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Navigation;
 
 /// <summary>
 /// The general command buttons of many screens: go to a scene behind the fade (with the button

@@ -1,6 +1,9 @@
 using Tavo.Engine;
+using Tavo.Engine.Input;
+using Tavo.Engine.Scenes;
+using Tavo.Game.Audio;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Navigation;
 
 /// <summary>
 /// A question asked over the screen ("Sair do Tavo?"): <see cref="painel"/> covers the screen with

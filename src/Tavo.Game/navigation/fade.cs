@@ -1,6 +1,11 @@
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Sequences;
+using Tavo.Engine.Widgets;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Navigation;
 
 /// <summary>
 /// A scene's full-screen fade panel. <see cref="fadein"/> shows the panel and animates its image

@@ -1,6 +1,7 @@
 using Tavo.Engine;
+using Tavo.Engine.Scenes;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Navigation;
 
 /// <summary>Uncovers its scene when the scene starts: finds the scene's <see cref="Game.fade"/> and fades it out.</summary>
 public sealed class fadeOut : Component

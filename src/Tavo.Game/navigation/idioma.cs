@@ -1,6 +1,11 @@
 using Tavo.Engine;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Sequences;
+using Tavo.Engine.Widgets;
+using Tavo.Game.Stored;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Navigation;
 
 /// <summary>
 /// The language screen: greets a new player, or asks which language to learn now, and sends the

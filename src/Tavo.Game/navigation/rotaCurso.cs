@@ -1,6 +1,9 @@
 using Tavo.Engine;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
+using Tavo.Game.Stored;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Navigation;
 
 /// <summary>
 /// A button of a screen that both courses share ("play", "basico", "notificaçoes"): it goes to the

@@ -1,6 +1,9 @@
 using Tavo.Engine;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Scenes;
+using Tavo.Game.Stored;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Navigation;
 
 /// <summary>The activity screen: shows the activity panel of the stored level and unit.</summary>
 public sealed class selecaoAtividade : Component, ITelaComVolta

@@ -1,7 +1,13 @@
 using System.Globalization;
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
+using Tavo.Game.Audio;
+using Tavo.Game.Settings;
+using Tavo.Game.Stored;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Navigation;
 
 /// <summary>
 /// One theme button of the theme list: shows the theme's number and its stars from the stored best

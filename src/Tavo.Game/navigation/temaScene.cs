@@ -1,6 +1,12 @@
 using Tavo.Engine;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Sequences;
+using Tavo.Engine.Widgets;
+using Tavo.Game.Audio;
+using Tavo.Game.Stored;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Navigation;
 
 /// <summary>
 /// The theme list: pages of theme buttons with previous/next page buttons that wrap around, a

@@ -1,6 +1,10 @@
 using Tavo.Engine;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Sequences;
+using Tavo.Game.Stored;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Navigation;
 
 /// <summary>
 /// The level and unit screen: the level buttons store "idNivel", the unit buttons store "idUnit",

@@ -1,6 +1,9 @@
 using Tavo.Engine;
+using Tavo.Engine.Input;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Navigation;
 
 /// <summary>
 /// Marks a button as the screen's way back: Esc and the mouse's back button press it, exactly as a

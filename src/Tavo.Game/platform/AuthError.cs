@@ -1,4 +1,4 @@
-namespace Tavo.Game;
+namespace Tavo.Game.Platform;
 
 /// <summary>Why the authentication client refused or failed a request; the screens word each for the player.</summary>
 public enum AuthError

@@ -1,4 +1,4 @@
-namespace Tavo.Game;
+namespace Tavo.Game.Platform;
 
 /// <summary>
 /// The advertising SDK. After <see cref="Initialize"/> it prepares its placements on its own;

@@ -1,4 +1,4 @@
-namespace Tavo.Game;
+namespace Tavo.Game.Platform;
 
 /// <summary>
 /// The e-mail and password authentication client: who is signed in, and the requests that change

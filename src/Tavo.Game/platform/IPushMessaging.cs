@@ -1,4 +1,4 @@
-namespace Tavo.Game;
+namespace Tavo.Game.Platform;
 
 /// <summary>
 /// The push-messaging client. It raises <see cref="TokenReceived"/> when this installation's

@@ -1,4 +1,4 @@
-namespace Tavo.Game;
+namespace Tavo.Game.Platform;
 
 /// <summary>
 /// The push messages that arrived on this installation, kept across runs, for the notifications

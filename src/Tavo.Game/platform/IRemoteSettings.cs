@@ -1,4 +1,4 @@
-namespace Tavo.Game;
+namespace Tavo.Game.Platform;
 
 /// <summary>
 /// The remote-settings service: values a school or a family publishes for the game. Answers at

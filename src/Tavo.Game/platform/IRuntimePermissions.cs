@@ -1,4 +1,4 @@
-namespace Tavo.Game;
+namespace Tavo.Game.Platform;
 
 /// <summary>
 /// Runtime permissions by name ("android.permission.RECORD_AUDIO"): whether the player has given

@@ -1,4 +1,4 @@
-namespace Tavo.Game;
+namespace Tavo.Game.Platform;
 
 /// <summary>
 /// The speech-recognition plugin. It may work on threads of its own; what it has to tell the game

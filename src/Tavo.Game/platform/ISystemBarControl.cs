@@ -1,4 +1,4 @@
-namespace Tavo.Game;
+namespace Tavo.Game.Platform;
 
 /// <summary>
 /// The two system bars around the game: the status bar at the top and the navigation bar at the

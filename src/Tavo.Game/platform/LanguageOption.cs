@@ -1,4 +1,4 @@
-namespace Tavo.Game;
+namespace Tavo.Game.Platform;
 
 /// <summary>One language the speech-recognition plugin can recognise: the id it takes and the name the player reads.</summary>
 public sealed class LanguageOption

@@ -1,4 +1,4 @@
-namespace Tavo.Game;
+namespace Tavo.Game.Platform;
 
 /// <summary>The permission names the game asks for.</summary>
 public static class Permissions

@@ -1,4 +1,4 @@
-namespace Tavo.Game;
+namespace Tavo.Game.Platform;
 
 /// <summary>Where the authentication client sends a password-reset code.</summary>
 public enum ResetCodeRoute

@@ -1,4 +1,4 @@
-namespace Tavo.Game;
+namespace Tavo.Game.Platform;
 
 /// <summary>What the speech-recognition plugin tells the game, taken on the main thread.</summary>
 public abstract record SpeechEvent

@@ -1,4 +1,4 @@
-namespace Tavo.Game;
+namespace Tavo.Game.Platform;
 
 /// <summary>How one system bar shows.</summary>
 public enum SystemBarState

@@ -1,4 +1,4 @@
-namespace Tavo.Game;
+namespace Tavo.Game.Quiz;
 
 /// <summary>
 /// What a quiz part reads from its scene, for the scene check: the per-question lists it indexes

@@ -1,8 +1,12 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Tavo.Engine;
+using Tavo.Engine.Graphics;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Game.Quiz.Pergunta;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Quiz;
 
 /// <summary>
 /// Holds a quiz to what a teacher would sign: no written question holds its own answer (the quoted

@@ -1,6 +1,13 @@
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Sequences;
+using Tavo.Engine.Widgets;
+using Tavo.Game.Navigation;
+using Tavo.Game.Startup;
+using Tavo.Game.Stored;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Quiz;
 
 /// <summary>
 /// The one quiz flow every layout runs: reading the chosen theme, the question order, answering, the

@@ -1,4 +1,8 @@
-namespace Tavo.Game;
+using Tavo.Game.Quiz.Pergunta;
+using Tavo.Game.Quiz.Regra;
+using Tavo.Game.Quiz.Respostas;
+
+namespace Tavo.Game.Quiz;
 
 /// <summary>
 /// The three parts a layout builds its quiz from: how a question is shown, how the player answers,

@@ -1,6 +1,7 @@
 using Tavo.Engine;
+using Tavo.Engine.Graphics;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Quiz;
 
 /// <summary>
 /// One question as the player met it, for the answers review: what it showed (text, picture), the

@@ -1,6 +1,11 @@
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Graphics;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
+using Tavo.Game.Audio;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Quiz;
 
 /// <summary>
 /// "Ver respostas" on the result panel: a page of rows, one per question in the order asked, each

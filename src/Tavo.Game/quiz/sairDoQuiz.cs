@@ -1,6 +1,12 @@
 using Tavo.Engine;
+using Tavo.Engine.Input;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
+using Tavo.Game.Audio;
+using Tavo.Game.Navigation;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Quiz;
 
 /// <summary>
 /// The quiz's back button and its question. Leaving a quiz that is under way (an answer given, the

@@ -1,6 +1,9 @@
 using Tavo.Engine;
+using Tavo.Engine.Input;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Quiz;
 
 /// <summary>
 /// Answers with the keyboard: a typed key becomes a letter through the answer part

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Services;
 
 /// <summary>When a message was sent, as the notifications list shows it: "hoje, 14:05", "ontem, 09:12" or "23/11/2026, 08:00", in the player's local time.</summary>
 public static class HoraDaMensagem

@@ -1,6 +1,11 @@
 using Tavo.Engine;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
+using Tavo.Game.Audio;
+using Tavo.Game.Navigation;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Services;
 
 /// <summary>
 /// Holds every scene with a notification marker to what its button needs: both marker objects, a

@@ -1,6 +1,8 @@
 using Tavo.Engine;
+using Tavo.Engine.Scenes;
+using Tavo.Game.Platform;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Services;
 
 /// <summary>
 /// The full-screen video advert on request. The screen's start initialises the advertising SDK in

@@ -1,6 +1,9 @@
 using Tavo.Engine;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
+using Tavo.Game.Platform;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Services;
 
 /// <summary>
 /// The number on the notification marker: how many messages the player has not seen yet ("9+"

@@ -1,6 +1,10 @@
 using Tavo.Engine;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
+using Tavo.Game.Audio;
+using Tavo.Game.Platform;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Services;
 
 /// <summary>
 /// The notifications screen's list: the messages that arrived, the newest first, a page of cards

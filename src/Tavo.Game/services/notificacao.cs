@@ -1,6 +1,14 @@
 using Tavo.Engine;
+using Tavo.Engine.Logging;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Sequences;
+using Tavo.Game.Audio;
+using Tavo.Game.Navigation;
+using Tavo.Game.Platform;
+using Tavo.Game.Stored;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Services;
 
 /// <summary>
 /// The notification marker of a screen and its button to the notifications. The marker (two

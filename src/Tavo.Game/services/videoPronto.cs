@@ -1,6 +1,9 @@
 using Tavo.Engine;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
+using Tavo.Game.Platform;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Services;
 
 /// <summary>
 /// The "Ver vídeo" button says why it cannot be pressed yet: until the advertising SDK has the

@@ -1,6 +1,9 @@
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Storage;
+using Tavo.Game.Stored;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Settings;
 
 /// <summary>
 /// The high-contrast look as the player set it on the options screen. The host draws the texts;

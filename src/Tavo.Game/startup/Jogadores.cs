@@ -1,6 +1,8 @@
 using Tavo.Engine;
+using Tavo.Game.Navigation;
+using Tavo.Game.Platform;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Startup;
 
 /// <summary>
 /// Whose progress the store holds: each account has a profile of its own, and so has the guest who

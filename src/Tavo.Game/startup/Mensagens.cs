@@ -1,4 +1,6 @@
-namespace Tavo.Game;
+using Tavo.Game.Platform;
+
+namespace Tavo.Game.Startup;
 
 /// <summary>The sign-in screen's short sentences to the player, one for each way a request can be refused.</summary>
 public static class Mensagens

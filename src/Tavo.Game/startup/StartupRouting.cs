@@ -1,6 +1,10 @@
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Storage;
+using Tavo.Game.Navigation;
+using Tavo.Game.Platform;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Startup;
 
 /// <summary>
 /// The language routing of the start-up screens (the gate, the system-bar choice, playing without

@@ -1,6 +1,12 @@
 using Tavo.Engine;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Sequences;
+using Tavo.Engine.Widgets;
+using Tavo.Game.Audio;
+using Tavo.Game.Navigation;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Startup;
 
 /// <summary>
 /// Holds the start-up and options screens to what they need: the gate only in the opening scene,

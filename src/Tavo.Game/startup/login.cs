@@ -1,6 +1,14 @@
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Sequences;
+using Tavo.Engine.Widgets;
+using Tavo.Game.Navigation;
+using Tavo.Game.Platform;
+using Tavo.Game.Stored;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Startup;
 
 /// <summary>
 /// The sign-in screen: sign in, create an account, ask for a password-reset code, or play

@@ -1,6 +1,12 @@
 using Tavo.Engine;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Sequences;
+using Tavo.Game.Navigation;
+using Tavo.Game.Platform;
+using Tavo.Game.Stored;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Startup;
 
 /// <summary>
 /// The system-bar choice: the bars laid translucent over the game in full screen, or left as they

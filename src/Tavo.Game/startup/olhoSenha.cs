@@ -1,6 +1,8 @@
 using Tavo.Engine;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Startup;
 
 /// <summary>
 /// The eye beside a password field: shows the typed password or hides it again behind bullets, with

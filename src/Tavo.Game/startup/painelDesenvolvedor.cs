@@ -1,6 +1,7 @@
 using Tavo.Engine;
+using Tavo.Engine.Scenes;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Startup;
 
 /// <summary>
 /// A panel of test buttons for the game's developers (error reports, system-bar tests): shown only

@@ -1,6 +1,7 @@
 using Tavo.Engine;
+using Tavo.Engine.Storage;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Stored;
 
 /// <summary>
 /// What a theme button hands to its lesson and quiz through the store: the theme's number, its

@@ -1,6 +1,7 @@
 using Tavo.Engine;
+using Tavo.Engine.Storage;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Stored;
 
 /// <summary>What the progress reset ("Apagar progresso") does to a key.</summary>
 public enum AtReset

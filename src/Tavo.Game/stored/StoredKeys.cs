@@ -1,6 +1,7 @@
 using System.Globalization;
+using Tavo.Game.Startup;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Stored;
 
 /// <summary>
 /// Every key the game keeps in the preference store, each with the one type it is written and read

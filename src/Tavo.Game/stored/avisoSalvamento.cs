@@ -1,6 +1,12 @@
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Logging;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Storage;
+using Tavo.Engine.Widgets;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Stored;
 
 /// <summary>
 /// Tells the player, in a short band over the top of the screen, when their progress cannot be

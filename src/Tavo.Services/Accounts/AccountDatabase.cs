@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Tavo.Game;
+using Tavo.Game.Platform;
 
 namespace Tavo.Services.Accounts;
 

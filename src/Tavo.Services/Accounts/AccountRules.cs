@@ -1,5 +1,6 @@
 using System.Net.Mail;
 using Tavo.Game;
+using Tavo.Game.Platform;
 using Tavo.Services.Text;
 
 namespace Tavo.Services.Accounts;

@@ -1,6 +1,8 @@
 using System.Security.Cryptography;
 using Tavo.Engine;
+using Tavo.Engine.Logging;
 using Tavo.Game;
+using Tavo.Game.Platform;
 using Tavo.Services.Mail;
 
 namespace Tavo.Services.Accounts;

@@ -1,4 +1,5 @@
 using Tavo.Engine;
+using Tavo.Engine.Logging;
 using Tavo.Services.Mail;
 
 namespace Tavo.Services.Accounts;

@@ -1,5 +1,7 @@
 using Tavo.Engine;
+using Tavo.Engine.Logging;
 using Tavo.Services.Mail;
+using Tavo.Services.Settings;
 
 namespace Tavo.Services.Accounts;
 

@@ -1,5 +1,8 @@
 using System.Runtime.CompilerServices;
 using Npgsql;
+using Tavo.Engine;
+using Tavo.Game.Startup;
+using Tavo.Services.Settings;
 
 namespace Tavo.Services.Accounts;
 

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Tavo.Engine;
+using Tavo.Engine.Files;
 
 namespace Tavo.Services.Accounts;
 

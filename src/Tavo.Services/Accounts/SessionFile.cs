@@ -1,7 +1,10 @@
 using System.Security.Cryptography;
 using System.Text;
 using Tavo.Engine;
+using Tavo.Engine.Files;
+using Tavo.Engine.Storage;
 using Tavo.Game;
+using Tavo.Game.Platform;
 
 namespace Tavo.Services.Accounts;
 

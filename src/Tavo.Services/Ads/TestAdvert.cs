@@ -1,4 +1,4 @@
-namespace Tavo.Services;
+namespace Tavo.Services.Ads;
 
 /// <summary>
 /// One test advert while it plays: a clip of <see cref="Length"/> seconds on the clock its host

@@ -1,7 +1,16 @@
 using System.Numerics;
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Content;
+using Tavo.Engine.Core;
+using Tavo.Engine.Graphics;
+using Tavo.Engine.Input;
+using Tavo.Engine.Logging;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
 
-namespace Tavo.Services;
+namespace Tavo.Services.Ads;
 
 /// <summary>
 /// The test advert as the player sees it: a full-screen clip of a few seconds drawn over the game
@@ -32,7 +41,7 @@ public sealed class TestAdvertOverlay : Component, IKeyHandler
     private SceneObject _top = null!, _sky = null!, _sun = null!, _trophy = null!, _progress = null!, _countdown = null!, _close = null!;
     private SceneObject[] _stars = Array.Empty<SceneObject>();
     private Image _skyImage = null!;
-    private Engine.Label _slogan = null!, _countdownText = null!;
+    private Tavo.Engine.Widgets.Label _slogan = null!, _countdownText = null!;
     private readonly List<AudioPlayer> _held = new();
     private int _shownSeconds = -1;
 
@@ -50,9 +59,9 @@ public sealed class TestAdvertOverlay : Component, IKeyHandler
         o._trophy = Picture(o._sky, "trofeu", new Rect(235, 420, 250, 250), assets, "images/curso/trofeu.png", new Color(1f, 0.75f, 0.1f, 1f));
         o._trophy.Scale = Vector3.Zero;
         o._sky.AddChild(new SceneObject("marca", new Rect(60, 180, 600, 120)))
-            .AddComponent(new Engine.Label { Text = "Tavo", Size = 110, Color = Color.White });
+            .AddComponent(new Tavo.Engine.Widgets.Label { Text = "Tavo", Size = 110, Color = Color.White });
         o._slogan = o._sky.AddChild(new SceneObject("slogan", new Rect(60, 1000, 600, 160)))
-            .AddComponent(new Engine.Label { Text = "Aprenda inglês e espanhol brincando!", Size = 52, Color = new Color(1, 1, 1, 0), Wrap = true });
+            .AddComponent(new Tavo.Engine.Widgets.Label { Text = "Aprenda inglês e espanhol brincando!", Size = 52, Color = new Color(1, 1, 1, 0), Wrap = true });
 
         var bar = top.AddChild(new SceneObject("barra", new Rect(0, BelowBars.Bottom - 18, 720, 18)));
         bar.AddComponent(new Image { Color = new Color(0, 0, 0, 0.45f) });
@@ -61,15 +70,15 @@ public sealed class TestAdvertOverlay : Component, IKeyHandler
 
         var tag = top.AddChild(new SceneObject("rotulo", new Rect(24, BelowBars.Top + 24, 300, 64)));
         tag.AddComponent(new Image { Color = new Color(0, 0, 0, 0.55f), CornerRadius = 32 });
-        tag.AddChild(new SceneObject("texto", new Rect(0, 0, 300, 64))).AddComponent(new Engine.Label { Text = Label, Size = 32, Color = Color.White, Wrap = false });
+        tag.AddChild(new SceneObject("texto", new Rect(0, 0, 300, 64))).AddComponent(new Tavo.Engine.Widgets.Label { Text = Label, Size = 32, Color = Color.White, Wrap = false });
 
         o._countdown = Circle(top, "contagem", new Rect(620, BelowBars.Top + 20, 76, 76), new Color(0, 0, 0, 0.55f));
-        o._countdownText = o._countdown.AddChild(new SceneObject("texto", new Rect(0, 0, 76, 76))).AddComponent(new Engine.Label { Text = "", Size = 40, Color = Color.White, Wrap = false });
+        o._countdownText = o._countdown.AddChild(new SceneObject("texto", new Rect(0, 0, 76, 76))).AddComponent(new Tavo.Engine.Widgets.Label { Text = "", Size = 40, Color = Color.White, Wrap = false });
 
         o._close = top.AddChild(new SceneObject("fechar", new Rect(516, BelowBars.Top + 20, 180, 76)) { Active = false });
         o._close.AddComponent(new Image { Color = Color.White, CornerRadius = 38 });
         o._close.AddComponent(new Button { OnClick = MethodBinding.To(o, o.fechar) });
-        o._close.AddChild(new SceneObject("texto", new Rect(0, 0, 180, 76))).AddComponent(new Engine.Label { Text = "Fechar", Size = 34, Color = new Color(0.13f, 0.13f, 0.13f, 1f), Wrap = false });
+        o._close.AddChild(new SceneObject("texto", new Rect(0, 0, 180, 76))).AddComponent(new Tavo.Engine.Widgets.Label { Text = "Fechar", Size = 34, Color = new Color(0.13f, 0.13f, 0.13f, 1f), Wrap = false });
 
         if (Jingle(assets, runtime.Log) is SoundClip jingle)
             top.AddChild(new SceneObject("som")).AddComponent(new AudioPlayer { Clip = jingle, PlayOnStart = true });

@@ -1,7 +1,9 @@
 using Tavo.Engine;
+using Tavo.Engine.Logging;
 using Tavo.Game;
+using Tavo.Game.Platform;
 
-namespace Tavo.Services;
+namespace Tavo.Services.Ads;
 
 /// <summary>
 /// The advertising SDK of this desktop build: test mode only, no network. Initialised with the

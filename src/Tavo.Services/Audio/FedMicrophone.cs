@@ -1,4 +1,6 @@
-namespace Tavo.Services;
+using Tavo.Engine.Sequences;
+
+namespace Tavo.Services.Audio;
 
 /// <summary>
 /// A microphone that hears what is handed to it: a test script "says" a recording into it. While it

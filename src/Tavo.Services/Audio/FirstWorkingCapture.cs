@@ -1,4 +1,4 @@
-namespace Tavo.Services;
+namespace Tavo.Services.Audio;
 
 /// <summary>Opens the first of several microphones that opens, logging why each one before it did not.</summary>
 internal sealed class FirstWorkingCapture(IReadOnlyList<ICaptureDevice> routes, Action<string> log) : ICaptureDevice

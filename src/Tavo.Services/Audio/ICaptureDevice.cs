@@ -1,4 +1,4 @@
-namespace Tavo.Services;
+namespace Tavo.Services.Audio;
 
 /// <summary>A microphone that can be opened for 16 kHz, 16-bit mono capture.</summary>
 internal interface ICaptureDevice

@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
+using Tavo.Engine;
+using Tavo.Services.Native;
 
-namespace Tavo.Services;
+namespace Tavo.Services.Audio;
 
 /// <summary>The microphone through OpenAL's capture extension (libopenal.so.1): the second route when PulseAudio's fails.</summary>
 internal sealed partial class OpenAlCapture(string? device = null) : ICaptureDevice

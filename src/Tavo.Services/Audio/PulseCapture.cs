@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
+using Tavo.Engine;
+using Tavo.Services.Native;
 
-namespace Tavo.Services;
+namespace Tavo.Services.Audio;
 
 /// <summary>The microphone through PulseAudio's simple API (libpulse-simple.so.0): the default source, or the named server's.</summary>
 internal sealed partial class PulseCapture(string? server = null, string? source = null) : ICaptureDevice

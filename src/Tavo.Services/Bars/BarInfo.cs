@@ -1,7 +1,11 @@
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Storage;
 using Tavo.Game;
+using Tavo.Game.Platform;
+using Tavo.Game.Stored;
 
-namespace Tavo.Services;
+namespace Tavo.Services.Bars;
 
 /// <summary>
 /// What the window's bars say, in the game's words: who plays (the account's name, else its

@@ -1,7 +1,9 @@
 using Tavo.Engine;
+using Tavo.Engine.Core;
 using Tavo.Game;
+using Tavo.Game.Platform;
 
-namespace Tavo.Services;
+namespace Tavo.Services.Bars;
 
 /// <summary>
 /// The system bars of a desktop game: the status bar is the window's top bar and the navigation

@@ -1,5 +1,6 @@
 using MailKit.Security;
 using MimeKit;
+using Tavo.Services.Settings;
 
 namespace Tavo.Services.Mail;
 

@@ -1,5 +1,6 @@
 using MimeKit;
 using Tavo.Engine;
+using Tavo.Engine.Storage;
 
 namespace Tavo.Services.Mail;
 

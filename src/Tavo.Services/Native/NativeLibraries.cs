@@ -1,7 +1,8 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Tavo.Engine;
 
-namespace Tavo.Services;
+namespace Tavo.Services.Native;
 
 /// <summary>
 /// Finds the system libraries this assembly calls by the versioned names Debian installs

@@ -1,7 +1,12 @@
 using Tavo.Engine;
+using Tavo.Engine.Files;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Sequences;
+using Tavo.Engine.Storage;
 using Tavo.Game;
+using Tavo.Game.Platform;
 
-namespace Tavo.Services;
+namespace Tavo.Services.Push;
 
 /// <summary>
 /// The push-messaging client of a desktop machine. Its registration token is made once per

@@ -1,7 +1,9 @@
 using Tavo.Engine;
+using Tavo.Engine.Storage;
 using Tavo.Game;
+using Tavo.Game.Platform;
 
-namespace Tavo.Services;
+namespace Tavo.Services.Push;
 
 /// <summary>
 /// The folder that push messages are dropped into, one file each, by <c>tavo notify send</c> or

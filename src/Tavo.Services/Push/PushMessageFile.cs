@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Tavo.Engine.Files;
 using Tavo.Game;
+using Tavo.Game.Platform;
 
-namespace Tavo.Services;
+namespace Tavo.Services.Push;
 
 /// <summary>
 /// One message in the push inbox: a small JSON file named after its send time and id, written
@@ -59,7 +61,7 @@ public static class PushMessageFile
     /// <summary>Reads a message; throws <see cref="FormatException"/> saying what is wrong.</summary>
     public static PushMessage Parse(ReadOnlySpan<byte> bytes)
     {
-        if (!Tavo.Engine.BoundedFile.TryDecode(bytes, out _, out var notText)) throw new FormatException(notText!);
+        if (!Tavo.Engine.Files.BoundedFile.TryDecode(bytes, out _, out var notText)) throw new FormatException(notText!);
         if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         JsonDocument doc;
         try { doc = JsonDocument.Parse(bytes.ToArray()); }

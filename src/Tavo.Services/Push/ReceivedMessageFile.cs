@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Tavo.Game;
+using Tavo.Game.Platform;
 
-namespace Tavo.Services;
+namespace Tavo.Services.Push;
 
 /// <summary>
 /// The file of the messages that arrived on this installation: each message, when it arrived and

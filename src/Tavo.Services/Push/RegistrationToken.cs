@@ -1,8 +1,11 @@
 using System.Security.Cryptography;
 using System.Text;
 using Tavo.Engine;
+using Tavo.Engine.Files;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Storage;
 
-namespace Tavo.Services;
+namespace Tavo.Services.Push;
 
 /// <summary>
 /// This installation's push registration token: 32 random bytes in hex, made once and kept in the

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Tavo.Services;
+namespace Tavo.Services.RemoteSettings;
 
 /// <summary>The last good copy of the remote settings, kept in the data folder: where it came from, its ETag, when it was fetched, and its values.</summary>
 internal sealed record RemoteCopy(string Source, string? ETag, DateTimeOffset Fetched, IReadOnlyDictionary<string, bool> Values)

@@ -1,7 +1,8 @@
 using System.Text;
 using System.Text.Json;
+using Tavo.Engine.Files;
 
-namespace Tavo.Services;
+namespace Tavo.Services.RemoteSettings;
 
 /// <summary>
 /// The settings document a school or a family publishes: one JSON object whose booleans the game
@@ -14,7 +15,7 @@ public static class RemoteDocument
     public static Dictionary<string, bool> Parse(ReadOnlySpan<byte> bytes)
     {
         // The reader turns a key that is not UTF-8 into an exception of its own kind, and only when the key is read.
-        if (!Tavo.Engine.BoundedFile.TryDecode(bytes, out _, out var notText)) throw new FormatException(notText!);
+        if (!Tavo.Engine.Files.BoundedFile.TryDecode(bytes, out _, out var notText)) throw new FormatException(notText!);
         if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         JsonDocument doc;
         try { doc = JsonDocument.Parse(bytes.ToArray(), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }

@@ -1,9 +1,14 @@
 using System.Net;
 using System.Net.Http.Headers;
 using Tavo.Engine;
+using Tavo.Engine.Files;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Sequences;
+using Tavo.Engine.Storage;
 using Tavo.Game;
+using Tavo.Game.Platform;
 
-namespace Tavo.Services;
+namespace Tavo.Services.RemoteSettings;
 
 /// <summary>
 /// The remote-settings service. It answers at once from its local copy, which is loaded from the

@@ -1,4 +1,4 @@
-namespace Tavo.Services;
+namespace Tavo.Services.RemoteSettings;
 
 /// <summary>Where the remote settings come from: a file on this machine (or a shared folder) or an HTTP(S) address.</summary>
 public sealed record RemoteSource

@@ -1,4 +1,4 @@
-namespace Tavo.Services;
+namespace Tavo.Services.Settings;
 
 /// <summary>
 /// A settings file that cannot be used: the file, the line, what is wrong and how to fix it. It counts as

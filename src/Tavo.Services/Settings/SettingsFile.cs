@@ -1,6 +1,7 @@
 using Tavo.Engine;
+using Tavo.Engine.Files;
 
-namespace Tavo.Services;
+namespace Tavo.Services.Settings;
 
 /// <summary>
 /// The sections of the game's settings file (<c>settings.json</c> in the data folder) that a

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Tavo.Services;
+namespace Tavo.Services.Settings;
 
 /// <summary>
 /// One value of the settings file with the line it is written on: the JSON document model keeps no

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
 using Tavo.Engine;
+using Tavo.Engine.SceneFiles;
 
-namespace Tavo.Services;
+namespace Tavo.Services.Settings;
 
 /// <summary>
 /// One object of the settings file, with typed reads that name the file and line of a wrong value.

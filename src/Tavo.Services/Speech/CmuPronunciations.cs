@@ -1,4 +1,6 @@
-namespace Tavo.Services;
+using Tavo.Engine.Input;
+
+namespace Tavo.Services.Speech;
 
 /// <summary>
 /// The English model's own dictionary (cmudict-en-us.dict: "word PH ON ES", alternates written

@@ -1,4 +1,4 @@
-namespace Tavo.Services;
+namespace Tavo.Services.Speech;
 
 /// <summary>One word's pronunciation as the decoder takes it: an ASCII token ("w726f6a6f", "w726f6a6f(2)") and its phones.</summary>
 internal sealed record WordPronunciation(string Word, string Token, string Phones);

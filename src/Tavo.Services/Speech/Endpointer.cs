@@ -1,4 +1,4 @@
-namespace Tavo.Services;
+namespace Tavo.Services.Speech;
 
 /// <summary>
 /// Decides, block by block of microphone samples, when a child has started and stopped speaking:

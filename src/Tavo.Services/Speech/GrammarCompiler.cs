@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Tavo.Services;
+namespace Tavo.Services.Speech;
 
 /// <summary>
 /// Turns the phrases a question accepts (the right one and the likely wrong ones) into a closed

@@ -1,4 +1,4 @@
-namespace Tavo.Services;
+namespace Tavo.Services.Speech;
 
 /// <summary>How the words of one language sound, in the acoustic model's phones ("HH AH L OW").</summary>
 internal interface IPronunciations

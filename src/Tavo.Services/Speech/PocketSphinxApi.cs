@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
+using Tavo.Engine;
+using Tavo.Services.Native;
 
-namespace Tavo.Services;
+namespace Tavo.Services.Speech;
 
 /// <summary>
 /// The few calls of pocketsphinx 0.8 and sphinxbase 3 (Debian's libpocketsphinx3) that one

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
+using Tavo.Engine;
 
-namespace Tavo.Services;
+namespace Tavo.Services.Speech;
 
 /// <summary>
 /// One pocketsphinx decoder over one acoustic model, searching one grammar at a time. Words are

@@ -1,9 +1,15 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Tavo.Engine;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Sequences;
+using Tavo.Engine.Storage;
 using Tavo.Game;
+using Tavo.Game.Platform;
+using Tavo.Services.Audio;
+using Tavo.Services.Native;
 
-namespace Tavo.Services;
+namespace Tavo.Services.Speech;
 
 /// <summary>
 /// The speech-recognition plugin on a desktop: pocketsphinx decoding the microphone against the

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Tavo.Services;
+namespace Tavo.Services.Speech;
 
 /// <summary>
 /// Spanish words in the English acoustic model's phones, written by rule from the spelling (no

@@ -1,4 +1,4 @@
-namespace Tavo.Services;
+namespace Tavo.Services.Speech;
 
 /// <summary>
 /// One language the recogniser offers: its option for the player, the acoustic model it decodes

@@ -1,4 +1,4 @@
-namespace Tavo.Services;
+namespace Tavo.Services.Speech;
 
 /// <summary>
 /// The recognition models installed on this machine. Debian's pocketsphinx-en-us gives an English

@@ -1,4 +1,4 @@
-namespace Tavo.Services;
+namespace Tavo.Services.Speech;
 
 /// <summary>
 /// Words that can stand in one another's place in a child's answer: the numbers, the colours, the

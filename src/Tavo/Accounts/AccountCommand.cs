@@ -1,11 +1,15 @@
 using System.CommandLine;
 using System.Globalization;
 using Tavo.Engine;
+using Tavo.Engine.Logging;
 using Tavo.Game;
+using Tavo.Game.Platform;
 using Tavo.Services;
 using Tavo.Services.Accounts;
+using Tavo.Services.Mail;
+using Tavo.Services.Settings;
 
-namespace Tavo;
+namespace Tavo.Accounts;
 
 /// <summary>
 /// <c>tavo account create|list|delete|reset-password</c>: a parent or a teacher manages the

@@ -1,4 +1,4 @@
-namespace Tavo;
+namespace Tavo.Accounts;
 
 /// <summary>
 /// Reads a secret (a password, a reset code) for the account command: from the terminal without

@@ -1,6 +1,7 @@
 using Tavo.Engine;
+using Tavo.Engine.Headless;
 
-namespace Tavo;
+namespace Tavo.Scripts;
 
 /// <summary>
 /// The commands of the game's scripts: the engine's, and those only this executable can carry

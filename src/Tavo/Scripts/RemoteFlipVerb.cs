@@ -1,6 +1,7 @@
 using Tavo.Engine;
+using Tavo.Engine.Headless;
 
-namespace Tavo;
+namespace Tavo.Scripts;
 
 /// <summary><c>remote-flip KEY</c>: flips a boolean of the local remote-settings document, as <c>tavo notify announce</c> does for "idNotiServ".</summary>
 public sealed class RemoteFlipVerb : ScriptVerb

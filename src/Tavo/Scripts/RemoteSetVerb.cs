@@ -1,7 +1,10 @@
 using Tavo.Engine;
+using Tavo.Engine.Headless;
+using Tavo.Engine.Storage;
 using Tavo.Services;
+using Tavo.Services.RemoteSettings;
 
-namespace Tavo;
+namespace Tavo.Scripts;
 
 /// <summary>
 /// <c>remote-set KEY on|off</c>: changes the local remote-settings document, as a school

@@ -1,8 +1,12 @@
 using System.Diagnostics;
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Headless;
 using Tavo.Services;
+using Tavo.Services.Audio;
+using Tavo.Services.Speech;
 
-namespace Tavo;
+namespace Tavo.Scripts;
 
 /// <summary>
 /// <c>speak FILE</c>: the recording goes into the microphone of the listening the game started

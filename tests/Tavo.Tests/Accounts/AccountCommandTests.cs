@@ -1,5 +1,8 @@
 using System.CommandLine;
+using Tavo.Accounts;
+using Tavo.Bench;
 using Tavo.Services.Accounts;
+using Tavo.Tests.Robustness;
 
 namespace Tavo.Tests.Accounts;
 

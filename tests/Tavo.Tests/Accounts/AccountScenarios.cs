@@ -1,7 +1,9 @@
 using System.Text.RegularExpressions;
 using MimeKit;
 using Tavo.Engine;
+using Tavo.Engine.Logging;
 using Tavo.Game;
+using Tavo.Game.Platform;
 using Tavo.Services.Accounts;
 
 namespace Tavo.Tests.Accounts;

@@ -1,4 +1,5 @@
 using Tavo.Game;
+using Tavo.Game.Platform;
 using Tavo.Services.Accounts;
 using Tavo.Services.Text;
 

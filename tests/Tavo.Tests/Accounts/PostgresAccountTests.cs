@@ -1,3 +1,4 @@
+using Tavo.Game.Platform;
 using Tavo.Services.Accounts;
 
 namespace Tavo.Tests.Accounts;
@@ -29,8 +30,8 @@ public sealed class PostgresAccountTests : IDisposable
     {
         var settings = _database.Value.Settings with { Port = 1 };
         using var s = AccountScenarios.NewService(() => { var db = new PostgresAccountDatabase(settings); db.EnsureSchema(); return db; }, TestPaths.NewTempFolder());
-        var e = await Assert.ThrowsAsync<Tavo.Game.AuthException>(() => s.SignInWithEmailAndPasswordAsync("ana@escola.example", AccountScenarios.Password));
-        Assert.Equal(Tavo.Game.AuthError.ServiceUnavailable, e.Error);
+        var e = await Assert.ThrowsAsync<Tavo.Game.Platform.AuthException>(() => s.SignInWithEmailAndPasswordAsync("ana@escola.example", AccountScenarios.Password));
+        Assert.Equal(Tavo.Game.Platform.AuthError.ServiceUnavailable, e.Error);
         Assert.Contains(":1/", e.Message);
         if (settings.Password is { Length: > 0 } pw) Assert.DoesNotContain(pw, e.Message);
     }

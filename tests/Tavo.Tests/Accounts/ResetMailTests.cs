@@ -3,10 +3,15 @@ using System.Net.Sockets;
 using System.Text;
 using MailKit.Security;
 using MimeKit;
+using Tavo.Bench;
 using Tavo.Engine;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Sequences;
 using Tavo.Game;
+using Tavo.Game.Platform;
 using Tavo.Services.Accounts;
 using Tavo.Services.Mail;
+using Tavo.Tests.Engine;
 
 namespace Tavo.Tests.Accounts;
 

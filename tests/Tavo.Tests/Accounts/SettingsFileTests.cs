@@ -1,6 +1,8 @@
 using Tavo.Services;
 using Tavo.Services.Accounts;
 using Tavo.Services.Mail;
+using Tavo.Services.Settings;
+using Tavo.Tests.StartUp;
 
 namespace Tavo.Tests.Accounts;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tavo.Bench;
+using Tavo.Processes;
 
 namespace Tavo.Tests.Bench;
 

@@ -1,5 +1,11 @@
 using Tavo.Bench;
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Graphics;
+using Tavo.Engine.Raylib.Drawing;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
 
 namespace Tavo.Tests.Bench;
 
@@ -79,11 +85,11 @@ public class SceneCensusTests
     [Fact]
     public void Every_widget_of_the_engine_is_in_the_draw_table_the_census_counts_with()
     {
-        var table = Tavo.Engine.Raylib.StandardDrawers.Table();
+        var table = Tavo.Engine.Raylib.Drawing.StandardDrawers.Table();
         // A button draws nothing of its own: its target image is drawn, tinted by its state.
         var widgets = typeof(Widget).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(Widget)) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null && t != typeof(Button));
 
-        Assert.All(widgets, t => Assert.True(table.Count((Widget)Activator.CreateInstance(t)!, new Rect(0, 0, 10, 10), new Tavo.Engine.Raylib.DrawCensus()),
+        Assert.All(widgets, t => Assert.True(table.Count((Widget)Activator.CreateInstance(t)!, new Rect(0, 0, 10, 10), new Tavo.Engine.Raylib.Drawing.DrawCensus()),
             $"{t.Name} has no entry in the draw table, so the window does not draw it and the benchmark does not count it"));
     }
 }

@@ -1,6 +1,13 @@
 using Tavo.Bench;
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Logging;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Storage;
+using Tavo.Engine.Widgets;
 using Tavo.Game;
+using Tavo.Game.Stored;
 
 namespace Tavo.Tests.Bench;
 

@@ -1,5 +1,9 @@
 using Tavo.Engine;
+using Tavo.Engine.SceneFiles;
 using Tavo.Game;
+using Tavo.Game.Navigation;
+using Tavo.Game.Quiz.Layouts;
+using Tavo.Tests.StartUp;
 
 namespace Tavo.Tests.Course;
 

@@ -1,5 +1,8 @@
 using Tavo.Engine;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
 using Tavo.Game;
+using Tavo.Game.Navigation;
 using Tavo.Tests.Foundation;
 
 namespace Tavo.Tests.Course;

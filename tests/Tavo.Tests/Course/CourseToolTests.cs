@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using Tavo.Engine.Input;
+using Tavo.Engine.Raylib;
+using Tavo.Engine.Sequences;
 using Tavo.Tests.Host;
 
 namespace Tavo.Tests.Course;

@@ -1,5 +1,11 @@
 using Tavo.Engine;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Raylib;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
 using Tavo.Game;
+using Tavo.Game.Navigation;
 
 namespace Tavo.Tests.Course;
 

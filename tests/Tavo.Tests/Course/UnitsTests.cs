@@ -1,5 +1,10 @@
 using Tavo.Engine;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
 using Tavo.Game;
+using Tavo.Game.Navigation;
+using Tavo.Game.Stored;
 using Tavo.Tests.Foundation;
 
 namespace Tavo.Tests.Course;

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.RegularExpressions;
+using Tavo.Bench;
+using Tavo.Processes;
 using Tavo.Tests.Host;
 
 namespace Tavo.Tests.Desktop;

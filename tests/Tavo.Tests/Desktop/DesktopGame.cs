@@ -1,5 +1,13 @@
 using Tavo.Engine;
+using Tavo.Engine.Headless;
+using Tavo.Engine.Input;
+using Tavo.Engine.Logging;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
 using Tavo.Game;
+using Tavo.Game.Navigation;
+using Tavo.Tests.Robustness;
 
 namespace Tavo.Tests.Desktop;
 

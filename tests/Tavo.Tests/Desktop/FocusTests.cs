@@ -1,5 +1,7 @@
 using Tavo.Engine;
+using Tavo.Engine.Input;
 using Tavo.Game;
+using Tavo.Game.Quiz;
 
 namespace Tavo.Tests.Desktop;
 

@@ -1,5 +1,10 @@
 using Tavo.Engine;
+using Tavo.Engine.Input;
+using Tavo.Engine.SceneFiles;
 using Tavo.Game;
+using Tavo.Game.Audio;
+using Tavo.Game.Navigation;
+using Tavo.Tests.Robustness;
 
 namespace Tavo.Tests.Desktop;
 

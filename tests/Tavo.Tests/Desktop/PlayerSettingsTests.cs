@@ -1,5 +1,8 @@
 using Tavo.Engine;
 using Tavo.Game;
+using Tavo.Game.Quiz;
+using Tavo.Game.Stored;
+using Tavo.Tests.Robustness;
 
 namespace Tavo.Tests.Desktop;
 

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Tavo.Bench;
+using Tavo.Processes;
 using Tavo.Tests.Host;
 
 namespace Tavo.Tests.Desktop;

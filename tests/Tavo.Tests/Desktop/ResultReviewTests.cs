@@ -1,5 +1,11 @@
 using Tavo.Engine;
+using Tavo.Engine.Graphics;
+using Tavo.Engine.Input;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
 using Tavo.Game;
+using Tavo.Game.Quiz;
+using Tavo.Tests.Robustness;
 
 namespace Tavo.Tests.Desktop;
 

@@ -1,7 +1,12 @@
 using Tavo.Engine;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Widgets;
 using Tavo.Game;
+using Tavo.Game.Navigation;
+using Tavo.Game.Stored;
 using Tavo.Tests.Course;
 using Tavo.Tests.Foundation;
+using Tavo.Tests.Robustness;
 
 namespace Tavo.Tests.Desktop;
 

@@ -1,4 +1,6 @@
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Scenes;
 
 namespace Tavo.Tests.Engine;
 

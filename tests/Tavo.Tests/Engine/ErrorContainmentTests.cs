@@ -1,4 +1,10 @@
 using Tavo.Engine;
+using Tavo.Engine.Headless;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Sequences;
+using Tavo.Engine.Widgets;
+using Tavo.Tests.Speech;
 
 namespace Tavo.Tests.Engine;
 

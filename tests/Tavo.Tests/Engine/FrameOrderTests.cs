@@ -1,4 +1,7 @@
 using Tavo.Engine;
+using Tavo.Engine.Input;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Sequences;
 
 namespace Tavo.Tests.Engine;
 

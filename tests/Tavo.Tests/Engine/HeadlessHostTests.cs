@@ -1,4 +1,7 @@
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Headless;
+using Tavo.Engine.Scenes;
 
 namespace Tavo.Tests.Engine;
 

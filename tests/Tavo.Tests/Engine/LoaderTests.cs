@@ -1,4 +1,8 @@
+using Tavo.Bench;
 using Tavo.Engine;
+using Tavo.Engine.Input;
+using Tavo.Engine.Loading;
+using Tavo.Engine.Sequences;
 
 namespace Tavo.Tests.Engine;
 

@@ -1,4 +1,6 @@
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Tests.Speech;
 
 namespace Tavo.Tests.Engine;
 

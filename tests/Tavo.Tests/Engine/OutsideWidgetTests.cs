@@ -1,4 +1,8 @@
 using Tavo.Engine;
+using Tavo.Engine.Input;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
 using Tavo.Tests.SceneFiles;
 
 namespace Tavo.Tests.Engine;

@@ -1,4 +1,8 @@
 using Tavo.Engine;
+using Tavo.Engine.Input;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Scenes;
+using Tavo.Tests.Speech;
 
 namespace Tavo.Tests.Engine;
 

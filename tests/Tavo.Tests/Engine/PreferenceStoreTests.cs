@@ -1,6 +1,11 @@
 using System.Text;
 using System.Text.Json;
+using Tavo.Bench;
 using Tavo.Engine;
+using Tavo.Engine.Headless;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Storage;
 
 namespace Tavo.Tests.Engine;
 

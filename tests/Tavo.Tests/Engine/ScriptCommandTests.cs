@@ -1,4 +1,8 @@
+using Tavo.Bench;
 using Tavo.Engine;
+using Tavo.Engine.Headless;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Storage;
 
 namespace Tavo.Tests.Engine;
 

@@ -1,4 +1,12 @@
+using Tavo.Bench;
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Headless;
+using Tavo.Engine.Logging;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
+using Tavo.Tests.Speech;
 
 namespace Tavo.Tests.Engine;
 

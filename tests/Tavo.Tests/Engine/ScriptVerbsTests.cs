@@ -1,5 +1,9 @@
 using System.Text.RegularExpressions;
+using Tavo.Bench;
 using Tavo.Engine;
+using Tavo.Engine.Headless;
+using Tavo.Engine.Scenes;
+using Tavo.Scripts;
 
 namespace Tavo.Tests.Engine;
 

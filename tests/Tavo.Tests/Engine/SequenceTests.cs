@@ -1,4 +1,10 @@
+using Tavo.Bench;
 using Tavo.Engine;
+using Tavo.Engine.Headless;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Sequences;
+using Tavo.Tests.Host;
+using Tavo.Tests.Speech;
 
 namespace Tavo.Tests.Engine;
 

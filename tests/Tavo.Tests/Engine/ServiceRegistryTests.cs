@@ -1,4 +1,8 @@
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Services;
+using Tavo.Tests.Release;
 
 namespace Tavo.Tests.Engine;
 

@@ -1,4 +1,6 @@
+using Tavo.Bench;
 using Tavo.Engine;
+using Tavo.Engine.Headless;
 
 namespace Tavo.Tests.Engine;
 

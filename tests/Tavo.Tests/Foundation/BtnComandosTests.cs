@@ -1,5 +1,10 @@
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Scenes;
 using Tavo.Game;
+using Tavo.Game.Audio;
+using Tavo.Game.Navigation;
+using Tavo.Game.Stored;
 
 namespace Tavo.Tests.Foundation;
 

@@ -1,5 +1,10 @@
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Logging;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
 using Tavo.Game;
+using Tavo.Game.Navigation;
 
 namespace Tavo.Tests.Foundation;
 

@@ -1,5 +1,17 @@
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Core;
+using Tavo.Engine.Input;
+using Tavo.Engine.Logging;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Sequences;
+using Tavo.Engine.Services;
+using Tavo.Engine.Storage;
+using Tavo.Engine.Widgets;
 using Tavo.Game;
+using Tavo.Game.Audio;
+using Tavo.Game.Navigation;
 
 namespace Tavo.Tests.Foundation;
 

@@ -1,4 +1,6 @@
+using Tavo.Engine.SceneFiles;
 using Tavo.Game;
+using Tavo.Game.Navigation;
 
 namespace Tavo.Tests.Foundation;
 

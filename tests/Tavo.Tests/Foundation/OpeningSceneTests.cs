@@ -1,5 +1,19 @@
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Content;
+using Tavo.Engine.Input;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Raylib;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Services;
 using Tavo.Game;
+using Tavo.Game.Audio;
+using Tavo.Game.Navigation;
+using Tavo.Game.Platform;
+using Tavo.Game.Startup;
+using Tavo.Services.Bars;
+using Tavo.Tests.StartUp;
 
 namespace Tavo.Tests.Foundation;
 
@@ -16,7 +30,7 @@ public class OpeningSceneTests
             SceneCatalog.Home, SceneCatalog.HomeEspanhol, SceneCatalog.Idioma, SceneCatalog.Login);
         var services = new ServiceRegistry().Add<IAuthClient>(new Tavo.Tests.StartUp.FakeAuth());
         using var rt = new Runtime(new RuntimeOptions { Scenes = source, Audio = audio, Services = services });
-        services.Add<ISystemBarControl>(new Tavo.Services.SystemBarControl(rt.App.Bars));
+        services.Add<ISystemBarControl>(new Tavo.Services.Bars.SystemBarControl(rt.App.Bars));
         rt.Log.Listen(lines.Add);
 
         Assert.True(rt.Scenes.LoadNow(TavoGame.OpeningScene), string.Join("\n", lines.Select(l => l.Message)));

@@ -1,5 +1,12 @@
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Input;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Storage;
 using Tavo.Game;
+using Tavo.Game.Audio;
+using Tavo.Game.Stored;
 
 namespace Tavo.Tests.Foundation;
 

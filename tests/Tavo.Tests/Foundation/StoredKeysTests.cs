@@ -1,6 +1,11 @@
 using System.Reflection;
 using Tavo.Engine;
+using Tavo.Engine.Input;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Storage;
 using Tavo.Game;
+using Tavo.Game.Stored;
+using Tavo.Tests.Speech;
 
 namespace Tavo.Tests.Foundation;
 

@@ -1,5 +1,11 @@
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Core;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
 using Tavo.Game;
+using Tavo.Game.Audio;
+using Tavo.Game.Navigation;
 
 namespace Tavo.Tests.Foundation;
 

@@ -1,6 +1,13 @@
 using System.Runtime.InteropServices;
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Content;
+using Tavo.Engine.Input;
+using Tavo.Engine.Loading;
+using Tavo.Engine.Logging;
 using Tavo.Engine.Raylib;
+using Tavo.Engine.Scenes;
+using Tavo.Tests.Speech;
 
 namespace Tavo.Tests.Host;
 

@@ -1,4 +1,13 @@
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Input;
+using Tavo.Engine.Logging;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
+using Tavo.Game.Stored;
+using Tavo.Tests.Course;
+using Tavo.Tests.Speech;
 
 namespace Tavo.Tests.Host;
 
@@ -41,7 +50,7 @@ public class BarClearanceTests
     public void The_advert_over_the_game_keeps_its_label_countdown_and_close_button_clear_of_the_bars()
     {
         using var rt = Tavo.GameBoot.Create(new Tavo.BootOptions { ContentDir = TestPaths.Content, Log = new Log() });
-        Game.StoredKeys.ingles.Write(rt.Store, 1);
+        Tavo.Game.Stored.StoredKeys.ingles.Write(rt.Store, 1);
         Assert.True(rt.Scenes.LoadNow("home"));
         var found = new List<string>();
         // Until it shows, then to its end, when "Fechar" comes.

@@ -1,3 +1,6 @@
+using Tavo.Bench;
+using Tavo.Engine.Storage;
+
 namespace Tavo.Tests.Host;
 
 /// <summary>The command line's own checks, before any window opens.</summary>
@@ -22,7 +25,7 @@ public class CommandLineTests
         var status = Tavo.TavoCommandLine.Run(args.ToArray());
 
         Assert.Equal(2, status);
-        Assert.False(File.Exists(Path.Combine(dir, Tavo.Engine.PreferenceStore.FileName)), "nothing was written");
+        Assert.False(File.Exists(Path.Combine(dir, Tavo.Engine.Storage.PreferenceStore.FileName)), "nothing was written");
     }
 
     [Fact]

@@ -1,4 +1,11 @@
+using Tavo.Bench;
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Input;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
+using Tavo.Processes;
 using Tavo.Tests.Desktop;
 
 namespace Tavo.Tests.Host;

@@ -1,4 +1,6 @@
+using Tavo.Engine.Files;
 using Tavo.Engine.Raylib;
+using Tavo.Game.Stored;
 
 namespace Tavo.Tests.Host;
 
@@ -47,7 +49,7 @@ public class DriverPreloadTests
         // A folder taken as a system one: made by root, so the owners can be set as the kind says.
         var folder = Path.Combine(TestPaths.NewTempFolder(), "lib");
         Directory.CreateDirectory(folder);
-        Skip.IfNot(Tavo.Engine.BoundedFile.Facts(folder) is { Owner: 0 }, "setting a file's owner needs the tests to run as root");
+        Skip.IfNot(Tavo.Engine.Files.BoundedFile.Facts(folder) is { Owner: 0 }, "setting a file's owner needs the tests to run as root");
         File.SetUnixFileMode(folder, (UnixFileMode)0b111_101_101);
         var library = Copy(SystemLibrary(), Path.Combine(folder, "libGLX_test.so.0"));
         File.SetUnixFileMode(library, (UnixFileMode)0b110_100_100);

@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using System.Text;
+using Tavo.Bench;
+using Tavo.Engine.Sequences;
+using Tavo.Processes;
 
 namespace Tavo.Tests.Host;
 

@@ -1,4 +1,9 @@
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Input;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
+using Tavo.Tests.Engine;
 
 namespace Tavo.Tests.Host;
 

@@ -1,4 +1,8 @@
 using System.Text.Json;
+using Tavo.Bench;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Storage;
+using Tavo.Processes;
 
 namespace Tavo.Tests.Host;
 
@@ -51,7 +55,7 @@ public class WindowTests
         Assert.True(loads.TryGetProperty("explicacao_ingles_0_0", out _), run.Output);
 
         // The settings reached the store before the first scene and the store was on disk at exit.
-        using var store = new Tavo.Engine.PreferenceStore(dir, new Tavo.Engine.Log());
+        using var store = new Tavo.Engine.Storage.PreferenceStore(dir, new Tavo.Engine.Logging.Log());
         Assert.Equal(2, store.GetInt("idAssunto"));
         Assert.Equal("Animais", store.GetText("nomeTema"));
     }
@@ -106,7 +110,7 @@ public class WindowTests
     {
         using var x = XServer.Get();
         var dir = TestPaths.NewTempFolder();
-        Directory.CreateDirectory(Path.Combine(dir, Tavo.Engine.PreferenceStore.FileName));
+        Directory.CreateDirectory(Path.Combine(dir, Tavo.Engine.Storage.PreferenceStore.FileName));
 
         var run = GameProcess.Run(x.Display, Timeout, "--data-dir", dir, "--content", TestPaths.Content, "--frames", "3");
 

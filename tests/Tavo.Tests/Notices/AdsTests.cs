@@ -1,6 +1,11 @@
 using Tavo.Engine;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Scenes;
 using Tavo.Game;
+using Tavo.Game.Platform;
+using Tavo.Game.Services;
 using Tavo.Services;
+using Tavo.Services.Ads;
 using Tavo.Tests.Foundation;
 
 namespace Tavo.Tests.Notices;

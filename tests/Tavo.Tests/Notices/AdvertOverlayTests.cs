@@ -1,6 +1,13 @@
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Input;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
 using Tavo.Game;
+using Tavo.Game.Audio;
+using Tavo.Game.Services;
 using Tavo.Services;
+using Tavo.Services.Ads;
 
 namespace Tavo.Tests.Notices;
 

@@ -1,6 +1,8 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Tavo.Bench;
+using Tavo.Engine.Sequences;
 
 namespace Tavo.Tests.Notices;
 

@@ -1,5 +1,10 @@
 using Tavo.Engine;
+using Tavo.Engine.Input;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Scenes;
 using Tavo.Services;
+using Tavo.Services.Push;
+using Tavo.Services.RemoteSettings;
 
 namespace Tavo.Tests.Notices;
 

@@ -1,5 +1,8 @@
 using Tavo.Engine;
+using Tavo.Engine.Scenes;
 using Tavo.Game;
+using Tavo.Game.Platform;
+using Tavo.Game.Services;
 using Tavo.Tests.Foundation;
 
 namespace Tavo.Tests.Notices;

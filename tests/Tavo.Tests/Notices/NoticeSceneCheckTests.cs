@@ -1,6 +1,14 @@
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
 using Tavo.Game;
+using Tavo.Game.Audio;
+using Tavo.Game.Services;
 using Tavo.Tests.Foundation;
+using Tavo.Tests.SceneFiles;
+using Tavo.Tests.StartUp;
 
 namespace Tavo.Tests.Notices;
 

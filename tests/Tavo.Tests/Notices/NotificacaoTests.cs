@@ -1,6 +1,13 @@
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Logging;
 using Tavo.Game;
+using Tavo.Game.Audio;
+using Tavo.Game.Platform;
+using Tavo.Game.Services;
+using Tavo.Game.Stored;
 using Tavo.Services;
+using Tavo.Services.Push;
 using Tavo.Tests.Foundation;
 
 namespace Tavo.Tests.Notices;

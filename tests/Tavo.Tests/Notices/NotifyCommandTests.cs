@@ -1,5 +1,9 @@
+using Tavo.Bench;
 using Tavo.Engine;
+using Tavo.Engine.Logging;
 using Tavo.Services;
+using Tavo.Services.Push;
+using Tavo.Services.RemoteSettings;
 
 namespace Tavo.Tests.Notices;
 

@@ -1,7 +1,11 @@
 using System.Text;
+using Tavo.Bench;
 using Tavo.Engine;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Sequences;
 using Tavo.Game;
 using Tavo.Services;
+using Tavo.Services.Push;
 
 namespace Tavo.Tests.Notices;
 

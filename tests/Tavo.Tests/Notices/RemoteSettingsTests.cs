@@ -1,6 +1,9 @@
 using System.Text;
 using Tavo.Engine;
+using Tavo.Engine.Logging;
 using Tavo.Services;
+using Tavo.Services.RemoteSettings;
+using Tavo.Tests.Engine;
 
 namespace Tavo.Tests.Notices;
 

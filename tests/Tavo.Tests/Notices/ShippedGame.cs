@@ -1,6 +1,12 @@
 using Tavo.Engine;
+using Tavo.Engine.Headless;
+using Tavo.Engine.Logging;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Widgets;
 using Tavo.Game;
+using Tavo.Game.Stored;
 using Tavo.Services;
+using Tavo.Services.Push;
 
 namespace Tavo.Tests.Notices;
 

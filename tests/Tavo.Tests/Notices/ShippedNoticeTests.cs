@@ -1,5 +1,8 @@
 using Tavo.Engine;
+using Tavo.Engine.Widgets;
 using Tavo.Game;
+using Tavo.Game.Services;
+using Tavo.Game.Stored;
 using Tavo.Services;
 
 namespace Tavo.Tests.Notices;

@@ -1,5 +1,9 @@
 using Tavo.Engine;
+using Tavo.Engine.Graphics;
+using Tavo.Engine.Logging;
 using Tavo.Game;
+using Tavo.Game.Audio;
+using Tavo.Game.Quiz.Layouts;
 
 namespace Tavo.Tests.Quiz;
 

@@ -1,5 +1,9 @@
 using Tavo.Engine;
+using Tavo.Engine.Graphics;
 using Tavo.Game;
+using Tavo.Game.Quiz;
+using Tavo.Game.Quiz.Layouts;
+using Tavo.Game.Stored;
 
 namespace Tavo.Tests.Quiz;
 

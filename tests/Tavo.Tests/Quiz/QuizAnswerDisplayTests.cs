@@ -1,6 +1,8 @@
 using Tavo.Engine;
+using Tavo.Engine.Core;
 using Tavo.Game;
-using F = Tavo.Tests.Quiz.QuizFixture<Tavo.Game.modoDeJogo4alt>;
+using Tavo.Game.Quiz.Layouts;
+using F = Tavo.Tests.Quiz.QuizFixture<Tavo.Game.Quiz.Layouts.modoDeJogo4alt>;
 
 namespace Tavo.Tests.Quiz;
 

@@ -1,5 +1,10 @@
 using Tavo.Engine;
+using Tavo.Engine.Graphics;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
 using Tavo.Game;
+using Tavo.Game.Quiz;
+using Tavo.Game.Quiz.Layouts;
 
 namespace Tavo.Tests.Quiz;
 

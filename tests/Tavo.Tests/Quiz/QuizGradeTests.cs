@@ -1,5 +1,11 @@
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Input;
+using Tavo.Engine.Storage;
 using Tavo.Game;
+using Tavo.Game.Quiz;
+using Tavo.Game.Quiz.Layouts;
+using Tavo.Game.Stored;
 
 namespace Tavo.Tests.Quiz;
 

@@ -1,4 +1,9 @@
+using Tavo.Engine.Graphics;
+using Tavo.Engine.Logging;
 using Tavo.Game;
+using Tavo.Game.Quiz;
+using Tavo.Game.Quiz.Layouts;
+using Tavo.Tests.Speech;
 
 namespace Tavo.Tests.Quiz;
 
@@ -100,7 +105,7 @@ public class QuizOrderTests
             asked++;
             f.Seconds(1);
         }
-        var errors = f.LogLines.Where(l => l.Level == Tavo.Engine.LogLevel.Error).Select(l => l.Message).ToArray();
+        var errors = f.LogLines.Where(l => l.Level == Tavo.Engine.Logging.LogLevel.Error).Select(l => l.Message).ToArray();
         return (asked, f.Quiz.notaFinal, f.Quiz.infoRespostaTxt.Text, errors);
     }
 

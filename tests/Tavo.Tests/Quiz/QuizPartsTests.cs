@@ -1,5 +1,11 @@
 using Tavo.Engine;
+using Tavo.Engine.SceneFiles;
 using Tavo.Game;
+using Tavo.Game.Quiz;
+using Tavo.Game.Quiz.Layouts;
+using Tavo.Game.Quiz.Pergunta;
+using Tavo.Game.Quiz.Regra;
+using Tavo.Game.Quiz.Respostas;
 
 namespace Tavo.Tests.Quiz;
 

@@ -1,5 +1,12 @@
 using Tavo.Engine;
+using Tavo.Engine.Graphics;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
 using Tavo.Game;
+using Tavo.Game.Quiz;
+using Tavo.Game.Quiz.Layouts;
+using Tavo.Tests.StartUp;
 
 namespace Tavo.Tests.Quiz;
 

@@ -1,5 +1,18 @@
 using Tavo.Engine;
+using Tavo.Engine.Headless;
+using Tavo.Engine.Input;
+using Tavo.Engine.Logging;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Widgets;
 using Tavo.Game;
+using Tavo.Game.Navigation;
+using Tavo.Game.Platform;
+using Tavo.Game.Quiz;
+using Tavo.Game.Quiz.Layouts;
+using Tavo.Game.Stored;
+using Tavo.Tests.Host;
+using Tavo.Tests.Speech;
+using Tavo.Tests.StartUp;
 
 namespace Tavo.Tests.Quiz;
 

@@ -1,4 +1,6 @@
 using Tavo.Engine;
+using Tavo.Engine.Services;
+using Tavo.Tests.Engine;
 
 namespace Tavo.Tests.Release;
 

@@ -1,5 +1,11 @@
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Content;
+using Tavo.Engine.Input;
+using Tavo.Engine.Loading;
+using Tavo.Engine.Logging;
 using Tavo.Engine.Raylib;
+using Tavo.Engine.Scenes;
 using Tavo.Tests.Host;
 
 namespace Tavo.Tests.Release;

@@ -1,6 +1,11 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.RegularExpressions;
+using Tavo.Bench;
+using Tavo.Engine.Sequences;
+using Tavo.Processes;
+using Tavo.Tests.Host;
+using Tavo.Tests.Speech;
 
 namespace Tavo.Tests.Release;
 

@@ -1,4 +1,7 @@
 using System.Text.Json;
+using Tavo.Bench;
+using Tavo.Engine.Sequences;
+using Tavo.Processes;
 using Tavo.Tests.Host;
 
 namespace Tavo.Tests.Release;

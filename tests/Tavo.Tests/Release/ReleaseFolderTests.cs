@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using Tavo.Bench;
+using Tavo.Processes;
+using Tavo.Tests.Windows;
 
 namespace Tavo.Tests.Release;
 

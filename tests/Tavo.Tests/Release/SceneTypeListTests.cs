@@ -1,5 +1,9 @@
 using System.Reflection;
 using Tavo.Engine;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Game;
+using Tavo.Tests.Speech;
 
 namespace Tavo.Tests.Release;
 

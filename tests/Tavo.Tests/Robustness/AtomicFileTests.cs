@@ -1,4 +1,5 @@
 using Tavo.Engine;
+using Tavo.Engine.Storage;
 using Tavo.Services.Accounts;
 
 namespace Tavo.Tests.Robustness;

@@ -1,5 +1,8 @@
 using Tavo.Engine;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
 using Tavo.Tests.SceneFiles;
+using Tavo.Tests.Speech;
 
 namespace Tavo.Tests.Robustness;
 

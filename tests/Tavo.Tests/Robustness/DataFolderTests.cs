@@ -1,3 +1,4 @@
+using Tavo.Bench;
 using Tavo.Tests.Host;
 
 namespace Tavo.Tests.Robustness;

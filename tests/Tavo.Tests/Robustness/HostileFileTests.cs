@@ -1,7 +1,16 @@
 using System.Diagnostics;
+using Tavo.Bench;
 using Tavo.Engine;
+using Tavo.Engine.Files;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Raylib;
+using Tavo.Engine.Scenes;
+using Tavo.Game.Platform;
 using Tavo.Services;
 using Tavo.Services.Accounts;
+using Tavo.Services.Push;
+using Tavo.Services.RuntimePermissions;
+using Tavo.Services.Settings;
 
 namespace Tavo.Tests.Robustness;
 

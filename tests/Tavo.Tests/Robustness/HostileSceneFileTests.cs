@@ -1,6 +1,13 @@
 using System.Text;
 using Tavo.Engine;
+using Tavo.Engine.Loading;
+using Tavo.Engine.Raylib;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Game;
 using Tavo.Tests.SceneFiles;
+using Tavo.Tests.Speech;
+using Tavo.Tests.StartUp;
 
 namespace Tavo.Tests.Robustness;
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Text;
 using Tavo.Engine;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Storage;
 
 namespace Tavo.Tests.Robustness;
 

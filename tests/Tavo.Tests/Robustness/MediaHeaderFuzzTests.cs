@@ -1,5 +1,8 @@
 using System.Buffers.Binary;
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Core;
+using Tavo.Engine.Graphics;
 
 namespace Tavo.Tests.Robustness;
 

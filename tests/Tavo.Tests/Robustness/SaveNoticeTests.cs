@@ -1,5 +1,9 @@
 using Tavo.Engine;
+using Tavo.Engine.Input;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Storage;
 using Tavo.Game;
+using Tavo.Game.Stored;
 
 namespace Tavo.Tests.Robustness;
 

@@ -1,4 +1,9 @@
 using Tavo.Engine;
+using Tavo.Engine.Input;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Storage;
+using Tavo.Game;
 
 namespace Tavo.Tests.SceneFiles;
 

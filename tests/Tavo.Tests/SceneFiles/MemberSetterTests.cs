@@ -1,4 +1,5 @@
 using Tavo.Engine;
+using Tavo.Engine.SceneFiles;
 
 namespace Tavo.Tests.SceneFiles;
 

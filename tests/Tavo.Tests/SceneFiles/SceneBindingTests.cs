@@ -1,4 +1,7 @@
 using Tavo.Engine;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
 
 namespace Tavo.Tests.SceneFiles;
 

@@ -1,4 +1,8 @@
 using Tavo.Engine;
+using Tavo.Engine.Logging;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Tests.StartUp;
 
 namespace Tavo.Tests.SceneFiles;
 

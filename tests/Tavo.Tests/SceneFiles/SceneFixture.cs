@@ -1,5 +1,15 @@
 using System.Text;
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Content;
+using Tavo.Engine.Core;
+using Tavo.Engine.Graphics;
+using Tavo.Engine.Loading;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
+using Tavo.Game;
+using Tavo.Tests.Speech;
 
 namespace Tavo.Tests.SceneFiles;
 

@@ -1,4 +1,5 @@
 using Tavo.Engine;
+using Tavo.Engine.Scenes;
 
 namespace Tavo.Tests.SceneFiles;
 

@@ -1,5 +1,8 @@
 using System.Reflection;
 using Tavo.Engine;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Game;
 
 namespace Tavo.Tests.SceneFiles;
 

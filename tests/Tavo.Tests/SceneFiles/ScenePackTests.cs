@@ -1,5 +1,14 @@
 using System.Text;
 using Tavo.Engine;
+using Tavo.Engine.Content;
+using Tavo.Engine.Core;
+using Tavo.Engine.Logging;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
+using Tavo.Game;
+using Tavo.Tests.Speech;
+using Tavo.Tests.StartUp;
 
 namespace Tavo.Tests.SceneFiles;
 

@@ -1,4 +1,13 @@
 using Tavo.Engine;
+using Tavo.Engine.Content;
+using Tavo.Engine.Graphics;
+using Tavo.Engine.Loading;
+using Tavo.Engine.Raylib;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
+using Tavo.Tests.Speech;
+using Tavo.Tests.StartUp;
 
 namespace Tavo.Tests.SceneFiles;
 

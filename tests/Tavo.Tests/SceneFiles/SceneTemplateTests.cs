@@ -1,4 +1,9 @@
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
+using Tavo.Game;
 
 namespace Tavo.Tests.SceneFiles;
 

@@ -1,4 +1,10 @@
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Raylib;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
+using Tavo.Tests.Speech;
 
 namespace Tavo.Tests.SceneFiles;
 

@@ -1,4 +1,6 @@
+using Tavo.Bench;
 using Tavo.Services;
+using Tavo.Services.Speech;
 
 namespace Tavo.Tests.Speech;
 

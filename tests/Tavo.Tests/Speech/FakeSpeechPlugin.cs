@@ -1,4 +1,5 @@
 using Tavo.Game;
+using Tavo.Game.Platform;
 
 namespace Tavo.Tests.Speech;
 

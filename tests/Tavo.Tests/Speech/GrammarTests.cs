@@ -1,4 +1,5 @@
 using Tavo.Services;
+using Tavo.Services.Speech;
 
 namespace Tavo.Tests.Speech;
 

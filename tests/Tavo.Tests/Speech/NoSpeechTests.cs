@@ -1,4 +1,6 @@
+using Tavo.Bench;
 using Tavo.Game;
+using Tavo.Game.Services.Speech;
 
 namespace Tavo.Tests.Speech;
 

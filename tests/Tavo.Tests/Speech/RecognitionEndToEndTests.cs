@@ -1,8 +1,14 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Tavo.Bench;
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Logging;
 using Tavo.Game;
+using Tavo.Game.Platform;
 using Tavo.Services;
+using Tavo.Services.Audio;
+using Tavo.Services.Speech;
 
 namespace Tavo.Tests.Speech;
 

@@ -1,4 +1,7 @@
+using Tavo.Bench;
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Headless;
 
 namespace Tavo.Tests.Speech;
 

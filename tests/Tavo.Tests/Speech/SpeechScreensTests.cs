@@ -1,6 +1,16 @@
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Input;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Storage;
+using Tavo.Engine.Widgets;
 using Tavo.Game;
+using Tavo.Game.Platform;
+using Tavo.Game.Services.Speech;
+using Tavo.Game.Stored;
 using Tavo.Services;
+using Tavo.Services.RuntimePermissions;
 
 namespace Tavo.Tests.Speech;
 

@@ -1,5 +1,10 @@
 using Tavo.Engine;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
 using Tavo.Game;
+using Tavo.Game.Quiz;
+using Tavo.Game.Quiz.Layouts;
+using Tavo.Game.Services.Speech;
 using Tavo.Tests.Quiz;
 
 namespace Tavo.Tests.Speech;

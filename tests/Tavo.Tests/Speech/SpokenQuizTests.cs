@@ -1,5 +1,12 @@
 using Tavo.Engine;
+using Tavo.Engine.Input;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Scenes;
 using Tavo.Game;
+using Tavo.Game.Platform;
+using Tavo.Game.Quiz.Layouts;
+using Tavo.Game.Services.Speech;
+using Tavo.Game.Stored;
 using Tavo.Tests.Quiz;
 
 namespace Tavo.Tests.Speech;

@@ -1,6 +1,10 @@
 using System.Diagnostics;
+using Tavo.Bench;
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Processes;
 using Tavo.Services;
+using Tavo.Services.Audio;
 
 namespace Tavo.Tests.Speech;
 

@@ -1,6 +1,9 @@
 using System.Buffers.Binary;
 using System.Text;
+using Tavo.Bench;
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Core;
 
 namespace Tavo.Tests.Speech;
 

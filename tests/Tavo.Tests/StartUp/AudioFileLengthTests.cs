@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using System.Text;
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Core;
 
 namespace Tavo.Tests.StartUp;
 

@@ -1,4 +1,6 @@
 using Tavo.Engine;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
 using Tavo.Tests.SceneFiles;
 
 namespace Tavo.Tests.StartUp;

@@ -1,4 +1,7 @@
+using Tavo.Bench;
+using Tavo.Engine.Sequences;
 using Tavo.Game;
+using Tavo.Game.Platform;
 
 namespace Tavo.Tests.StartUp;
 

@@ -1,6 +1,9 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
+using Tavo.Bench;
+using Tavo.Processes;
+using Tavo.Services.Audio;
 using Tavo.Tests.Host;
 
 namespace Tavo.Tests.StartUp;

@@ -1,5 +1,10 @@
 using Tavo.Engine;
+using Tavo.Engine.Core;
 using Tavo.Game;
+using Tavo.Game.Navigation;
+using Tavo.Game.Platform;
+using Tavo.Game.Startup;
+using Tavo.Game.Stored;
 
 namespace Tavo.Tests.StartUp;
 

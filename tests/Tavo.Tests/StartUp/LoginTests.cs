@@ -1,5 +1,14 @@
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Input;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Widgets;
 using Tavo.Game;
+using Tavo.Game.Navigation;
+using Tavo.Game.Platform;
+using Tavo.Game.Startup;
+using Tavo.Game.Stored;
+using Tavo.Services.Mail;
 
 namespace Tavo.Tests.StartUp;
 

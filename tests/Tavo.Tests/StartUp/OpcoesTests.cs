@@ -1,6 +1,17 @@
+using Tavo.Bench;
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Headless;
+using Tavo.Engine.Input;
+using Tavo.Engine.Widgets;
 using Tavo.Game;
+using Tavo.Game.Audio;
+using Tavo.Game.Platform;
+using Tavo.Game.Startup;
+using Tavo.Game.Stored;
 using Tavo.Services;
+using Tavo.Services.Bars;
+using Tavo.Services.Speech;
 
 namespace Tavo.Tests.StartUp;
 

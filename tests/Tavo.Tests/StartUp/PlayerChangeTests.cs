@@ -1,5 +1,12 @@
 using Tavo.Engine;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Storage;
+using Tavo.Engine.Widgets;
 using Tavo.Game;
+using Tavo.Game.Navigation;
+using Tavo.Game.Platform;
+using Tavo.Game.Startup;
+using Tavo.Game.Stored;
 
 namespace Tavo.Tests.StartUp;
 

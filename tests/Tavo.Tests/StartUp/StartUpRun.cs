@@ -1,6 +1,18 @@
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Content;
+using Tavo.Engine.Core;
+using Tavo.Engine.Input;
+using Tavo.Engine.Logging;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Services;
+using Tavo.Engine.Storage;
+using Tavo.Engine.Widgets;
 using Tavo.Game;
+using Tavo.Game.Navigation;
+using Tavo.Game.Platform;
 using Tavo.Services;
+using Tavo.Services.Bars;
 
 namespace Tavo.Tests.StartUp;
 

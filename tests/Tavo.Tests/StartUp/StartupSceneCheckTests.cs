@@ -1,5 +1,11 @@
 using Tavo.Engine;
+using Tavo.Engine.Content;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
 using Tavo.Game;
+using Tavo.Game.Audio;
+using Tavo.Game.Navigation;
+using Tavo.Game.Startup;
 
 namespace Tavo.Tests.StartUp;
 

@@ -1,3 +1,5 @@
+using Tavo.Bench;
+using Tavo.Processes;
 using Tavo.Tests.Host;
 
 namespace Tavo.Tests.StartUp;

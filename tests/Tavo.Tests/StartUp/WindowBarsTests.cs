@@ -1,6 +1,12 @@
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Storage;
 using Tavo.Game;
+using Tavo.Game.Platform;
+using Tavo.Game.Stored;
 using Tavo.Services;
+using Tavo.Services.Bars;
 
 namespace Tavo.Tests.StartUp;
 

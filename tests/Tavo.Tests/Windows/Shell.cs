@@ -1,3 +1,6 @@
+using Tavo.Bench;
+using Tavo.Processes;
+
 namespace Tavo.Tests.Windows;
 
 /// <summary>A small tool of this machine run through the one process runner, failing the test when it fails.</summary>

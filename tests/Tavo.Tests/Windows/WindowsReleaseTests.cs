@@ -1,5 +1,8 @@
 using System.IO.Compression;
 using System.Text;
+using Tavo.Bench;
+using Tavo.Engine.Storage;
+using Tavo.Processes;
 using Tavo.Tests.Host;
 
 namespace Tavo.Tests.Windows;
@@ -123,7 +126,7 @@ public class WindowsReleaseTests
 
     /// <summary>Every store file of a data folder, the machine's and each profile's, one after the other.</summary>
     private static string AllProgress(string dataDir) =>
-        string.Concat(Directory.GetFiles(dataDir, Tavo.Engine.PreferenceStore.FileName, SearchOption.AllDirectories).Select(File.ReadAllText));
+        string.Concat(Directory.GetFiles(dataDir, Tavo.Engine.Storage.PreferenceStore.FileName, SearchOption.AllDirectories).Select(File.ReadAllText));
 
     /// <summary>The same scene drawn by the same code: all but a few pixels (the clock) alike.</summary>
     private static void AssertLooksAlike(PngPixels linux, PngPixels windows)

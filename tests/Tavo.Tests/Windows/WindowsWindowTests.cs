@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.RegularExpressions;
+using Tavo.Processes;
 using Tavo.Tests.Host;
 
 namespace Tavo.Tests.Windows;

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Tavo.Bench;
+using Tavo.Engine.Sequences;
 using Tavo.Tests.Host;
 
 namespace Tavo.Tests.Windows;

@@ -1,3 +1,5 @@
+using Tavo.Bench;
+
 namespace Tavo.Tests.Windows;
 
 /// <summary>

@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Widgets;
+
+namespace Tavo.Engine.Headless.Verbs;
 
 /// <summary>
 /// A player's click: through the pointer at the widget's centre. On a hidden or dead widget

@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Core;
+
+namespace Tavo.Engine.Headless.Verbs;
 
 public sealed class ExpectBarVerb : ScriptVerb
 {

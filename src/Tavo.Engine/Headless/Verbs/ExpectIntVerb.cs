@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Storage;
+
+namespace Tavo.Engine.Headless.Verbs;
 
 public sealed class ExpectIntVerb : ScriptVerb
 {

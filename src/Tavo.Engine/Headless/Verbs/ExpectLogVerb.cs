@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Headless.Verbs;
 
 /// <summary>
 /// The window of expect-log starts after the line the previous expect-log matched (or, when that

@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Audio;
+
+namespace Tavo.Engine.Headless.Verbs;
 
 /// <summary>Whether the audio player at PATH (the music, the effects) is muted.</summary>
 public sealed class ExpectMuteVerb : ScriptVerb

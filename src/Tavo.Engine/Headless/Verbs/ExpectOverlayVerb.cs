@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Headless.Verbs;
 
 /// <summary>Whether an overlay whose top object is named NAME shows over the game (an advert, a notice opened in full).</summary>
 public sealed class ExpectOverlayVerb : ScriptVerb

@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.SceneFiles;
+
+namespace Tavo.Engine.Headless.Verbs;
 
 public sealed class ExpectSceneVerb : ScriptVerb
 {

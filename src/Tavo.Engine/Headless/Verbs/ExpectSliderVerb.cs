@@ -1,4 +1,7 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.Widgets;
+
+namespace Tavo.Engine.Headless.Verbs;
 
 public sealed class ExpectSliderVerb : ScriptVerb
 {

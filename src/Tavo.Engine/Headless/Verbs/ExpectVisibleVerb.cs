@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Scenes;
+
+namespace Tavo.Engine.Headless.Verbs;
 
 public sealed class ExpectVisibleVerb : ScriptVerb
 {

@@ -1,4 +1,7 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Core;
+
+namespace Tavo.Engine.Headless.Verbs;
 
 /// <summary>The volume of the audio player at PATH, 0 to 1.</summary>
 public sealed class ExpectVolumeVerb : ScriptVerb

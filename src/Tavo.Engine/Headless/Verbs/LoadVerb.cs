@@ -1,4 +1,7 @@
-namespace Tavo.Engine;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+
+namespace Tavo.Engine.Headless.Verbs;
 
 public sealed class LoadVerb : ScriptVerb
 {

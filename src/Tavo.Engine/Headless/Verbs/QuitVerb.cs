@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Headless.Verbs;
 
 /// <summary>The player closes the game from outside its screens, as with the window's "Sair": a shown <see cref="IQuitHandler"/> may ask first.</summary>
 public sealed class QuitVerb : ScriptVerb

@@ -1,4 +1,4 @@
-namespace Tavo.Engine;
+namespace Tavo.Engine.Headless.Verbs;
 
 public sealed class SetIntVerb : ScriptVerb
 {

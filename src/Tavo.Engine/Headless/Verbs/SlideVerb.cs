@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Widgets;
+
+namespace Tavo.Engine.Headless.Verbs;
 
 public sealed class SlideVerb : ScriptVerb
 {

@@ -1,4 +1,6 @@
-namespace Tavo.Engine;
+using Tavo.Engine.Storage;
+
+namespace Tavo.Engine.Headless.Verbs;
 
 /// <summary>
 /// The stored-value checks' rule. A missing key passes when the expected value is what the game

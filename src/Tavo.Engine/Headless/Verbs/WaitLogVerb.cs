@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Tavo.Engine.Core;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.Headless.Verbs;
 
 /// <summary>
 /// Runs frames until a line matching the pattern has been logged since the previous expect-log,

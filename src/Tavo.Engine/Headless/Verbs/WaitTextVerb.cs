@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Tavo.Engine.Core;
+using Tavo.Engine.Widgets;
 
-namespace Tavo.Engine;
+namespace Tavo.Engine.Headless.Verbs;
 
 /// <summary>Runs frames until the label (or field) at the path shows the text, or the seconds pass on the clock.</summary>
 public sealed class WaitTextVerb : ScriptVerb

@@ -1,6 +1,10 @@
 using Tavo.Engine;
+using Tavo.Engine.Widgets;
+using Tavo.Game.Quiz.Pergunta;
+using Tavo.Game.Quiz.Regra;
+using Tavo.Game.Quiz.Respostas;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Quiz.Layouts;
 
 /// <summary>A text question with four text alternatives, buttons A to D.</summary>
 public sealed class modoDeJogo4alt : QuizCore

@@ -1,6 +1,11 @@
 using Tavo.Engine;
+using Tavo.Engine.Graphics;
+using Tavo.Engine.Widgets;
+using Tavo.Game.Quiz.Pergunta;
+using Tavo.Game.Quiz.Regra;
+using Tavo.Game.Quiz.Respostas;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Quiz.Layouts;
 
 /// <summary>
 /// A picture question with four text alternatives, buttons A to D. The question label keeps the

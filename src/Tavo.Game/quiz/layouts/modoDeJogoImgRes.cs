@@ -1,6 +1,11 @@
 using Tavo.Engine;
+using Tavo.Engine.Graphics;
+using Tavo.Engine.Widgets;
+using Tavo.Game.Quiz.Pergunta;
+using Tavo.Game.Quiz.Regra;
+using Tavo.Game.Quiz.Respostas;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Quiz.Layouts;
 
 /// <summary>A text question with four picture alternatives, buttons A to D.</summary>
 public sealed class modoDeJogoImgRes : QuizCore

@@ -1,6 +1,10 @@
 using Tavo.Engine;
+using Tavo.Game.Quiz.Pergunta;
+using Tavo.Game.Quiz.Regra;
+using Tavo.Game.Quiz.Respostas;
+using Tavo.Game.Services.Speech;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Quiz.Layouts;
 
 /// <summary>
 /// The spoken-answer quiz: a text question answered by speaking. The recogniser's final result

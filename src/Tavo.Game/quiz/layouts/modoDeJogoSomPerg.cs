@@ -1,6 +1,12 @@
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Graphics;
+using Tavo.Engine.Widgets;
+using Tavo.Game.Quiz.Pergunta;
+using Tavo.Game.Quiz.Regra;
+using Tavo.Game.Quiz.Respostas;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Quiz.Layouts;
 
 /// <summary>
 /// The letter-sound quiz: a picture, four hint lines and a recorded sound played on demand; the

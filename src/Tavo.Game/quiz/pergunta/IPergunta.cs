@@ -1,6 +1,7 @@
 using Tavo.Engine;
+using Tavo.Engine.Graphics;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Quiz.Pergunta;
 
 /// <summary>How a layout shows its question: a text, a picture, or a picture with a sound and hint lines.</summary>
 public interface IPergunta : IParteDoQuiz

@@ -1,6 +1,8 @@
 using Tavo.Engine;
+using Tavo.Engine.Graphics;
+using Tavo.Engine.Widgets;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Quiz.Pergunta;
 
 /// <summary>
 /// A picture question: <c>perguntaImg</c> shows the entry of <c>perguntasImg</c>, which is the set.

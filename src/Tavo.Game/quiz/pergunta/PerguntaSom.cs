@@ -1,6 +1,9 @@
 using Tavo.Engine;
+using Tavo.Engine.Audio;
+using Tavo.Engine.Graphics;
+using Tavo.Game.Quiz.Respostas;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Quiz.Pergunta;
 
 /// <summary>
 /// A sound question: a picture with four hint lines (the word with a letter hidden, its meaning,

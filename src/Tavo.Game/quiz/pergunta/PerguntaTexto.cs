@@ -1,6 +1,7 @@
 using Tavo.Engine;
+using Tavo.Engine.Widgets;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Quiz.Pergunta;
 
 /// <summary>A text question: <c>perguntaTxt</c> shows the entry of <c>perguntas</c>.</summary>
 public sealed class PerguntaTexto : IPergunta

@@ -1,4 +1,4 @@
-namespace Tavo.Game;
+namespace Tavo.Game.Quiz.Regra;
 
 /// <summary>
 /// The rule of a quiz family: how it counts and values its questions, what it does on each answer

@@ -1,6 +1,10 @@
 using Tavo.Engine;
+using Tavo.Engine.Logging;
+using Tavo.Engine.SceneFiles;
+using Tavo.Game.Audio;
+using Tavo.Game.Startup;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Quiz.Regra;
 
 /// <summary>
 /// The general layouts' rule: the quiz counts every question of <see cref="QuizCore.perguntas"/>

@@ -1,4 +1,6 @@
-namespace Tavo.Game;
+using Tavo.Game.Startup;
+
+namespace Tavo.Game.Quiz.Regra;
 
 /// <summary>
 /// The single layouts' rule: the quiz ends after the last question of its order, each right answer

@@ -1,6 +1,8 @@
 using Tavo.Engine;
+using Tavo.Engine.Graphics;
+using Tavo.Engine.Widgets;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Quiz.Respostas;
 
 /// <summary>Four picture alternatives: <c>altAImg</c> … <c>altDImg</c> show the entries of <c>alternativasAimg</c> … <c>alternativasDimg</c>.</summary>
 public sealed class AlternativasImagem : QuatroAlternativas<Image, Picture>

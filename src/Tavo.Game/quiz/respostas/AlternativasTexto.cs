@@ -1,6 +1,7 @@
 using Tavo.Engine;
+using Tavo.Engine.Widgets;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Quiz.Respostas;
 
 /// <summary>Four text alternatives: <c>altAtxt</c> … <c>altDtxt</c> show the entries of <c>alternativasA</c> … <c>alternativasD</c>.</summary>
 public sealed class AlternativasTexto : QuatroAlternativas<Label, string>

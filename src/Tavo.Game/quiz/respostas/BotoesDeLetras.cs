@@ -1,4 +1,4 @@
-namespace Tavo.Game;
+namespace Tavo.Game.Quiz.Respostas;
 
 /// <summary>Answer buttons that show nothing from the set: each passes its letter, and the table says which is which.</summary>
 public sealed class BotoesDeLetras : IRespostas

@@ -1,6 +1,7 @@
 using Tavo.Engine;
+using Tavo.Engine.Graphics;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Quiz.Respostas;
 
 /// <summary>
 /// How the player answers: which letter each answer button passes, what the buttons show with each

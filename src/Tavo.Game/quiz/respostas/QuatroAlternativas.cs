@@ -1,6 +1,7 @@
 using Tavo.Engine;
+using Tavo.Engine.Graphics;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Quiz.Respostas;
 
 /// <summary>
 /// Four alternatives on the buttons A to D: four widgets, each showing per question the entry of

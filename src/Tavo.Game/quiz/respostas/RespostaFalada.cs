@@ -1,4 +1,4 @@
-namespace Tavo.Game;
+namespace Tavo.Game.Quiz.Respostas;
 
 /// <summary>
 /// A spoken answer: the recogniser's text is the answer, compared exactly with the expected phrase

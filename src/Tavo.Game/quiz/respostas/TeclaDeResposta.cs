@@ -1,4 +1,4 @@
-namespace Tavo.Game;
+namespace Tavo.Game.Quiz.Respostas;
 
 /// <summary>How typed keys answer by default: the digits count the buttons, the letter keys name them.</summary>
 public static class TeclaDeResposta

@@ -1,6 +1,9 @@
 using Tavo.Engine;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Storage;
+using Tavo.Game.Stored;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Services.Speech;
 
 /// <summary>
 /// The recognition language of the course being learnt: what its speech-language picker set, or

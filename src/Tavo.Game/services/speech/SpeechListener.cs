@@ -1,6 +1,8 @@
 using Tavo.Engine;
+using Tavo.Engine.Scenes;
+using Tavo.Game.Platform;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Services.Speech;
 
 /// <summary>
 /// The speech-recognition plugin's listener object in a scene: screens find it by type and add

@@ -1,6 +1,13 @@
 using Tavo.Engine;
+using Tavo.Engine.Logging;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Sequences;
+using Tavo.Engine.Widgets;
+using Tavo.Game.Navigation;
+using Tavo.Game.Platform;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Services.Speech;
 
 /// <summary>
 /// Sits on the speech-language screen's drop-down: lists the languages the recogniser offers and

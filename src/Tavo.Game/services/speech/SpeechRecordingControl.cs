@@ -1,6 +1,12 @@
 using Tavo.Engine;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
+using Tavo.Game.Navigation;
+using Tavo.Game.Platform;
+using Tavo.Game.Quiz;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Services.Speech;
 
 /// <summary>
 /// The plugin's recording control in a scene: the "Falar" button starts a listening (pressed while

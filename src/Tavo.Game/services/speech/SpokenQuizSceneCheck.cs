@@ -1,6 +1,10 @@
 using Tavo.Engine;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Game.Quiz.Layouts;
+using Tavo.Game.Quiz.Respostas;
 
-namespace Tavo.Game;
+namespace Tavo.Game.Services.Speech;
 
 /// <summary>
 /// Holds spoken-answer scenes to what recognition needs: every question's grammar holds its

@@ -1,9 +1,14 @@
 using System.Text;
 using System.Text.Json;
 using Tavo.Engine;
+using Tavo.Engine.Files;
+using Tavo.Engine.Logging;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Storage;
 using Tavo.Game;
+using Tavo.Game.Platform;
 
-namespace Tavo.Services;
+namespace Tavo.Services.RuntimePermissions;
 
 /// <summary>
 /// Runtime permissions as a phone keeps them, on a desktop: the player's answers live in

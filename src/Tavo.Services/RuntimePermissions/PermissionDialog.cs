@@ -1,7 +1,12 @@
 using Tavo.Engine;
+using Tavo.Engine.Core;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Widgets;
 using Tavo.Game;
+using Tavo.Game.Platform;
 
-namespace Tavo.Services;
+namespace Tavo.Services.RuntimePermissions;
 
 /// <summary>
 /// The question a phone's system asks over the game, drawn with the engine's widgets: a dimmed

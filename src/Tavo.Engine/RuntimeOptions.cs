@@ -1,3 +1,10 @@
+using Tavo.Engine.Audio;
+using Tavo.Engine.Loading;
+using Tavo.Engine.Logging;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Services;
+using Tavo.Engine.Storage;
+
 namespace Tavo.Engine;
 
 /// <summary>What an engine instance is built from. Hosts and tests fill it; every part has a harmless default.</summary>

@@ -1,3 +1,15 @@
+using Tavo.Engine.Audio;
+using Tavo.Engine.Core;
+using Tavo.Engine.Input;
+using Tavo.Engine.Loading;
+using Tavo.Engine.Logging;
+using Tavo.Engine.SceneFiles;
+using Tavo.Engine.Scenes;
+using Tavo.Engine.Sequences;
+using Tavo.Engine.Services;
+using Tavo.Engine.Storage;
+using Tavo.Engine.Widgets;
+
 namespace Tavo.Engine;
 
 /// <summary>
