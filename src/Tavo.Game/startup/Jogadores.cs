@@ -1,6 +1,7 @@
 using Tavo.Engine;
 using Tavo.Game.Navigation;
 using Tavo.Game.Platform;
+using Tavo.Game.Settings;
 
 namespace Tavo.Game.Startup;
 
@@ -17,13 +18,19 @@ public static class Jogadores
     /// <summary>The profile of <paramref name="user"/>: named by the account's id, which no other account has.</summary>
     public static string Perfil(AuthUser? user) => user == null ? Convidado : "account-" + user.UserId;
 
-    public static void Abrir(Runtime runtime, AuthUser? user) => runtime.Store.OpenProfile(Perfil(user));
+    /// <summary>Opens <paramref name="user"/>'s profile, and puts into effect the looks that player chose (the high contrast).</summary>
+    public static void Abrir(Runtime runtime, AuthUser? user)
+    {
+        runtime.Store.OpenProfile(Perfil(user));
+        AltoContraste.Aplicar(runtime);
+    }
 
     /// <summary>"Trocar de jogador": signs out and closes the player's profile, its progress kept; the caller goes on to the sign-in screen.</summary>
     public static void Sair(Runtime runtime)
     {
         runtime.Services.Find<IAuthClient>()?.SignOut();
         runtime.Store.CloseProfile();
+        AltoContraste.Aplicar(runtime);
     }
 
     /// <summary>"Trocar de jogador" from the bars' player name: from any screen but the sign-in screen, which is where it leads.</summary>

@@ -73,4 +73,29 @@ public class PlayerChangeTests
         Assert.Equal(9, StoredKeys.notaFinal(5).Read(again.Store));
         Assert.Equal(new[] { SceneCatalog.Home }, again.UntilLoaded());
     }
+
+    [Fact]
+    public void The_high_contrast_look_is_the_signed_in_player_s_own()
+    {
+        var folder = TestPaths.NewTempFolder();
+        using (var run = new StartUpRun(new PreferenceStore(folder, new Log(), StoredKeys.IsMachineKey)))
+        {
+            SignIn(run, Ana);
+            StoredKeys.altoContraste.Write(run.Store, 1);
+            ChangePlayer(run, fromBars: false);
+            Assert.False(run.Runtime.App.HighContrast, "nobody signed in: the plain look");
+
+            SignIn(run, Bia);
+            Assert.False(run.Runtime.App.HighContrast, "Bia never chose it");
+            ChangePlayer(run, fromBars: true);
+            SignIn(run, Ana);
+            Assert.True(run.Runtime.App.HighContrast, "Ana's choice comes back when she signs in");
+        }
+
+        // A later start with Ana still signed in: her look from the first frame of her course.
+        using var again = new StartUpRun(new PreferenceStore(folder, new Log(), StoredKeys.IsMachineKey));
+        again.Auth.CurrentUser = Ana;
+        again.Open(SceneCatalog.Abertura);
+        Assert.True(again.Runtime.App.HighContrast);
+    }
 }
