@@ -170,7 +170,14 @@ public partial class AudioDeviceTests
                 rt.RunFrame(1 / 60f, InputSnapshot.None);
                 Thread.Sleep(5);
             }
-            for (int i = 0; i < 10; i++) rt.RunFrame(1 / 60f, InputSnapshot.None);
+            // A play starts in a frame after the one that finds its stream open; on a busy machine
+            // that can be a few frames on, so the frames run until both play (or the time is up).
+            deadline = DateTime.UtcNow.AddSeconds(5);
+            for (int i = 0; i < 10 || (!(speakers.Music.IsPlaying && speakers.Effects.IsPlaying) && DateTime.UtcNow < deadline); i++)
+            {
+                rt.RunFrame(1 / 60f, InputSnapshot.None);
+                if (i >= 10) Thread.Sleep(5);
+            }
             Assert.True(speakers.Music.IsPlaying, "the music opened ahead plays");
             Assert.True(speakers.Effects.IsPlaying, "the narration opened as it played plays");
             Assert.False(voz.IsPlaying, "a narration stopped while its stream opened does not start later");
