@@ -13,7 +13,7 @@ namespace Tavo.Tests.Notices;
 /// </summary>
 internal sealed class LoopbackServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private HttpListener _listener = new();
     private readonly Task _serving;
     private readonly object _gate = new();
     private string? _document;
@@ -35,7 +35,13 @@ internal sealed class LoopbackServer : IDisposable
                 _listener.Start();
                 break;
             }
-            catch (HttpListenerException) when (attempt < 5) { _listener.Prefixes.Clear(); }
+            catch (HttpListenerException) when (attempt < 5)
+            {
+                // Another process took the port between the probe and the start; a listener whose
+                // start failed is closed, so the next attempt needs a new one.
+                _listener.Close();
+                _listener = new HttpListener();
+            }
         }
         _serving = Task.Run(Serve);
     }
