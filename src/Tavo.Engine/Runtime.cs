@@ -117,7 +117,7 @@ public sealed class Runtime : IDisposable
     public bool AskToQuit()
     {
         var found = new List<IQuitHandler>();
-        var walk = new QuitHandlerSearch { Found = found };
+        var walk = new ComponentSearch<IQuitHandler>(found);
         Scenes.VisitInputLayer(ref walk);
         for (int i = found.Count - 1; i >= 0; i--)
         {
@@ -129,21 +129,6 @@ public sealed class Runtime : IDisposable
         }
         App.Quit();
         return true;
-    }
-
-    private struct QuitHandlerSearch : ISceneVisitor
-    {
-        public List<IQuitHandler> Found;
-
-        public VisitNext Enter(SceneObject o, in Rect world)
-        {
-            var components = o.Components;
-            for (int i = 0; i < components.Count; i++)
-                if (components[i] is IQuitHandler h) Found.Add(h);
-            return VisitNext.Children;
-        }
-
-        public void Leave(SceneObject o, in Rect world) { }
     }
 
     /// <summary>Logs an exception that reached the engine: nothing in the game caught it.</summary>

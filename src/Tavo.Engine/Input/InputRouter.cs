@@ -297,7 +297,7 @@ public sealed class InputRouter
     private void OfferKeys(in InputSnapshot input)
     {
         _keyHandlers.Clear();
-        var walk = new KeyHandlerSearch { Found = _keyHandlers };
+        var walk = new ComponentSearch<IKeyHandler>(_keyHandlers);
         _runtime.Scenes.VisitInputLayer(ref walk);
         for (int i = _keyHandlers.Count - 1; i >= 0; i--)
         {
@@ -313,21 +313,6 @@ public sealed class InputRouter
             }
         }
         _keyHandlers.Clear();
-    }
-
-    private struct KeyHandlerSearch : ISceneVisitor
-    {
-        public List<IKeyHandler> Found;
-
-        public VisitNext Enter(SceneObject o, in Rect world)
-        {
-            var components = o.Components;
-            for (int i = 0; i < components.Count; i++)
-                if (components[i] is IKeyHandler h) Found.Add(h);
-            return VisitNext.Children;
-        }
-
-        public void Leave(SceneObject o, in Rect world) { }
     }
 
     /// <summary>Tab order: every usable Selectable in drawing order, wrapping at both ends.</summary>
