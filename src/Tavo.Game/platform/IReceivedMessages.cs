@@ -9,7 +9,7 @@ public interface IReceivedMessages
     /// <summary>Every message that arrived, the newest first.</summary>
     IReadOnlyList<ReceivedMessage> NewestFirst();
 
-    /// <summary>How many messages arrived in all; it only grows, so a screen can tell when to list them again.</summary>
+    /// <summary>How many messages the list holds; it changes whenever the list does, so a screen can tell when to list them again.</summary>
     int Count { get; }
 
     int UnreadCount { get; }
@@ -18,5 +18,8 @@ public interface IReceivedMessages
     void MarkAllRead();
 }
 
-/// <summary>A message as it arrived here: when, and whether the player has seen it.</summary>
-public sealed record ReceivedMessage(PushMessage Message, DateTimeOffset Arrived, bool Read);
+/// <summary>
+/// A message as it arrived here: when, whether the player has seen it, and whether the school sent
+/// it to this player through the account server (rather than to the machine's inbox).
+/// </summary>
+public sealed record ReceivedMessage(PushMessage Message, DateTimeOffset Arrived, bool Read, bool FromSchool = false);

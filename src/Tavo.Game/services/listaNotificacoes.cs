@@ -8,8 +8,8 @@ namespace Tavo.Game.Services;
 
 /// <summary>
 /// The notifications screen's list: the messages that arrived, the newest first, a page of cards
-/// at a time, each with its sender, when it was sent, its title and its text, and a "Nova" tag on
-/// those the player had not seen. Opening the screen marks them all read; a message that arrives
+/// at a time, each with its sender, when it was sent, its title and its text, a "Nova" tag on
+/// those the player had not seen and an "Escola" tag on those the school sent to the player. Opening the screen marks them all read; a message that arrives
 /// while it is open joins the list at once. With none it shows its empty panel.
 /// </summary>
 public sealed class listaNotificacoes : Component
@@ -83,6 +83,7 @@ public sealed class listaNotificacoes : Component
             Texto(cartao, "titulo", Cortar(r.Message.Title, 32));
             Texto(cartao, "texto", Cortar(r.Message.Body.Replace('\n', ' '), 110));
             cartao.Find("nova")?.SetActive(!r.Read);
+            cartao.Find("escola")?.SetActive(r.FromSchool);
         }
         vazio?.SetActive(_lista.Count == 0);
         var varias = Paginas > 1;

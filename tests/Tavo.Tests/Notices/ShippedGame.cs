@@ -19,13 +19,15 @@ internal sealed class ShippedGame : IDisposable
     public readonly GameServices Services;
     public readonly List<string> Lines = new();
 
-    public ShippedGame(string scene)
+    /// <param name="before">what the test changes in the runtime before the scene opens (a service of its own)</param>
+    public ShippedGame(string scene, Action<Runtime>? before = null)
     {
         Runtime = GameBoot.Create(new BootOptions { ContentDir = TestPaths.Content, DataDir = Dir.Path, EchoLog = false });
         Runtime.Log.Listen(e => { lock (Lines) Lines.Add(e.Message); });
         Host = new HeadlessHost(Runtime);
         Services = Runtime.Services.Get<GameServices>();
         StoredKeys.ingles.Write(Runtime.Store, 1);
+        before?.Invoke(Runtime);
         Assert.True(GameBoot.Open(Runtime, scene, prepareOthers: false));
         Host.RunFrames(2);
     }

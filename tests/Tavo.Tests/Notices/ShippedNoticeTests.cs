@@ -1,6 +1,7 @@
 using Tavo.Engine;
 using Tavo.Engine.Widgets;
 using Tavo.Game;
+using Tavo.Game.Platform;
 using Tavo.Game.Services;
 using Tavo.Game.Stored;
 using Tavo.Services;
@@ -61,6 +62,29 @@ public class ShippedNoticeTests
         Assert.Equal(1, lista.PaginaAtual);
     }
 
+    [Fact]
+    public void A_message_from_the_school_carries_its_tag_and_a_long_one_stays_inside_its_card()
+    {
+        var now = DateTimeOffset.Now;
+        var list = new ReceivedByHand(
+            new ReceivedMessage(new PushMessage("school-2", "Professora Ana da Escola Municipal", new string('T', 90), string.Join(' ', Enumerable.Repeat("palavra", 200)), now), now, Read: false, FromSchool: true),
+            new ReceivedMessage(new PushMessage(new string('a', 32), "Mamãe", "Jantar", "Às sete.", now.AddMinutes(-1)), now, Read: true));
+        using var g = new ShippedGame("notificaçoes", r => r.Services.Add<IReceivedMessages>(list));
+
+        Assert.True(g.Shown("mensagens/cartao1/escola"));
+        Assert.Equal("Escola", g.Text("mensagens/cartao1/escola/texto"));
+        Assert.False(g.Shown("mensagens/cartao2/escola"));
+        // Every text of the card, tags included, inside the card's own rectangle.
+        var card = g.Host.Find("mensagens/cartao1")!;
+        var inside = card.WorldRect;
+        foreach (var part in new[] { "remetente", "titulo", "texto", "nova", "escola" })
+        {
+            var r = g.Host.Find($"mensagens/cartao1/{part}")!.WorldRect;
+            Assert.True(r.X >= inside.X && r.Y >= inside.Y && r.Right <= inside.Right && r.Bottom <= inside.Bottom, $"{part} {r} is outside the card {inside}");
+        }
+        Assert.EndsWith("…", g.Text("mensagens/cartao1/texto"));
+    }
+
     [Theory]
     [InlineData(0, "hoje, 14:05")]
     [InlineData(-1, "ontem, 14:05")]
@@ -72,4 +96,15 @@ public class ShippedNoticeTests
         var enviada = new DateTimeOffset(2026, 12, 23, 17, 5, 0, TimeSpan.Zero).AddDays(days); // 14:05 in Brasília
         Assert.Equal(expected, HoraDaMensagem.Texto(enviada, agora, fuso));
     }
+}
+
+/// <summary>A received list the test fills: what the notifications screen reads, without an inbox.</summary>
+internal sealed class ReceivedByHand(params ReceivedMessage[] messages) : IReceivedMessages
+{
+    private ReceivedMessage[] _messages = messages;
+
+    public IReadOnlyList<ReceivedMessage> NewestFirst() => _messages.OrderByDescending(m => m.Message.Sent).ToList();
+    public int Count => _messages.Length;
+    public int UnreadCount => _messages.Count(m => !m.Read);
+    public void MarkAllRead() => _messages = _messages.Select(m => m with { Read = true }).ToArray();
 }
