@@ -42,6 +42,7 @@ public sealed class Runtime : IDisposable
         Random = new RandomSource(options.Seed);
         Services = options.Services ?? new ServiceRegistry();
         Loader = options.Loader ?? new Loader();
+        Clock = options.Clock ?? TimeProvider.System;
         Sequences = new SequenceRunner((c, where, e) => ReportError(c, where, e));
         Ui = new InputRouter(this);
         Scenes = new SceneManager(this, options.Scenes);
@@ -65,6 +66,12 @@ public sealed class Runtime : IDisposable
     public ServiceRegistry Services { get; }
     /// <summary>Where work that must not hold up a frame is done: scene files, pictures, sounds, services' starts.</summary>
     public Loader Loader { get; }
+    /// <summary>
+    /// The calendar: what day and hour it is for what the game keeps by date (when an answer was
+    /// given, when it is due again). The system's clock unless a test or a script puts its own, to
+    /// move the day without waiting for it.
+    /// </summary>
+    public TimeProvider Clock { get; set; }
 
     /// <summary>Frames run so far.</summary>
     public long Frame { get; private set; }

@@ -20,4 +20,6 @@ public sealed class RuntimeOptions
     public ServiceRegistry? Services { get; init; }
     /// <summary>The host's loader, which the runtime then owns and closes; a new one when null.</summary>
     public Loader? Loader { get; init; }
+    /// <summary>The calendar (<see cref="Runtime.Clock"/>); the system's when null.</summary>
+    public TimeProvider? Clock { get; init; }
 }

@@ -4,6 +4,7 @@ using Tavo.Engine.Scenes;
 using Tavo.Engine.Sequences;
 using Tavo.Engine.Widgets;
 using Tavo.Game.Navigation;
+using Tavo.Game.Quiz.Historico;
 using Tavo.Game.Startup;
 using Tavo.Game.Stored;
 
@@ -233,9 +234,13 @@ public abstract class QuizCore : Component, ITelaComVolta
         var respostas = partes.Respostas;
         string pergunta = partes.Pergunta.TextoDaPergunta(q) ?? perguntaTxt.Text;
         string certa = q < correta.Length ? correta[q] : "";
-        _respostas.Add(new RespostaDada(pergunta, partes.Pergunta.ImagemDaPergunta(q),
+        var dada = new RespostaDada(pergunta, partes.Pergunta.ImagemDaPergunta(q),
             alternativa == null ? null : respostas.TextoDaResposta(q, alternativa), alternativa == null ? null : respostas.ImagemDaResposta(q, alternativa),
-            respostas.TextoDaResposta(q, certa), respostas.ImagemDaResposta(q, certa), acertou));
+            respostas.TextoDaResposta(q, certa), respostas.ImagemDaResposta(q, certa), acertou);
+        _respostas.Add(dada);
+        HistoricoDeRespostas.Anotar(Store, Runtime.Clock,
+            new PerguntaFeita(idTema, dada.Pergunta, dada.ImagemDaPergunta?.Path, dada.Correta, dada.ImagemDaCorreta?.Path),
+            acertou ? Resultado.Certa : alternativa == null ? Resultado.TempoEsgotado : Resultado.Errada, emRevisao: false);
     }
 
     private IEnumerator<Wait> aguardarProxima()

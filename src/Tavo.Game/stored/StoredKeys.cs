@@ -57,7 +57,7 @@ public static class StoredKeys
     public static readonly IntKey maisTempo = Declare(new IntKey("maisTempo", AtReset.Kept));
     public static readonly IntKey altoContraste = Declare(new IntKey("altoContraste", AtReset.Kept));
 
-    /// <summary>Every key declared above, in order; the grades of <see cref="notaFinal"/> are not among them and are erased by the reset.</summary>
+    /// <summary>Every key declared above, in order; the families of <see cref="notaFinal"/> and <see cref="resposta"/> are not among them and are erased by the reset.</summary>
     public static IReadOnlyList<IStoredKey> Declared => declared;
 
     /// <summary>The keys the progress reset writes back as they were.</summary>
@@ -72,4 +72,13 @@ public static class StoredKeys
 
     /// <summary>The best grade of a theme: "notaFinal_" and the theme number in decimal ("notaFinal_12", "notaFinal_-3").</summary>
     public static IntKey notaFinal(int idTema) => new(NotaFinalPrefix + idTema.ToString(CultureInfo.InvariantCulture));
+
+    public const string RespostaPrefix = "resposta_";
+
+    /// <summary>
+    /// What the player did with one question, every time it was asked, and when it is due for review:
+    /// "resposta_" and the question's identity (<see cref="Quiz.Historico.IdentidadeDaPergunta"/>),
+    /// a text that <see cref="Quiz.Historico.RegistroDeResposta"/> writes and reads.
+    /// </summary>
+    public static TextKey resposta(string identidade) => new(RespostaPrefix + identidade);
 }
