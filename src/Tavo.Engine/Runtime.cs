@@ -77,12 +77,19 @@ public sealed class Runtime : IDisposable
     public long Frame { get; private set; }
     /// <summary>Seconds of frame time run so far.</summary>
     public double Time { get; private set; }
+    /// <summary>
+    /// The <see cref="Time"/> of the last frame in which the player did something: moved or pressed
+    /// the pointer, turned the wheel, pressed a key or typed. 0 until then.
+    /// </summary>
+    public double LastInputTime { get; private set; }
+    private float _lastMouseX = float.NaN, _lastMouseY = float.NaN;
 
     public void RunFrame(float elapsed, in InputSnapshot input, Action? draw = null)
     {
         Scenes.ApplyPending();
         Sequences.BeginFrame();
         _posted.Run(this);
+        NoteInput(input);
         Ui.ProcessInput(input);
 
         if (_frameListStale) RebuildFrameList();
@@ -101,6 +108,14 @@ public sealed class Runtime : IDisposable
         Store.EndFrame();
         Frame++;
         Time += elapsed;
+    }
+
+    private void NoteInput(in InputSnapshot input)
+    {
+        bool moved = input.MouseInside && (input.MouseX != _lastMouseX || input.MouseY != _lastMouseY) && !float.IsNaN(_lastMouseX);
+        if (input.MouseInside) { _lastMouseX = input.MouseX; _lastMouseY = input.MouseY; }
+        if (moved || input.MouseDown || input.MousePressed || input.MouseReleased || input.Wheel != 0 || input.Pressed != Keys.None || !string.IsNullOrEmpty(input.Typed))
+            LastInputTime = Time;
     }
 
     /// <summary>

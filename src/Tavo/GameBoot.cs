@@ -8,6 +8,7 @@ using Tavo.Engine.Raylib;
 using Tavo.Engine.SceneFiles;
 using Tavo.Engine.Storage;
 using Tavo.Game;
+using Tavo.Game.Progresso;
 using Tavo.Game.Settings;
 using Tavo.Game.Stored;
 
@@ -106,6 +107,7 @@ public static class GameBoot
         AltoContraste.Aplicar(runtime);
         if (!runtime.Scenes.LoadNow(TavoGame.OpeningScene)) return false;
         avisoSalvamento.Criar(runtime);
+        tempoDeJogo.Criar(runtime);
         var opened = scene == null || scene == TavoGame.OpeningScene || runtime.Scenes.LoadNow(scene);
         if (prepareOthers) PrepareOthers(runtime);
         return opened;

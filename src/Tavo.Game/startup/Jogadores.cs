@@ -1,6 +1,7 @@
 using Tavo.Engine;
 using Tavo.Game.Navigation;
 using Tavo.Game.Platform;
+using Tavo.Game.Progresso;
 using Tavo.Game.Settings;
 
 namespace Tavo.Game.Startup;
@@ -29,6 +30,7 @@ public static class Jogadores
     public static void Sair(Runtime runtime)
     {
         runtime.Services.Find<IAuthClient>()?.SignOut();
+        tempoDeJogo.GravarAgora(runtime);
         runtime.Store.CloseProfile();
         AltoContraste.Aplicar(runtime);
     }

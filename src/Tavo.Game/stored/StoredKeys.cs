@@ -57,6 +57,12 @@ public static class StoredKeys
     public static readonly IntKey maisTempo = Declare(new IntKey("maisTempo", AtReset.Kept));
     public static readonly IntKey altoContraste = Declare(new IntKey("altoContraste", AtReset.Kept));
 
+    // The daily goal: 1 when the player turned it off on the options screen (a setting, like the
+    // ones above); and the day (DateOnly.DayNumber) whose met goal the course home last celebrated,
+    // so the celebration shows once.
+    public static readonly IntKey semMetaDoDia = Declare(new IntKey("semMetaDoDia", AtReset.Kept));
+    public static readonly IntKey metaCelebrada = Declare(new IntKey("metaCelebrada"));
+
     /// <summary>Every key declared above, in order; the families of <see cref="notaFinal"/> and <see cref="resposta"/> are not among them and are erased by the reset.</summary>
     public static IReadOnlyList<IStoredKey> Declared => declared;
 
@@ -81,4 +87,20 @@ public static class StoredKeys
     /// a text that <see cref="Quiz.Historico.RegistroDeResposta"/> writes and reads.
     /// </summary>
     public static TextKey resposta(string identidade) => new(RespostaPrefix + identidade);
+
+    public const string SegundosJogadosPrefix = "segundosJogados_";
+
+    /// <summary>
+    /// The seconds the player played on a day of their own calendar: "segundosJogados_" and the day
+    /// as yyyy-MM-dd ("segundosJogados_2027-01-02"). It only ever grows.
+    /// </summary>
+    public static IntKey segundosJogados(DateOnly dia) => new(SegundosJogadosPrefix + Dia(dia));
+
+    public const string MetaCumpridaPrefix = "metaCumprida_";
+
+    /// <summary>1 on a day the player met the daily goal (a theme or a review finished): "metaCumprida_2027-01-02".</summary>
+    public static IntKey metaCumprida(DateOnly dia) => new(MetaCumpridaPrefix + Dia(dia));
+
+    /// <summary>How a day is written in a key: yyyy-MM-dd, whatever the machine's culture.</summary>
+    public static string Dia(DateOnly dia) => dia.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 }

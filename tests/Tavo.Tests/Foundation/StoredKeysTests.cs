@@ -33,6 +33,7 @@ public class StoredKeysTests
             ["valoresDefault"] = typeof(IntKey), ["onOffMusica"] = typeof(IntKey), ["onOffEfeitos"] = typeof(IntKey),
             ["volumeMusica"] = typeof(FloatKey), ["volumeEfeitos"] = typeof(FloatKey), ["maisTempo"] = typeof(IntKey), ["altoContraste"] = typeof(IntKey),
             ["idiomaVoz_ingles"] = typeof(TextKey), ["idiomaVoz_espanhol"] = typeof(TextKey),
+            ["semMetaDoDia"] = typeof(IntKey), ["metaCelebrada"] = typeof(IntKey),
         };
         var actual = typeof(StoredKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.FieldType != typeof(string))
@@ -43,7 +44,7 @@ public class StoredKeysTests
         Assert.IsType<IntKey>(StoredKeys.notaFinal(1));
         // The reset goes by the declared list: a key left out of it would lose what it says of the reset.
         Assert.Equal(actual.Keys.Order(StringComparer.Ordinal), StoredKeys.Declared.Select(k => k.Text).Order(StringComparer.Ordinal));
-        Assert.Equal(["altoContraste", "maisTempo", "onOffEfeitos", "onOffMusica", "volumeEfeitos", "volumeMusica"], StoredKeys.KeptByReset.Select(k => k.Text).Order(StringComparer.Ordinal));
+        Assert.Equal(["altoContraste", "maisTempo", "onOffEfeitos", "onOffMusica", "semMetaDoDia", "volumeEfeitos", "volumeMusica"], StoredKeys.KeptByReset.Select(k => k.Text).Order(StringComparer.Ordinal));
     }
 
     [Fact]
