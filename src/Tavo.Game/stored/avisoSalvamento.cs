@@ -9,7 +9,7 @@ using Tavo.Engine.Widgets;
 namespace Tavo.Game.Stored;
 
 /// <summary>
-/// Tells the player, in a short band over the top of the screen, when their progress cannot be
+/// Tells the player, in a short band at the top of the screen (below the window's top bar, which may lie over the game), when their progress cannot be
 /// saved: "Não foi possível salvar seu progresso: …" with the reason in a few words. The store
 /// keeps trying on its own; the band shows once each time saving stops working (or fails for a
 /// new reason), for <see cref="Segundos"/> or until tapped, and goes when saving works again.
@@ -30,7 +30,7 @@ public sealed class avisoSalvamento : Component
     {
         var topo = new SceneObject(ObjectName, new Rect(0, 0, SceneCanvas.Width, SceneCanvas.Height));
         var aviso = topo.AddComponent(new avisoSalvamento());
-        var faixa = topo.AddChild(new SceneObject("faixa", new Rect(24, 24, SceneCanvas.Width - 48, 150)) { Active = false });
+        var faixa = topo.AddChild(new SceneObject("faixa", new Rect(24, WindowBarLayout.TopHeight + 24, SceneCanvas.Width - 48, 150)) { Active = false });
         faixa.AddComponent(new Image { Color = new Color(0.72f, 0.11f, 0.11f, 1), CornerRadius = 28 });
         faixa.AddComponent(new Button
         {
