@@ -4,6 +4,7 @@ using Tavo.Engine.Scenes;
 using Tavo.Engine.Sequences;
 using Tavo.Engine.Widgets;
 using Tavo.Game.Navigation;
+using Tavo.Game.Progresso;
 using Tavo.Game.Quiz.Historico;
 using Tavo.Game.Startup;
 using Tavo.Game.Stored;
@@ -340,6 +341,8 @@ public abstract class QuizCore : Component, ITelaComVolta
 
         var recorde = StoredKeys.notaFinal(idTema);
         if (notaFinal > recorde.Read(Store)) recorde.Write(Store, (int)notaFinal);
+        // Finishing a quiz, whatever its grade, is the day's goal: the goal asks to play, not to win.
+        MetaDiaria.Cumprir(Store, HistoricoDeRespostas.Hoje(Runtime.Clock));
 
         if (acertosTxt != null) acertosTxt.Text = $"Você acertou {qtdAcertos} de {PerguntasDoPasse}";
         regra.ContarEstrelas(this);
