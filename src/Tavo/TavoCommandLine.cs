@@ -64,6 +64,7 @@ public static class TavoCommandLine
         validate.SetAction(result => ValidateCommand.Run(ResolveContent(result), Console.Out));
         root.Subcommands.Add(validate);
         root.Subcommands.Add(NotifyCommand.Build(ResolveContent, DataDir));
+        root.Subcommands.Add(Report.ReportCommand.Build(ResolveContent, DataDir));
 
         root.Subcommands.Add(AccountCommand.Build(DataDir, accountTerminal));
 

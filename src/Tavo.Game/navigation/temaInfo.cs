@@ -4,6 +4,7 @@ using Tavo.Engine.Core;
 using Tavo.Engine.Scenes;
 using Tavo.Engine.Widgets;
 using Tavo.Game.Audio;
+using Tavo.Game.Course;
 using Tavo.Game.Settings;
 using Tavo.Game.Stored;
 
@@ -81,9 +82,8 @@ public sealed class temaInfo : Component
     public void estrelas()
     {
         foreach (var e in estrela) e.SetActive(false);
-        if (notaFinal == 10) estrela[2].SetActive(true);
-        else if (notaFinal >= notamin2Estrelas) estrela[1].SetActive(true);
-        else if (notaFinal >= notamin1Estrela) estrela[0].SetActive(true);
+        var quantas = Estrelas.DaNota(notaFinal, notamin1Estrela, notamin2Estrelas);
+        if (quantas > 0) estrela[quantas - 1].SetActive(true);
     }
 
     private void verifificarNotaMinima()
