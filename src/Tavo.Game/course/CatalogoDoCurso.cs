@@ -13,13 +13,13 @@ public static class CatalogoDoCurso
 {
     private static readonly string[] NomesDosNiveis = { "Básico", "Pré-intermediário", "Intermediário", "Avançado" };
 
-    public static IReadOnlyList<Curso> Ler(ISceneSource source) => new[]
+    public static IReadOnlyList<PlanoDoCurso> Ler(ISceneSource source) => new[]
     {
-        Ler(source, Curso.Ingles, "Inglês"),
-        Ler(source, Curso.Espanhol, "Espanhol"),
+        Ler(source, PlanoDoCurso.Ingles, "Inglês"),
+        Ler(source, PlanoDoCurso.Espanhol, "Espanhol"),
     };
 
-    public static Curso Ler(ISceneSource source, string id, string nome)
+    public static PlanoDoCurso Ler(ISceneSource source, string id, string nome)
     {
         var niveis = new List<Nivel>();
         for (int n = 0; source.Exists(SceneCatalog.ListaDeTemas(id, n, 0)); n++)
@@ -31,7 +31,7 @@ public static class CatalogoDoCurso
                 unidades.Add(LerLista(source, SceneCatalog.ListaDeTemasFalados(id, n), "Falar"));
             niveis.Add(new Nivel(n < NomesDosNiveis.Length ? NomesDosNiveis[n] : $"Nível {n + 1}", unidades));
         }
-        return new Curso(id, nome, niveis);
+        return new PlanoDoCurso(id, nome, niveis);
     }
 
     private static Unidade LerLista(ISceneSource source, string cena, string nome)

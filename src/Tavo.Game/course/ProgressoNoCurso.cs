@@ -27,7 +27,7 @@ public sealed record ProgressoDoNivel(Nivel Nivel, IReadOnlyList<ProgressoDaUnid
 }
 
 /// <summary>One player's progress in one course, from the best grades their store holds.</summary>
-public sealed record ProgressoNoCurso(Curso Curso, IReadOnlyList<ProgressoDoNivel> Niveis)
+public sealed record ProgressoNoCurso(PlanoDoCurso Curso, IReadOnlyList<ProgressoDoNivel> Niveis)
 {
     public IEnumerable<NotaDoTema> Temas => Niveis.SelectMany(n => n.Unidades).SelectMany(u => u.Temas);
     public int Estrelas => Niveis.Sum(n => n.Estrelas);
@@ -37,7 +37,7 @@ public sealed record ProgressoNoCurso(Curso Curso, IReadOnlyList<ProgressoDoNive
     /// <summary>Whether any theme of the course has a grade.</summary>
     public bool Comecado => Temas.Any(t => t.Nota != null);
 
-    public static ProgressoNoCurso De(Curso curso, PreferenceStore store) =>
+    public static ProgressoNoCurso De(PlanoDoCurso curso, PreferenceStore store) =>
         new(curso, curso.Niveis.Select(n => new ProgressoDoNivel(n,
             n.Unidades.Select(u => new ProgressoDaUnidade(u, u.Temas.Select(t => new NotaDoTema(t, Nota(store, t.IdTema))).ToList())).ToList())).ToList());
 

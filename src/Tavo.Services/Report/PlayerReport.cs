@@ -1,4 +1,6 @@
+using System.Globalization;
 using Tavo.Game.Course;
+using Tavo.Game.Quiz.Historico;
 using Tavo.Game.Stored;
 
 namespace Tavo.Services.Report;
@@ -23,15 +25,42 @@ public sealed record PlayerReport(
     /// <summary>How many of the most missed words the page lists.</summary>
     public const int PalavrasListadas = 10;
 
-    public static PlayerReport De(ReportedPlayer jogador, IReadOnlyList<Curso> cursos)
+    public static PlayerReport De(ReportedPlayer jogador, IReadOnlyList<PlanoDoCurso> cursos)
     {
         var progresso = cursos.Select(c => ProgressoNoCurso.De(c, jogador.Store)).ToList();
         var comecados = progresso.Where(p => p.Comecado).ToList();
         if (comecados.Count == 0)
         {
-            var escolhido = StoredKeys.espanhol.Read(jogador.Store) == 1 ? Curso.Espanhol : Curso.Ingles;
+            var escolhido = StoredKeys.espanhol.Read(jogador.Store) == 1 ? PlanoDoCurso.Espanhol : PlanoDoCurso.Ingles;
             comecados = progresso.Where(p => p.Curso.Id == escolhido).ToList();
         }
-        return new PlayerReport(jogador, comecados, MinutosPorDia: null, PalavrasMaisErradas: null);
+        var chaves = jogador.Store.All;
+        return new PlayerReport(jogador, comecados, Minutos(chaves), Erradas(chaves));
     }
+
+    /// <summary>Every day with time played, in order; null when none is kept.</summary>
+    private static IReadOnlyList<MinutosDoDia>? Minutos(IReadOnlyDictionary<string, Tavo.Engine.Storage.StoredValue> chaves)
+    {
+        var dias = new List<MinutosDoDia>();
+        foreach (var (chave, valor) in chaves)
+        {
+            if (valor.Type != Tavo.Engine.Storage.StoredType.Int || !chave.StartsWith(StoredKeys.SegundosJogadosPrefix, StringComparison.Ordinal)) continue;
+            if (DateOnly.TryParseExact(chave.AsSpan(StoredKeys.SegundosJogadosPrefix.Length), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var dia))
+                dias.Add(new MinutosDoDia(dia, (int)Math.Round(valor.Int / 60.0, MidpointRounding.AwayFromZero)));
+        }
+        return dias.Count == 0 ? null : dias.OrderBy(d => d.Dia).ToList();
+    }
+
+    /// <summary>The most missed questions; null while no answer is kept at all, empty when none was ever missed.</summary>
+    private static IReadOnlyList<PalavraErrada>? Erradas(IReadOnlyDictionary<string, Tavo.Engine.Storage.StoredValue> chaves)
+    {
+        if (!chaves.Keys.Any(k => k.StartsWith(StoredKeys.RespostaPrefix, StringComparison.Ordinal))) return null;
+        return HistoricoDeRespostas.MaisErradas(chaves, PalavrasListadas)
+            .Select(r => new PalavraErrada(Mostrado(r.Pergunta, r.FiguraDaPergunta), Mostrado(r.Certa, r.FiguraDaCerta), r.Erros))
+            .ToList();
+    }
+
+    /// <summary>A question or an answer as a parent reads it: its text, or for a picture the picture's name.</summary>
+    private static string Mostrado(string texto, string figura) =>
+        texto.Length > 0 ? texto : figura.Length > 0 ? $"(figura: {Path.GetFileNameWithoutExtension(figura)})" : "";
 }

@@ -124,7 +124,7 @@ public static class ReportPage
                     .Append("</td><td class=\"n\">").Append(p.Vezes).Append("</td></tr>\n");
             html.Append("</tbody></table>\n");
         }
-        else html.Append("<p class=\"sem-dados\">sem dados</p>\n");
+        else html.Append(j.PalavrasMaisErradas == null ? "<p class=\"sem-dados\">sem dados</p>\n" : "<p>Nenhuma palavra errada até agora.</p>\n");
         html.Append("</section>\n");
     }
 
@@ -245,7 +245,8 @@ public static class ReportPage
         td.estrelas { color: #F57F17; letter-spacing: 2px; }
         table.niveis th:first-child, table.niveis td:first-child { text-align: left; }
         table.niveis small { color: #546E7A; }
-        .conta, .nota { color: #546E7A; margin-top: -8px; }
+        .conta { color: #546E7A; margin-top: -8px; }
+        .nota { color: #546E7A; margin: 4px 0; }
         .sem-dados { color: #78909C; font-style: italic; }
         canvas { display: block; margin: 8px 0; }
         @media print { section.jogador { break-before: page; box-shadow: none; } }

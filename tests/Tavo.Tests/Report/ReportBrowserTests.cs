@@ -17,7 +17,8 @@ public class ReportBrowserTests
         var chromium = Chromium();
         var folder = TestPaths.NewTempFolder();
         var page = Path.Combine(folder, "relatorio.html");
-        File.WriteAllText(page, ReportPage.Write(new ReportFixture().Reports(), "perfis deste computador", DateTimeOffset.Now));
+        // The day after Ana's last play, so her minutes are in the plot's days.
+        File.WriteAllText(page, ReportPage.Write(new ReportFixture().Reports(), "perfis deste computador", new DateTimeOffset(2027, 1, 2, 9, 0, 0, TimeSpan.Zero)));
 
         // Each plot is drawn once the page's script has run through without an error.
         var dom = Browse(chromium, folder, "--dump-dom", page);
@@ -26,8 +27,8 @@ public class ReportBrowserTests
         var shot = Path.Combine(folder, "relatorio.png");
         Browse(chromium, folder, "--screenshot=" + shot, page);
         var png = PngPixels.Read(shot);
-        // Ana's part fills the first 1600 pixels: her grades (4 bars and the spoken theme's) and her stars.
-        foreach (var (colour, plot) in new[] { (ReportPage.CorNotas, "grades by theme"), (ReportPage.CorEstrelas, "stars per level"), (ReportPage.CorFaltam, "stars per level") })
+        // Ana's part fills the first 2400 pixels: her grades (4 bars and the spoken theme's), her stars and her minutes.
+        foreach (var (colour, plot) in new[] { (ReportPage.CorNotas, "grades by theme"), (ReportPage.CorEstrelas, "stars per level"), (ReportPage.CorFaltam, "stars per level"), (ReportPage.CorMinutos, "minutes a day") })
         {
             var rgba = uint.Parse(colour.TrimStart('#') + "FF", NumberStyles.HexNumber, CultureInfo.InvariantCulture);
             var count = png.Pixels.Count(p => p == rgba);
@@ -40,7 +41,7 @@ public class ReportBrowserTests
         var args = new List<string>
         {
             chromium, "--headless", "--no-sandbox", "--disable-gpu", "--no-first-run", "--hide-scrollbars",
-            "--force-color-profile=srgb", "--force-device-scale-factor=1", "--window-size=1000,1600",
+            "--force-color-profile=srgb", "--force-device-scale-factor=1", "--window-size=1000,2400",
             "--user-data-dir=" + Path.Combine(folder, "profile"), what, new Uri(page).AbsoluteUri,
         };
         // Root can give the browser a network namespace of its own, with no interface but loopback.

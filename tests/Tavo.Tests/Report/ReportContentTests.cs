@@ -29,8 +29,15 @@ public partial class ReportContentTests
         Assert.Contains($"2 de {spanish.Temas.Count()} temas feitos · 5 de {spanish.Temas.Count() * 3} estrelas", guest);
         Assert.Contains("<td>2. ", guest);
         Assert.DoesNotContain(">Inglês<", guest);
-        // No minutes and no missed words are kept for them yet.
-        Assert.Equal(2, Regex.Count(ana, "sem dados"));
+        // Ana's two days (10 and 20.5 minutes) are in the class's last 7 days and in her plot; her
+        // missed questions come most missed first, a picture by its name, the one never missed left out.
+        Assert.Contains("<td>31</td></tr>", html);
+        Assert.Contains("-minutos\" width=", ana);
+        Assert.Matches("(?s)<td>red</td><td>vermelho</td><td class=\"n\">3</td>.*&lt;/script&gt;.*<td class=\"n\">2</td>.*<td>\\(figura: gato\\)</td><td>cat</td><td class=\"n\">1</td>", ana);
+        Assert.DoesNotContain("<td>Hello</td>", ana);
+        Assert.DoesNotContain("sem dados", ana);
+        // The guest has neither.
+        Assert.Equal(2, Regex.Count(guest, "sem dados"));
         Assert.Contains("<header><h1>Relatório de progresso</h1><p>Gerado em 02/01/2027 às 15:30 · perfis deste computador · 2 jogadores</p>", html);
     }
 
@@ -40,6 +47,7 @@ public partial class ReportContentTests
         var html = ReportPage.Write(new ReportFixture().Reports(), "perfis deste computador", Now);
 
         Assert.DoesNotContain("<script>alert", html);
+        Assert.DoesNotContain(ReportFixture.HostileQuestion, html);
         // What a browser shows is the name as typed: its heading and its row in the class's table.
         var shown = Regex.Matches(html, "<h2>([^<]*)</h2>|<a href=\"#j\\d+\">([^<]*)</a>").Select(m => System.Net.WebUtility.HtmlDecode(m.Groups[1].Value + m.Groups[2].Value));
         Assert.Equal(2, shown.Count(n => n == ReportFixture.AnaName));
@@ -66,10 +74,14 @@ public partial class ReportContentTests
         Assert.All(rows, r => Assert.Equal(ReportCsv.Colunas.Length, r.Count));
         var english = ReportFixture.Courses.Single(c => c.Id == "ingles").Temas.Count();
         var spanish = ReportFixture.Courses.Single(c => c.Id == "espanhol").Temas.Count();
-        Assert.Equal(1 + english + spanish, rows.Count);
+        // A theme a row for each course begun; Ana's two days and three missed questions.
+        Assert.Equal(1 + english + spanish + 2 + 3, rows.Count);
 
-        var ana = rows.Where(r => r[2] == ReportFixture.AnaAddress).ToList();
+        var ana = rows.Where(r => r[2] == ReportFixture.AnaAddress && r[0] == "nota").ToList();
         Assert.Equal(english, ana.Count);
+        Assert.Equal(new[] { ("2026-12-31", "21"), ("2027-01-01", "10") }, rows.Where(r => r[0] == "minutos").Select(r => (r[10], r[11])));
+        Assert.Equal(new[] { ("red", "vermelho", "3"), (ReportFixture.HostileQuestion, "'" + ReportFixture.HostileAnswer, "2"), ("(figura: gato)", "cat", "1") },
+            rows.Where(r => r[0] == "erro").Select(r => (r[12], r[13], r[14])));
         // Quotes, commas and the script come back whole; the formula is defused by its ' in front.
         Assert.All(ana, r => Assert.Equal("'" + ReportFixture.AnaName, r[1]));
         var three = ana[2];

@@ -21,7 +21,7 @@ public sealed record Nivel(string Nome, IReadOnlyList<Unidade> Unidades)
 
 /// <summary>A course as a player walks it: its levels, their units, their themes.</summary>
 /// <param name="Id">The course's name in scene names and stored keys: "ingles" or "espanhol".</param>
-public sealed record Curso(string Id, string Nome, IReadOnlyList<Nivel> Niveis)
+public sealed record PlanoDoCurso(string Id, string Nome, IReadOnlyList<Nivel> Niveis)
 {
     public IEnumerable<Tema> Temas => Niveis.SelectMany(n => n.Temas);
 
