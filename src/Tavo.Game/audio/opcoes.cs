@@ -12,7 +12,7 @@ namespace Tavo.Game.Audio;
 /// <summary>
 /// The options screen: the sound settings on two switches and two sliders, each change applied at
 /// once to the sound controller's players and to the store; the settings for the players who need
-/// them (more time on timed quizzes, the high-contrast look), stored at once; the progress reset, which keeps only
+/// them (twice the time or none on timed quizzes, the high-contrast look), stored at once; the progress reset, which keeps only
 /// the keys declared <see cref="AtReset.Kept"/> (the sound settings), signs the player out and quits; and the system-bar test buttons.
 /// </summary>
 public sealed class opcoes : Component, ITelaComVolta
@@ -24,7 +24,7 @@ public sealed class opcoes : Component, ITelaComVolta
     public SceneObject? painelZerar;
     public Toggle? onOffMusica;
     public Toggle? onOffEfeitos;
-    public Toggle? onOffMaisTempo;
+    public Dropdown? escolhaTempo;
     public Toggle? onOffAltoContraste;
     public Slider? volumeM;
     public Slider? volumeE;
@@ -62,7 +62,7 @@ public sealed class opcoes : Component, ITelaComVolta
     }
 
     // Read by each quiz as it starts, so the next quiz already runs with it.
-    public void mudarMaisTempo() => StoredKeys.maisTempo.Write(Store, onOffMaisTempo!.IsOn ? 1 : 0);
+    public void mudarMaisTempo(int escolha) => StoredKeys.maisTempo.Write(Store, Math.Clamp(escolha, MaisTempo.Normal, MaisTempo.SemTempo));
 
     public void mudarAltoContraste()
     {
@@ -144,7 +144,7 @@ public sealed class opcoes : Component, ITelaComVolta
         onOffEfeitos!.IsOn = efeitos == 1;
         volumeM!.Value = volMusica;
         volumeE!.Value = volEfeitos;
-        if (onOffMaisTempo != null) onOffMaisTempo.IsOn = StoredKeys.maisTempo.Read(Store) == 1;
+        if (escolhaTempo != null) escolhaTempo.Value = Math.Clamp(StoredKeys.maisTempo.Read(Store), MaisTempo.Normal, MaisTempo.SemTempo);
         if (onOffAltoContraste != null) onOffAltoContraste.IsOn = AltoContraste.Ligado(Store);
     }
 

@@ -6,6 +6,7 @@ using Tavo.Engine.Widgets;
 using Tavo.Game.Navigation;
 using Tavo.Game.Progresso;
 using Tavo.Game.Quiz.Historico;
+using Tavo.Game.Settings;
 using Tavo.Game.Startup;
 using Tavo.Game.Stored;
 
@@ -130,6 +131,13 @@ public abstract class QuizCore : Component, ITelaComVolta
     /// <summary>The questions one pass asks: the whole order, unless the quiz counts fewer.</summary>
     private int PerguntasDoPasse => Math.Min(TamanhoDoConjunto, listaPerguntas.Count);
 
+    /// <summary>
+    /// Whether a question can wait for its answer with no time limit ("Sem tempo"); a layout whose
+    /// answer may never come (a spoken one: no recogniser, no microphone) says no, and gets twice
+    /// the time instead, so it still moves on.
+    /// </summary>
+    protected virtual bool EsperaSemTempo => true;
+
     protected sealed override void OnStart()
     {
         var partes = EscolherPartes();
@@ -137,7 +145,13 @@ public abstract class QuizCore : Component, ITelaComVolta
         partes.Regra.Comecar(this);
         _marcas = botoes.Select(b => b?.Object.Find("marca")?.GetComponent<Label>()).ToArray();
         LerTema();
-        if (StoredKeys.maisTempo.Read(Store) == 1) tempoResponder *= 2;
+        switch (StoredKeys.maisTempo.Read(Store))
+        {
+            case MaisTempo.ODobro: tempoResponder *= 2; break;
+            // No time at all: the question waits for its answer, and no bar says otherwise.
+            case MaisTempo.SemTempo when EsperaSemTempo: jogarComTempo = false; break;
+            case MaisTempo.SemTempo: tempoResponder *= 2; break;
+        }
         barraTempo.SetActive(false);
         montarListaPerguntas();
         progressaoBarra();

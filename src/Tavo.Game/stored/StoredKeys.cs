@@ -52,8 +52,9 @@ public static class StoredKeys
     public static readonly FloatKey volumeMusica = Declare(new FloatKey("volumeMusica", AtReset.Kept, Owner.Machine));
     public static readonly FloatKey volumeEfeitos = Declare(new FloatKey("volumeEfeitos", AtReset.Kept, Owner.Machine));
 
-    // Settings for the players who need them, 1 on: twice the time on timed quizzes, and the
-    // high-contrast look. Like the sound, they belong to the player at this machine, not to the progress.
+    // Settings for the players who need them: the time of timed quizzes (MaisTempo: 0 as the
+    // quiz sets it, 1 twice that, 2 none), and the high-contrast look (1 on). Like the sound, they
+    // belong to the player at this machine, not to the progress.
     public static readonly IntKey maisTempo = Declare(new IntKey("maisTempo", AtReset.Kept));
     public static readonly IntKey altoContraste = Declare(new IntKey("altoContraste", AtReset.Kept));
 

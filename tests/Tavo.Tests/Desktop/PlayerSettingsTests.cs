@@ -1,6 +1,8 @@
 using Tavo.Engine;
+using Tavo.Engine.Widgets;
 using Tavo.Game;
 using Tavo.Game.Quiz;
+using Tavo.Game.Settings;
 using Tavo.Game.Stored;
 using Tavo.Tests.Robustness;
 
@@ -9,16 +11,25 @@ namespace Tavo.Tests.Desktop;
 /// <summary>The options for the players who need them, set on the options screen and felt on the screens after it.</summary>
 public class PlayerSettingsTests
 {
-    [Theory]
-    [InlineData(false, 20f)]
-    [InlineData(true, 40f)]
-    public void Mais_tempo_set_on_the_options_screen_doubles_the_time_of_the_next_timed_quiz(bool maisTempo, float segundos)
+    /// <summary>Opens the options' "Tempo e leitura" panel and chooses <paramref name="escolha"/> for "Mais tempo", as a player does.</summary>
+    private static void EscolherTempo(DesktopGame game, int escolha)
     {
-        using var game = DesktopGame.ForQuiz(1029);
         game.Open("opcoes");
         game.Click("painel1/ajustes");
-        if (maisTempo) game.Click("painel3/tempo");
-        Assert.Equal(maisTempo ? 1 : 0, StoredKeys.maisTempo.Read(game.Runtime.Store));
+        game.Click("painel3/tempo");
+        var tempo = game.Object("painel3/tempo").GetComponent<Dropdown>()!;
+        Assert.True(tempo.Expanded);
+        Assert.True(tempo.Choose(escolha));
+        Assert.Equal(escolha, StoredKeys.maisTempo.Read(game.Runtime.Store));
+    }
+
+    [Theory]
+    [InlineData(MaisTempo.Normal, 20f)]
+    [InlineData(MaisTempo.ODobro, 40f)]
+    public void Mais_tempo_set_on_the_options_screen_doubles_the_time_of_the_next_timed_quiz(int escolha, float segundos)
+    {
+        using var game = DesktopGame.ForQuiz(1029);
+        EscolherTempo(game, escolha);
 
         game.Open("1029");
         var quiz = game.Find<QuizCore>();
@@ -30,5 +41,32 @@ public class PlayerSettingsTests
         game.Seconds(8);
         Assert.Equal(1, quiz.idResponder);
         Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void Sem_tempo_lets_a_question_wait_for_its_answer_with_no_time_bar_and_the_choice_shows_again_on_the_options()
+    {
+        using var game = DesktopGame.ForQuiz(1029);
+        EscolherTempo(game, MaisTempo.SemTempo);
+
+        game.Open("1029");
+        var quiz = game.Find<QuizCore>();
+        game.Seconds(10 * 60);
+        Assert.Equal((0, false), (quiz.idResponder, quiz.barraTempo.ActiveInHierarchy));
+        Assert.Empty(quiz.RespostasDadas);
+
+        game.Open("opcoes");
+        Assert.Equal(MaisTempo.SemTempo, game.Object("painel3/tempo").GetComponent<Dropdown>()!.Value);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void Sem_tempo_gives_a_spoken_quiz_twice_its_time_since_no_answer_may_ever_be_heard()
+    {
+        using var game = DesktopGame.ForQuiz(90);
+        StoredKeys.maisTempo.Write(game.Runtime.Store, MaisTempo.SemTempo);
+        game.Open("90");
+        var quiz = game.Find<QuizCore>();
+        Assert.Equal((60f, true), (quiz.tempoResponder, quiz.jogarComTempo));
     }
 }

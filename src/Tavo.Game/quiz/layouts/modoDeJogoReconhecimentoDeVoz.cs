@@ -30,6 +30,9 @@ public sealed class modoDeJogoReconhecimentoDeVoz : QuizCore
         new RespostaFalada(() => resultado, gramatica, correta, frases => _ouvinte?.SetPhrases(frases)),
         RegraUnica.Padrao);
 
+    // Without a recogniser or a microphone nothing would ever answer: the time moves it on.
+    protected override bool EsperaSemTempo => false;
+
     protected override void AoComecar()
     {
         if (!SpeechListener.RecognitionExists(Runtime)) return;
