@@ -6,8 +6,10 @@ namespace Tavo.Game.Stored;
 /// <summary>
 /// Every key the game keeps in the preference store, each with the one type it is written and read
 /// under. Screens hand data on only through these; no key text appears anywhere else in the code.
-/// A missing key reads 0, 0.0 or "". Each key says what the progress reset does to it, and whose it
-/// is: a player's key lives in the profile of whoever is signed in, a machine's key is shared.
+/// A missing key reads 0, 0.0 or "". Each key says what the progress reset does to it, whose it
+/// is (a player's key lives in the profile of whoever is signed in, a machine's key is shared), and
+/// how two machines' values of a player's key merge on the account server (the later write, unless
+/// it says otherwise). Keys named by a prefix and a name are declared once as a family.
 /// </summary>
 public static class StoredKeys
 {
@@ -15,11 +17,29 @@ public static class StoredKeys
     // are set in text order), and never changed after: the one list of the declared keys.
     private static readonly List<IStoredKey> declared = new();
 
+    private static readonly List<KeyFamily> families = new();
+
     private static T Declare<T>(T key) where T : IStoredKey
     {
         declared.Add(key);
         return key;
     }
+
+    private static KeyFamily DeclareFamily(KeyFamily family)
+    {
+        families.Add(family);
+        return family;
+    }
+
+    public const string NotaFinalPrefix = "notaFinal_";
+
+    /// <summary>The best grade of each theme: it only ever rises, on this machine and between machines.</summary>
+    public static readonly KeyFamily notasFinais = DeclareFamily(new KeyFamily(NotaFinalPrefix, Merge: Merge.Greatest));
+
+    public const string RespostaPrefix = "resposta_";
+
+    /// <summary>The answers to each question (<see cref="resposta"/>).</summary>
+    public static readonly KeyFamily respostas = DeclareFamily(new KeyFamily(RespostaPrefix));
 
     // Language being learnt: 1 chosen, 0 not.
     public static readonly IntKey ingles = Declare(new IntKey("ingles"));
@@ -64,44 +84,68 @@ public static class StoredKeys
     public static readonly IntKey semMetaDoDia = Declare(new IntKey("semMetaDoDia", AtReset.Kept));
     public static readonly IntKey metaCelebrada = Declare(new IntKey("metaCelebrada"));
 
-    /// <summary>Every key declared above, in order; the families of <see cref="notaFinal"/> and <see cref="resposta"/> are not among them and are erased by the reset.</summary>
+    /// <summary>Every key declared above, in order; the keys of a family (<see cref="Families"/>) are not among them.</summary>
     public static IReadOnlyList<IStoredKey> Declared => declared;
+
+    /// <summary>Every family of keys declared above, in order.</summary>
+    public static IReadOnlyList<KeyFamily> Families => families;
 
     /// <summary>The keys the progress reset writes back as they were.</summary>
     public static IEnumerable<IStoredKey> KeptByReset => declared.Where(k => k.AtReset == AtReset.Kept);
 
-    private static readonly HashSet<string> machineKeys = declared.Where(k => k.Owner == Owner.Machine).Select(k => k.Text).ToHashSet(StringComparer.Ordinal);
-
     /// <summary>For the store: true for a key of the machine; every other key, the grades and any key not declared here, is the player's.</summary>
-    public static bool IsMachineKey(string key) => machineKeys.Contains(key);
+    public static bool IsMachineKey(string key) => Find(key)?.Owner == Owner.Machine;
 
-    public const string NotaFinalPrefix = "notaFinal_";
+    /// <summary>How two machines' values of <paramref name="key"/> merge: its own rule, its family's, or the later write for a key declared nowhere.</summary>
+    public static Merge MergeOf(string key) => Find(key)?.Merge ?? Merge.Later;
+
+    /// <summary>True for a key the account server keeps for the player: every key that is not the machine's.</summary>
+    public static bool Syncs(string key) => !IsMachineKey(key);
 
     /// <summary>The best grade of a theme: "notaFinal_" and the theme number in decimal ("notaFinal_12", "notaFinal_-3").</summary>
-    public static IntKey notaFinal(int idTema) => new(NotaFinalPrefix + idTema.ToString(CultureInfo.InvariantCulture));
-
-    public const string RespostaPrefix = "resposta_";
+    public static IntKey notaFinal(int idTema) => notasFinais.Int(idTema.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>
     /// What the player did with one question, every time it was asked, and when it is due for review:
     /// "resposta_" and the question's identity (<see cref="Quiz.Historico.IdentidadeDaPergunta"/>),
     /// a text that <see cref="Quiz.Historico.RegistroDeResposta"/> writes and reads.
     /// </summary>
-    public static TextKey resposta(string identidade) => new(RespostaPrefix + identidade);
+    public static TextKey resposta(string identidade) => respostas.Text(identidade);
 
     public const string SegundosJogadosPrefix = "segundosJogados_";
+
+    /// <summary>The seconds played each day (<see cref="segundosJogados"/>): a count that only grows, so the greater one is the newer.</summary>
+    public static readonly KeyFamily segundosJogadosPorDia = DeclareFamily(new KeyFamily(SegundosJogadosPrefix, Merge: Merge.Greatest));
 
     /// <summary>
     /// The seconds the player played on a day of their own calendar: "segundosJogados_" and the day
     /// as yyyy-MM-dd ("segundosJogados_2027-01-02"). It only ever grows.
     /// </summary>
-    public static IntKey segundosJogados(DateOnly dia) => new(SegundosJogadosPrefix + Dia(dia));
+    public static IntKey segundosJogados(DateOnly dia) => segundosJogadosPorDia.Int(Dia(dia));
 
     public const string MetaCumpridaPrefix = "metaCumprida_";
 
+    /// <summary>The days the goal was met (<see cref="metaCumprida"/>): once met on any machine, met.</summary>
+    public static readonly KeyFamily metasCumpridas = DeclareFamily(new KeyFamily(MetaCumpridaPrefix, Merge: Merge.Greatest));
+
     /// <summary>1 on a day the player met the daily goal (a theme or a review finished): "metaCumprida_2027-01-02".</summary>
-    public static IntKey metaCumprida(DateOnly dia) => new(MetaCumpridaPrefix + Dia(dia));
+    public static IntKey metaCumprida(DateOnly dia) => metasCumpridas.Int(Dia(dia));
 
     /// <summary>How a day is written in a key: yyyy-MM-dd, whatever the machine's culture.</summary>
     public static string Dia(DateOnly dia) => dia.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    private static (Owner Owner, Merge Merge)? Find(string key)
+    {
+        if (Lookup.Keys.TryGetValue(key, out var k)) return (k.Owner, k.Merge);
+        foreach (var f in families)
+            if (f.Holds(key)) return (f.Owner, f.Merge);
+        return null;
+    }
+
+    // A nested type is made on its first use, after every field above is set, wherever in the
+    // file a key is declared.
+    private static class Lookup
+    {
+        public static readonly Dictionary<string, IStoredKey> Keys = declared.ToDictionary(k => k.Text, StringComparer.Ordinal);
+    }
 }

@@ -61,10 +61,13 @@ public abstract class AccountDatabase : IDisposable
     /// <summary>True when <paramref name="e"/> is the database refusing a second row with the same unique value.</summary>
     protected abstract bool IsUniqueViolation(DbException e);
 
+    /// <summary>Tables only a server shared by several machines keeps (a player's progress), made after the accounts' by <see cref="EnsureSchema"/>.</summary>
+    protected virtual IEnumerable<string> ServerSchema => [];
+
     /// <summary>Creates the tables that do not exist yet.</summary>
     public void EnsureSchema() => Run(c =>
     {
-        foreach (var sql in Schema) Execute(c, null, sql);
+        foreach (var sql in Schema.Concat(ServerSchema)) Execute(c, null, sql);
         return 0;
     });
 

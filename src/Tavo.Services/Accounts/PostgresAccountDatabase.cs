@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Npgsql;
+using Tavo.Services.Sync;
 
 namespace Tavo.Services.Accounts;
 
@@ -30,6 +31,8 @@ public sealed class PostgresAccountDatabase : AccountDatabase
     }
 
     public override string Description { get; }
+
+    protected override IEnumerable<string> ServerSchema => ProgressTables.Schema;
 
     protected override DbConnection NewConnection() => _source.CreateConnection();
 

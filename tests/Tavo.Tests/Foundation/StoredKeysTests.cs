@@ -36,7 +36,7 @@ public class StoredKeysTests
             ["semMetaDoDia"] = typeof(IntKey), ["metaCelebrada"] = typeof(IntKey),
         };
         var actual = typeof(StoredKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
-            .Where(f => f.FieldType != typeof(string))
+            .Where(f => f.FieldType != typeof(string) && f.FieldType != typeof(KeyFamily))
             .Select(f => f.GetValue(null)!)
             .ToDictionary(k => (string)k.GetType().GetProperty("Text")!.GetValue(k)!, k => k.GetType());
 
@@ -51,7 +51,7 @@ public class StoredKeysTests
     public void Every_key_has_its_own_text_and_a_missing_key_reads_its_default()
     {
         var keys = typeof(StoredKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
-            .Where(f => f.FieldType != typeof(string))
+            .Where(f => f.FieldType != typeof(string) && f.FieldType != typeof(KeyFamily))
             .Select(f => f.GetValue(null)!)
             .ToList();
         var texts = keys.Select(k => (string)k.GetType().GetProperty("Text")!.GetValue(k)!).ToList();
@@ -63,5 +63,37 @@ public class StoredKeysTests
         Assert.Equal(0f, StoredKeys.volumeMusica.Read(store));
         Assert.Equal("", StoredKeys.nomeTema.Read(store));
         Assert.Equal(0, StoredKeys.notaFinal(0).Read(store));
+    }
+
+    [Theory]
+    [InlineData("notaFinal_12", Merge.Greatest, false)]
+    [InlineData("notaFinal_-3", Merge.Greatest, false)]
+    [InlineData("idTema", Merge.Later, false)]
+    [InlineData("nomeTema", Merge.Later, false)]
+    [InlineData("altoContraste", Merge.Later, false)]
+    [InlineData("volumeMusica", Merge.Later, true)]
+    [InlineData("notificationBar", Merge.Later, true)]
+    // A key declared nowhere is the player's and takes the later write.
+    [InlineData("chaveNova", Merge.Later, false)]
+    // Only the whole prefix names the family.
+    [InlineData("notaFinal", Merge.Later, false)]
+    public void Each_key_says_how_two_machines_values_merge_and_a_machine_key_never_leaves(string key, Merge merge, bool machine)
+    {
+        Assert.Equal(merge, StoredKeys.MergeOf(key));
+        Assert.Equal(machine, StoredKeys.IsMachineKey(key));
+        Assert.Equal(!machine, StoredKeys.Syncs(key));
+    }
+
+    [Fact]
+    public void A_family_key_carries_its_familys_rules_and_no_declared_key_falls_in_a_family()
+    {
+        Assert.Equal(Merge.Greatest, StoredKeys.notaFinal(7).Merge);
+        Assert.Contains(StoredKeys.notasFinais, StoredKeys.Families);
+        // A key inside a family would have two rules, and which one held would depend on the lookup's order.
+        foreach (var family in StoredKeys.Families)
+        {
+            Assert.DoesNotContain(StoredKeys.Declared, k => family.Holds(k.Text));
+            Assert.DoesNotContain(StoredKeys.Families, other => other != family && (other.Holds(family.Prefix) || family.Holds(other.Prefix)));
+        }
     }
 }
