@@ -20,6 +20,8 @@ Needs Python 3, espeak-ng and sox (Debian packages), npm and rsvg-convert (librs
 tables, never the generated files. The question orders, the wrong answers and the answer letters
 come from a random source seeded by the theme's number, so they too repeat from run to run.
 """
+import concurrent.futures
+import hashlib
 import math
 import os
 import re
@@ -524,6 +526,7 @@ def quiz_yaml(t):
     w += ["      table:", f"        columns: [{', '.join(columns)}]", "        rows:"]
     for row in rows:
         w.append("          - [" + ", ".join(q(x) for x in row) + "]")
+    w += ["  falas:"] + falas_yaml(falas_do_quiz(t, columns, rows), mod.VOZ, 4)
     return "\n".join(w) + "\n"
 
 
@@ -727,7 +730,7 @@ def clip_licao(t, k):
 
 
 def longa(l):
-    return len(l.pt) > 15 or len(l.alvo) > 14
+    return len(l.pt) > 15 or len(l.alvo) > 11
 
 
 def licoes_yaml(course, n, u, unidade, temas):
@@ -755,6 +758,7 @@ def licoes_yaml(course, n, u, unidade, temas):
          "    btnComandos: {}",
          "  - name: narracao",
          "    audio: { volume: 1 }",
+         "  - name: falas"] + falas_yaml([f for t in temas for f in falas_da_licao(t)], mod.VOZ, 4) + [
          "  - name: licoes",
          "    children:"]
     clips = []
@@ -788,7 +792,7 @@ def licoes_yaml(course, n, u, unidade, temas):
                           "                  - name: texto",
                           f"                    label: {{ text: {q(letra)}, size: 60, color: \"{cor}\" }}"]
             else:
-                w += linhas_yaml(items, kind, nota, cor, clara)
+                w += linhas_yaml(items, kind, nota, cor, clara, f"licoes/licao{li + 1}/pagina{k + 1}")
             if nota:
                 w += ["              - name: nota",
                       "                rect: [24, 600, 592, 106]",
@@ -851,7 +855,7 @@ def licoes_yaml(course, n, u, unidade, temas):
     return "\n".join(w) + "\n"
 
 
-def linhas_yaml(items, kind, nota, cor, clara):
+def linhas_yaml(items, kind, nota, cor, clara, caminho):
     w = []
     if nota:
         height, gap = 66, 6
@@ -897,21 +901,25 @@ def linhas_yaml(items, kind, nota, cor, clara):
                   f"                    rect: [{left - 20}, {(height - side) // 2}, {side}, {side}]",
                   f"                    image: {{ picture: \"images/quiz/{shown}.png\", preserveAspect: true }}"]
             left += side + 10
+        # The speaker at the row's right end says the word or sentence learnt.
         if two_lines:
             half = height // 2
             w += ["                  - name: portugues",
-                  f"                    rect: [{left}, 2, {570 - left}, {half}]",
+                  f"                    rect: [{left}, 2, {520 - left}, {half}]",
                   f"                    label: {{ text: {q(l.pt)}, size: 26, color: \"#607D8B\", align: Left }}",
                   "                  - name: palavra",
-                  f"                    rect: [{left}, {half - 4}, {570 - left}, {height - half}]",
+                  f"                    rect: [{left}, {half - 4}, {520 - left}, {height - half}]",
                   f"                    label: {{ text: {q(l.alvo)}, size: 34, color: \"{cor}\", align: Left }}"]
         else:
             w += ["                  - name: portugues",
-                  f"                    rect: [{left}, 0, {330 - left}, {height}]",
+                  f"                    rect: [{left}, 0, {300 - left}, {height}]",
                   f"                    label: {{ text: {q(l.pt)}, size: 32, color: \"#607D8B\", align: Left }}",
                   "                  - name: palavra",
-                  f"                    rect: [300, 0, 272, {height}]",
+                  f"                    rect: [290, 0, 230, {height}]",
                   f"                    label: {{ text: {q(l.alvo)}, size: 40, color: \"{cor}\", align: Right }}"]
+        w += ["                  - include: ouvir",
+              f"                    rect: [528, {(height - 56) // 2}]",
+              f"                    with: {{ texto: {caminho}/palavra{j + 1}/palavra }}"]
     return w
 
 
@@ -1144,6 +1152,140 @@ def gravar_letras(t, tmp):
         subprocess.run(["sox", "-R", "-D", raw, "-c", "1", "-r", "22050", *OGG, out, "pad", "0.15", "0.25", "norm", "-1"], check=True)
         os.remove(raw)
         print(os.path.relpath(out, ROOT))
+
+
+# ---------------------------------------------------------------- every line heard on its own
+
+FALAS = os.path.join(CONTENT, "audio", "falas")
+TABELA_FALAS = os.path.join(HERE, "falas.tsv")
+# Quiz layouts whose question is written text; a picture question's caption is the Portuguese name.
+PERGUNTA_ESCRITA = ("4alt", "texto", "imgres", "vouf")
+# Layouts whose four answers are texts.
+RESPOSTAS_ESCRITAS = ("4alt", "texto", "imgperg", "imagem")
+PARENTESES = re.compile(r"\s*\([^()]*\)\s*$")
+
+
+def alvo_da_pergunta(texto):
+    """The part of a written question in the language learnt, or None when it has none: the word it
+    quotes ('dog' in "O que quer dizer 'dog'?"), or, for a sentence to complete, the sentence without
+    "Complete:" and the Portuguese hint in brackets. "Como se diz" quotes the Portuguese."""
+    if texto.startswith("Como se diz"):
+        return None
+    citado = citados(texto)
+    if citado:
+        return citado[0]
+    texto = PARENTESES.sub("", texto.removeprefix("Complete:").strip())
+    return texto or None
+
+
+def respostas_no_alvo(pergunta):
+    """Whether a question's four text answers are in the language learnt: all but "O que quer dizer"."""
+    return not pergunta.startswith("O que quer dizer")
+
+
+def falado(texto):
+    """What the voice says for a shown text: a blank as a short pause, no trailing ellipsis."""
+    return " ".join(texto.replace("___", ",").replace("…", " ").split()).strip(" ,")
+
+
+def falas_do_quiz(t, columns, rows):
+    """(shown text, spoken text) of every line of a quiz that is in the language learnt."""
+    col = {c: i for i, c in enumerate(columns)}
+    out = []
+    for r in rows:
+        pergunta = r[col["perguntas"]] if "perguntas" in col else ""
+        if t.tipo in PERGUNTA_ESCRITA and (alvo := alvo_da_pergunta(pergunta)):
+            out.append((pergunta, falado(alvo)))
+        if t.tipo in RESPOSTAS_ESCRITAS and respostas_no_alvo(pergunta):
+            out += [(r[col[f"alternativas{l}"]], falado(r[col[f"alternativas{l}"]])) for l in "ABCD"]
+    return out
+
+
+def falas_da_licao(t):
+    """(shown text, spoken text) of the words and sentences a lesson's pages show in the language learnt."""
+    return [(l.alvo, falado(l.alvo)) for _, _, kind, items, _ in paginas_of(t) if kind != "letras" for l in items]
+
+
+def clip_fala(voz, texto):
+    """The file of one spoken text: a slug to find it by eye and a digest of voice and text, so that
+    a text said in many lessons and quizzes is one file, and a changed text a new one."""
+    base = unicodedata.normalize("NFD", texto.lower())
+    base = "".join(ch for ch in base if not unicodedata.combining(ch))
+    base = "-".join("".join(ch if ch.isalnum() else " " for ch in base).split())[:32].strip("-")
+    digest = hashlib.sha1(f"{voz}\n{texto}".encode("utf-8")).hexdigest()[:8]
+    return f"{voz.split('-')[0]}-{base or 'fala'}-{digest}.ogg"
+
+
+def falas_yaml(pares, voz, indent):
+    """The table a scene's speaker buttons read: each shown text once, with its clip."""
+    vistos = dict.fromkeys(pares)
+    pad = " " * indent
+    w = [f"{pad}falas:", f"{pad}  table:", f"{pad}    columns: [textos, sons]", f"{pad}    rows:"]
+    for mostrado, dito in vistos:
+        w.append(f"{pad}      - [{q(mostrado)}, {q('audio/falas/' + clip_fala(voz, dito))}]")
+    if not vistos:
+        w[-1] += " []"
+    return w
+
+
+def todas_as_falas():
+    """Every (voice, spoken text) a lesson or quiz shows, each once, in course order."""
+    out = {}
+    for course in COURSES:
+        voz = COURSES[course].VOZ
+        for _, _, _, temas in unidades_of(course):
+            for t in temas:
+                _, _, columns = LAYOUTS[t.tipo]
+                rows, _ = quiz_rows(t, COURSES[course].NOME)
+                for _, dito in falas_da_licao(t) + falas_do_quiz(t, columns, rows):
+                    out.setdefault((voz, dito), clip_fala(voz, dito))
+    return out
+
+
+def falas_tsv(todas):
+    """Which voice says what in each clip (one part a clip), for tests and reviewers."""
+    w = ["# What each line's clip says: clip, voice, text. Written by tools/course/curso.py with the clips."]
+    for (voz, dito), clip in sorted(todas.items(), key=lambda x: x[1]):
+        w.append("\t".join([clip, voz, dito]))
+    return "\n".join(w) + "\n"
+
+
+def gravar_fala(voz, texto, out, tmp):
+    """One line, said slowly and clearly, its silences trimmed to a short pad, quieter parts raised."""
+    raw = os.path.join(tmp, os.path.basename(out) + ".wav")
+    espeak(voz, texto, raw, 120)
+    subprocess.run(["sox", "-R", "-D", raw, "-c", "1", "-r", "22050", *OGG, out,
+                    "silence", "1", "0.02", "0.5%", "reverse", "silence", "1", "0.02", "0.5%", "reverse",
+                    "pad", "0.15", "0.1", "norm", "-1"], check=True)
+    os.remove(raw)
+
+
+def gravar_falas(todas, tmp):
+    os.makedirs(FALAS, exist_ok=True)
+    for old in os.listdir(FALAS):
+        if old.endswith(".ogg"):
+            os.remove(os.path.join(FALAS, old))
+    escrever(os.path.join(FALAS, "LICENSE.md"), LICENCA_FALAS)
+    # Each clip is its own pair of processes: run them side by side, as many as the machine has cores.
+    with concurrent.futures.ThreadPoolExecutor(max_workers=os.cpu_count() or 2) as pool:
+        feitos = [pool.submit(gravar_fala, voz, dito, os.path.join(FALAS, clip), tmp) for (voz, dito), clip in todas.items()]
+        for f in feitos:
+            f.result()
+    escrever(TABELA_FALAS, falas_tsv(todas))
+    print(f"wrote {len(todas)} line clips to {os.path.relpath(FALAS, ROOT)}")
+
+
+LICENCA_FALAS = """# Line clips
+
+One Ogg Vorbis clip per English or Spanish word, sentence, question and answer that a lesson or a
+quiz shows, each text once (named by a slug of the text and a digest of its voice and text); the
+scenes' "falas" tables say which shown text plays which clip, and tools/course/falas.tsv which
+voice says what. Each was spoken by the espeak-ng speech synthesiser (GPL-3.0-or-later; en-us or
+es-419), trimmed and encoded by sox (quality 2, mono, 22050 Hz) by tools/course/curso.py from the
+course tables. They are generated files made for this game: they hold no recording and no
+third-party content, and are the project's own, under the licence of the repository (LICENSE at
+its top).
+"""
 
 
 # ---------------------------------------------------------------- pictures
@@ -1390,7 +1532,8 @@ def conferir():
     esperados = {**textos_gerados(), ROTEIRO: roteiro_tsv(roteiros()),
                  os.path.join(CONTENT, "images", "quiz", "LICENSE.md"): licenca_figuras({**usadas, **DECORACOES}, relogios),
                  os.path.join(CONTENT, "audio", "licoes", "LICENSE.md"): LICENCA_LICOES,
-                 os.path.join(CONTENT, "audio", "letras", "LICENSE.md"): LICENCA_LETRAS}
+                 os.path.join(CONTENT, "audio", "letras", "LICENSE.md"): LICENCA_LETRAS,
+                 TABELA_FALAS: falas_tsv(todas_as_falas()), os.path.join(FALAS, "LICENSE.md"): LICENCA_FALAS}
     for path, text in esperados.items():
         try:
             with open(path, encoding="utf-8") as f:
@@ -1441,6 +1584,7 @@ def main():
             for t in (t for _, _, _, temas in unidades_of(course) for t in temas):
                 if t.tipo == "som":
                     gravar_letras(t, tmp)
+        gravar_falas(todas_as_falas(), tmp)
     finally:
         shutil.rmtree(tmp)
 
