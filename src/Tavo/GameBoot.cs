@@ -105,6 +105,7 @@ public static class GameBoot
     public static bool Open(Runtime runtime, string? scene, bool prepareOthers = true)
     {
         AltoContraste.Aplicar(runtime);
+        TextoMaior.Aplicar(runtime);
         if (!runtime.Scenes.LoadNow(TavoGame.OpeningScene)) return false;
         avisoSalvamento.Criar(runtime);
         tempoDeJogo.Criar(runtime);

@@ -5,10 +5,11 @@ using Tavo.Engine.Widgets;
 
 namespace Tavo.Engine.Raylib.Drawing;
 
-/// <summary>A label: its text broken into lines that fit the rectangle (kept until the text, size or width changes), aligned as it asks.</summary>
+/// <summary>A label: its text broken into lines that fit the rectangle, at a size that keeps them inside it (kept until the text, size, scale or box changes), aligned as it asks.</summary>
 internal sealed class LabelDrawer
 {
     private const float LineSpacing = 1.15f;
+    private const float MinFit = 0.5f;
 
     private readonly DrawTools _tools;
     private readonly Dictionary<Label, LabelLayout> _labels = new();
@@ -29,9 +30,9 @@ internal sealed class LabelDrawer
         var o = label.Object;
         if (label.Color.A <= 0f || label.Text.Length == 0) return;
         float s = o.Rect.Width > 0 ? world.Width / o.Rect.Width : 1f;
-        var layout = Layout(label, o.Rect.Width);
+        var layout = Layout(label, o.Rect.Width, o.Rect.Height);
         var lines = layout.Lines;
-        float size = label.Size * s, lineHeight = size * LineSpacing;
+        float size = layout.Fitted * s, lineHeight = size * LineSpacing;
         float total = (lines.Count - 1) * lineHeight + size;
         float y = label.VerticalAlign switch
         {
@@ -55,17 +56,25 @@ internal sealed class LabelDrawer
         }
     }
 
-    private LabelLayout Layout(Label label, float width)
+    // The text is drawn at the label's size times the text scale, smaller again where that does
+    // not fit its box: down to its own size (the scene's layout, as it was made), or half of it
+    // for a label that asks to fit whatever its text.
+    private LabelLayout Layout(Label label, float width, float height)
     {
         if (!_labels.TryGetValue(label, out var layout))
             _labels[label] = layout = new LabelLayout();
-        if (!string.Equals(layout.Text, label.Text, StringComparison.Ordinal) || layout.Size != label.Size || layout.Width != width || layout.Wrap != label.Wrap)
+        float wanted = label.Size * Math.Max(1f, _tools.Runtime.App.TextScale);
+        float smallest = label.Fit ? label.Size * MinFit : label.Size;
+        if (!string.Equals(layout.Text, label.Text, StringComparison.Ordinal) || layout.Size != wanted || layout.Smallest != smallest
+            || layout.Width != width || layout.Height != height || layout.Wrap != label.Wrap)
         {
             layout.Text = label.Text;
-            layout.Size = label.Size;
+            layout.Size = wanted;
+            layout.Smallest = smallest;
             layout.Width = width;
+            layout.Height = height;
             layout.Wrap = label.Wrap;
-            layout.Lines = TextWrapper.Wrap(label.Text, label.Size, width, label.Wrap, _tools.Font.Measure);
+            (layout.Fitted, layout.Lines) = TextFit.Fit(label.Text, wanted, smallest, width, height, label.Wrap, LineSpacing, _tools.Font.Measure);
         }
         return layout;
     }
@@ -73,7 +82,7 @@ internal sealed class LabelDrawer
     private sealed class LabelLayout
     {
         public string? Text;
-        public float Size, Width;
+        public float Size, Smallest, Width, Height, Fitted;
         public bool Wrap;
         public List<TextLine> Lines = new();
     }

@@ -1,6 +1,6 @@
 namespace Tavo.Engine.Core;
 
-/// <summary>Application-wide switches the host puts into effect: full screen, the high-contrast look, running in the background, quitting, the window's bars.</summary>
+/// <summary>Application-wide switches the host puts into effect: full screen, the high-contrast look, the text's scale, running in the background, quitting, the window's bars.</summary>
 public sealed class AppState
 {
     public bool FullScreen { get; set; }
@@ -12,6 +12,11 @@ public sealed class AppState
     /// more from the colours under it, and never greys a text out.
     /// </summary>
     public bool HighContrast { get; set; }
+    /// <summary>
+    /// How much larger than its own size the host draws every label's text (1: as the scene says).
+    /// A label keeps its box: a text that no longer fits it is drawn smaller again, down to its own size.
+    /// </summary>
+    public float TextScale { get; set; } = 1f;
     /// <summary>The window's top and bottom bars.</summary>
     public WindowBars Bars { get; } = new();
     public bool QuitRequested { get; private set; }

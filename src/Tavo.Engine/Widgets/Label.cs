@@ -18,4 +18,9 @@ public sealed class Label : Widget
     public VerticalAlign VerticalAlign { get; set; } = VerticalAlign.Middle;
     /// <summary>Break lines at spaces to fit the rectangle's width.</summary>
     public bool Wrap { get; set; } = true;
+    /// <summary>
+    /// A text that does not fit the rectangle is drawn smaller until it does (down to half its
+    /// size): for a text whose length the scene cannot know, such as a message.
+    /// </summary>
+    public bool Fit { get; set; }
 }

@@ -12,7 +12,7 @@ namespace Tavo.Game.Audio;
 /// <summary>
 /// The options screen: the sound settings on two switches and two sliders, each change applied at
 /// once to the sound controller's players and to the store; the settings for the players who need
-/// them (twice the time or none on timed quizzes, the high-contrast look), stored at once; the progress reset, which keeps only
+/// them (twice the time or none on timed quizzes, the high-contrast look, larger text), stored at once; the progress reset, which keeps only
 /// the keys declared <see cref="AtReset.Kept"/> (the sound settings), signs the player out and quits; and the system-bar test buttons.
 /// </summary>
 public sealed class opcoes : Component, ITelaComVolta
@@ -26,6 +26,7 @@ public sealed class opcoes : Component, ITelaComVolta
     public Toggle? onOffEfeitos;
     public Dropdown? escolhaTempo;
     public Toggle? onOffAltoContraste;
+    public Toggle? onOffTextoMaior;
     public Slider? volumeM;
     public Slider? volumeE;
     public bool perguntaZerar;
@@ -68,6 +69,12 @@ public sealed class opcoes : Component, ITelaComVolta
     {
         StoredKeys.altoContraste.Write(Store, onOffAltoContraste!.IsOn ? 1 : 0);
         AltoContraste.Aplicar(Runtime);
+    }
+
+    public void mudarTextoMaior()
+    {
+        StoredKeys.textoMaior.Write(Store, onOffTextoMaior!.IsOn ? 1 : 0);
+        TextoMaior.Aplicar(Runtime);
     }
 
     public void btnZerar()
@@ -146,6 +153,7 @@ public sealed class opcoes : Component, ITelaComVolta
         volumeE!.Value = volEfeitos;
         if (escolhaTempo != null) escolhaTempo.Value = Math.Clamp(StoredKeys.maisTempo.Read(Store), MaisTempo.Normal, MaisTempo.SemTempo);
         if (onOffAltoContraste != null) onOffAltoContraste.IsOn = AltoContraste.Ligado(Store);
+        if (onOffTextoMaior != null) onOffTextoMaior.IsOn = TextoMaior.Ligado(Store);
     }
 
     public void BTNtest1() => Runtime.App.FullScreen = true;

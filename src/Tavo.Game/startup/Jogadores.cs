@@ -19,11 +19,12 @@ public static class Jogadores
     /// <summary>The profile of <paramref name="user"/>: named by the account's id, which no other account has.</summary>
     public static string Perfil(AuthUser? user) => user == null ? Convidado : "account-" + user.UserId;
 
-    /// <summary>Opens <paramref name="user"/>'s profile, and puts into effect the looks that player chose (the high contrast).</summary>
+    /// <summary>Opens <paramref name="user"/>'s profile, and puts into effect the looks that player chose (the high contrast, larger text).</summary>
     public static void Abrir(Runtime runtime, AuthUser? user)
     {
         runtime.Store.OpenProfile(Perfil(user));
         AltoContraste.Aplicar(runtime);
+        TextoMaior.Aplicar(runtime);
     }
 
     /// <summary>"Trocar de jogador": signs out and closes the player's profile, its progress kept; the caller goes on to the sign-in screen.</summary>
@@ -33,6 +34,7 @@ public static class Jogadores
         tempoDeJogo.GravarAgora(runtime);
         runtime.Store.CloseProfile();
         AltoContraste.Aplicar(runtime);
+        TextoMaior.Aplicar(runtime);
     }
 
     /// <summary>"Trocar de jogador" from the bars' player name: from any screen but the sign-in screen, which is where it leads.</summary>

@@ -77,6 +77,8 @@ public static class StoredKeys
     // belong to the player at this machine, not to the progress.
     public static readonly IntKey maisTempo = Declare(new IntKey("maisTempo", AtReset.Kept));
     public static readonly IntKey altoContraste = Declare(new IntKey("altoContraste", AtReset.Kept));
+    // Larger text (1 on): every label drawn larger, within its box.
+    public static readonly IntKey textoMaior = Declare(new IntKey("textoMaior", AtReset.Kept));
 
     // The daily goal: 1 when the player turned it off on the options screen (a setting, like the
     // ones above); and the day (DateOnly.DayNumber) whose met goal the course home last celebrated,

@@ -69,4 +69,17 @@ public class PlayerSettingsTests
         var quiz = game.Find<QuizCore>();
         Assert.Equal((60f, true), (quiz.tempoResponder, quiz.jogarComTempo));
     }
+
+    [Fact]
+    public void Texto_maior_on_the_options_screen_scales_the_text_at_once_and_is_stored()
+    {
+        using var game = new DesktopGame(("ingles", 1));
+        game.Open("opcoes");
+        game.Click("painel1/ajustes");
+        game.Click("painel3/texto");
+        Assert.Equal((1, TextoMaior.Escala), (StoredKeys.textoMaior.Read(game.Runtime.Store), game.Runtime.App.TextScale));
+        game.Click("painel3/texto");
+        Assert.Equal((0, 1f), (StoredKeys.textoMaior.Read(game.Runtime.Store), game.Runtime.App.TextScale));
+        Assert.Empty(game.Errors);
+    }
 }

@@ -31,7 +31,7 @@ public class StoredKeysTests
             ["idTema"] = typeof(IntKey), ["idAssunto"] = typeof(IntKey), ["nomeTema"] = typeof(TextKey),
             ["notaMin1estrela"] = typeof(IntKey), ["notaMin2estrelas"] = typeof(IntKey), ["idNotiDis"] = typeof(IntKey),
             ["valoresDefault"] = typeof(IntKey), ["onOffMusica"] = typeof(IntKey), ["onOffEfeitos"] = typeof(IntKey),
-            ["volumeMusica"] = typeof(FloatKey), ["volumeEfeitos"] = typeof(FloatKey), ["maisTempo"] = typeof(IntKey), ["altoContraste"] = typeof(IntKey),
+            ["volumeMusica"] = typeof(FloatKey), ["volumeEfeitos"] = typeof(FloatKey), ["maisTempo"] = typeof(IntKey), ["altoContraste"] = typeof(IntKey), ["textoMaior"] = typeof(IntKey),
             ["idiomaVoz_ingles"] = typeof(TextKey), ["idiomaVoz_espanhol"] = typeof(TextKey),
             ["semMetaDoDia"] = typeof(IntKey), ["metaCelebrada"] = typeof(IntKey),
         };
@@ -44,7 +44,7 @@ public class StoredKeysTests
         Assert.IsType<IntKey>(StoredKeys.notaFinal(1));
         // The reset goes by the declared list: a key left out of it would lose what it says of the reset.
         Assert.Equal(actual.Keys.Order(StringComparer.Ordinal), StoredKeys.Declared.Select(k => k.Text).Order(StringComparer.Ordinal));
-        Assert.Equal(["altoContraste", "maisTempo", "onOffEfeitos", "onOffMusica", "semMetaDoDia", "volumeEfeitos", "volumeMusica"], StoredKeys.KeptByReset.Select(k => k.Text).Order(StringComparer.Ordinal));
+        Assert.Equal(["altoContraste", "maisTempo", "onOffEfeitos", "onOffMusica", "semMetaDoDia", "textoMaior", "volumeEfeitos", "volumeMusica"], StoredKeys.KeptByReset.Select(k => k.Text).Order(StringComparer.Ordinal));
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Tavo.Engine.Widgets;
 using Tavo.Game;
 using Tavo.Game.Navigation;
 using Tavo.Game.Platform;
+using Tavo.Game.Settings;
 using Tavo.Game.Startup;
 using Tavo.Game.Stored;
 
@@ -75,27 +76,29 @@ public class PlayerChangeTests
     }
 
     [Fact]
-    public void The_high_contrast_look_is_the_signed_in_player_s_own()
+    public void The_high_contrast_look_and_larger_text_are_the_signed_in_player_s_own()
     {
         var folder = TestPaths.NewTempFolder();
+        (bool, float) Looks(StartUpRun run) => (run.Runtime.App.HighContrast, run.Runtime.App.TextScale);
         using (var run = new StartUpRun(new PreferenceStore(folder, new Log(), StoredKeys.IsMachineKey)))
         {
             SignIn(run, Ana);
             StoredKeys.altoContraste.Write(run.Store, 1);
+            StoredKeys.textoMaior.Write(run.Store, 1);
             ChangePlayer(run, fromBars: false);
-            Assert.False(run.Runtime.App.HighContrast, "nobody signed in: the plain look");
+            Assert.True(Looks(run) == (false, 1f), "nobody signed in: the plain look");
 
             SignIn(run, Bia);
-            Assert.False(run.Runtime.App.HighContrast, "Bia never chose it");
+            Assert.True(Looks(run) == (false, 1f), "Bia never chose them");
             ChangePlayer(run, fromBars: true);
             SignIn(run, Ana);
-            Assert.True(run.Runtime.App.HighContrast, "Ana's choice comes back when she signs in");
+            Assert.True(Looks(run) == (true, TextoMaior.Escala), "Ana's choices come back when she signs in");
         }
 
-        // A later start with Ana still signed in: her look from the first frame of her course.
+        // A later start with Ana still signed in: her looks from the first frame of her course.
         using var again = new StartUpRun(new PreferenceStore(folder, new Log(), StoredKeys.IsMachineKey));
         again.Auth.CurrentUser = Ana;
         again.Open(SceneCatalog.Abertura);
-        Assert.True(again.Runtime.App.HighContrast);
+        Assert.Equal((true, TextoMaior.Escala), Looks(again));
     }
 }
