@@ -3,6 +3,7 @@ using Tavo.Engine.SceneFiles;
 using Tavo.Engine.Scenes;
 using Tavo.Engine.Sequences;
 using Tavo.Game.Audio;
+using Tavo.Game.Quiz.Revisar;
 using Tavo.Game.Startup;
 using Tavo.Game.Stored;
 
@@ -23,7 +24,10 @@ public sealed class btnComandos : Component
         fade = FindByType<fade>();
     }
 
-    /// <summary>Goes to <paramref name="nomeCena"/> through the fade. Leaving any scene but "play", "basico" and "notificaçoes" restarts the first music clip.</summary>
+    /// <summary>
+    /// Goes to <paramref name="nomeCena"/> through the fade (from a review's quiz, to its course's
+    /// home instead). Leaving any scene but "play", "basico" and "notificaçoes" restarts the first music clip.
+    /// </summary>
     public void IrParaCena([SceneName] string nomeCena)
     {
         soundController!.playButton();
@@ -33,7 +37,7 @@ public sealed class btnComandos : Component
             soundController.audioMusic!.Clip = soundController.musicas[0];
             soundController.audioMusic.Play();
         }
-        StartSequence(transicao(nomeCena));
+        StartSequence(transicao(SessaoDeRevisao.Destino(Store, Runtime.Scenes.CurrentName, nomeCena)));
     }
 
     /// <summary>"Trocar de jogador": the player's progress stays in their profile, and the next player signs in.</summary>

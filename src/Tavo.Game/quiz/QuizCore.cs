@@ -6,6 +6,7 @@ using Tavo.Engine.Widgets;
 using Tavo.Game.Navigation;
 using Tavo.Game.Progresso;
 using Tavo.Game.Quiz.Historico;
+using Tavo.Game.Quiz.Revisar;
 using Tavo.Game.Settings;
 using Tavo.Game.Startup;
 using Tavo.Game.Stored;
@@ -54,6 +55,8 @@ public abstract class QuizCore : Component, ITelaComVolta
     public Color[] corMensagem = Array.Empty<Color>();
     /// <summary>Optional: the result's count of right answers ("Você acertou 6 de 8").</summary>
     public Label? acertosTxt;
+    /// <summary>Optional: the result's "Jogar novamente", hidden after a review, which is not played again from its last scene.</summary>
+    public SceneObject? jogarNovamenteBtn;
 
     // Run-time state: internal so tests and the parts can read it, never set by a scene file.
     internal int idResponder;
@@ -77,6 +80,10 @@ public abstract class QuizCore : Component, ITelaComVolta
     private bool seguirAoRetomar;
 
     private QuizPartes? _partes;
+    // The review this scene asks a part of ("Revisar"), or null for the theme's own quiz.
+    private SessaoDeRevisao? _revisao;
+    // How many entries at the head of the review's queue are this scene's.
+    private int _daRevisao;
     // Each answer button's "marca" label, if it has one: ✓ or ✗ beside the colour it is given.
     private Label?[] _marcas = [];
     private readonly List<RespostaDada> _respostas = new();
@@ -99,6 +106,9 @@ public abstract class QuizCore : Component, ITelaComVolta
     /// layout sets the switch that its answers stand for.
     /// </summary>
     protected virtual void AoComecar() { }
+
+    /// <summary>Whether the scene asks a review's questions rather than its theme's quiz.</summary>
+    public bool EmRevisao => _revisao != null;
 
     /// <summary>A quiz is under way once a question was passed or an answer shows, until its result shows.</summary>
     public bool EmAndamento => !testeFinalizado && (idResponder > 0 || exibindoCorreta);
@@ -145,6 +155,7 @@ public abstract class QuizCore : Component, ITelaComVolta
         partes.Regra.Comecar(this);
         _marcas = botoes.Select(b => b?.Object.Find("marca")?.GetComponent<Label>()).ToArray();
         LerTema();
+        LerRevisao();
         switch (StoredKeys.maisTempo.Read(Store))
         {
             case MaisTempo.ODobro: tempoResponder *= 2; break;
@@ -156,10 +167,29 @@ public abstract class QuizCore : Component, ITelaComVolta
         montarListaPerguntas();
         progressaoBarra();
         controleBarraTempo();
-        partes.Regra.Valorar(this);
+        // A review is graded over all its questions, whatever this scene's rule values one at.
+        if (_revisao == null) partes.Regra.Valorar(this);
         paineis[0].SetActive(true);
         paineis[1].SetActive(false);
         AoComecar();
+        // None of the review's questions of this theme is in its table any more: on to the next.
+        if (_revisao != null && listaPerguntas.Count == 0) calcularNotafinal();
+    }
+
+    /// <summary>
+    /// Takes up the review under way when this scene is its next theme's: the theme is the
+    /// review's, and so are the heading and the grades of the stars.
+    /// </summary>
+    private void LerRevisao()
+    {
+        var sessao = SessaoDeRevisao.Ler(Store);
+        if (sessao?.ProximoTema is not int tema || Runtime.Scenes.CurrentName != SceneCatalog.Quiz(tema)) return;
+        _revisao = sessao;
+        _daRevisao = sessao.Fila.TakeWhile(f => f.Tema == tema).Count();
+        idTema = tema;
+        notaMin1Estrela = SessaoDeRevisao.NotaMin1Estrela;
+        notaMin2Estrelas = SessaoDeRevisao.NotaMin2Estrelas;
+        nomeTemaTxt.Text = SessaoDeRevisao.Titulo;
     }
 
     private void LerTema()
@@ -180,6 +210,12 @@ public abstract class QuizCore : Component, ITelaComVolta
     {
         var partes = Partes;
         int tamanho = partes.Pergunta.TamanhoDoConjunto;
+        if (_revisao != null)
+        {
+            MontarRevisao(tamanho);
+            if (listaPerguntas.Count > 0) MostrarPergunta(listaPerguntas[idResponder]);
+            return;
+        }
         if (qtdPerguntas > tamanho) qtdPerguntas = tamanho;
         if (perguntasAleatorias) SortearOrdem(tamanho, qtdPerguntas);
         else
@@ -188,6 +224,36 @@ public abstract class QuizCore : Component, ITelaComVolta
             for (int i = 0; i < emOrdem; i++) listaPerguntas.Add(i);
         }
         MostrarPergunta(listaPerguntas[idResponder]);
+    }
+
+    /// <summary>
+    /// The review's order: this scene's questions at the head of its queue, in the queue's order,
+    /// found by their identity. One the table no longer holds leaves the review for good.
+    /// </summary>
+    private void MontarRevisao(int tamanho)
+    {
+        var indices = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int q = 0; q < tamanho; q++) indices.TryAdd(Feita(q).Identidade, q);
+        int retiradas = 0;
+        foreach (var (_, identidade) in _revisao!.Fila.Take(_daRevisao))
+        {
+            if (indices.TryGetValue(identidade, out var q)) listaPerguntas.Add(q);
+            else
+            {
+                HistoricoDeRespostas.Retirar(Store, identidade);
+                retiradas++;
+            }
+        }
+        if (retiradas > 0) _revisao = _revisao with { Total = _revisao.Total - retiradas };
+    }
+
+    /// <summary>Question <paramref name="q"/> as its history knows it.</summary>
+    private PerguntaFeita Feita(int q)
+    {
+        var partes = Partes;
+        string certa = q < correta.Length ? correta[q] : "";
+        return new PerguntaFeita(idTema, partes.Pergunta.TextoDaPergunta(q) ?? perguntaTxt.Text, partes.Pergunta.ImagemDaPergunta(q)?.Path,
+            partes.Respostas.TextoDaResposta(q, certa), partes.Respostas.ImagemDaResposta(q, certa)?.Path);
     }
 
     /// <summary>Appends distinct random indices below <paramref name="tamanho"/> until the order holds <paramref name="quantas"/>.</summary>
@@ -253,9 +319,8 @@ public abstract class QuizCore : Component, ITelaComVolta
             alternativa == null ? null : respostas.TextoDaResposta(q, alternativa), alternativa == null ? null : respostas.ImagemDaResposta(q, alternativa),
             respostas.TextoDaResposta(q, certa), respostas.ImagemDaResposta(q, certa), acertou);
         _respostas.Add(dada);
-        HistoricoDeRespostas.Anotar(Store, Runtime.Clock,
-            new PerguntaFeita(idTema, dada.Pergunta, dada.ImagemDaPergunta?.Path, dada.Correta, dada.ImagemDaCorreta?.Path),
-            acertou ? Resultado.Certa : alternativa == null ? Resultado.TempoEsgotado : Resultado.Errada, emRevisao: false);
+        HistoricoDeRespostas.Anotar(Store, Runtime.Clock, Feita(q),
+            acertou ? Resultado.Certa : alternativa == null ? Resultado.TempoEsgotado : Resultado.Errada, emRevisao: _revisao != null);
     }
 
     private IEnumerator<Wait> aguardarProxima()
@@ -340,17 +405,23 @@ public abstract class QuizCore : Component, ITelaComVolta
 
     private void progressaoBarra()
     {
-        int n = PerguntasDoPasse;
-        percproresso = qtdRespondida / n;
-        infoRespostaTxt.Text = "Você respondeu " + NumberFormat.General(qtdRespondida) + " de " + NumberFormat.Integer(n) + " perguntas.";
+        // A review counts over all its scenes.
+        int n = _revisao?.Total ?? PerguntasDoPasse;
+        float respondidas = qtdRespondida + (_revisao?.Feitas ?? 0);
+        percproresso = respondidas / n;
+        infoRespostaTxt.Text = "Você respondeu " + NumberFormat.General(respondidas) + " de " + NumberFormat.Integer(n) + " perguntas.";
         // An empty order makes 0 / 0: an empty bar rather than a NaN width.
         barraprogresso.Scale = new System.Numerics.Vector3(float.IsFinite(percproresso) ? percproresso : 0, 1, 1);
     }
 
     private void calcularNotafinal()
     {
-        var regra = Partes.Regra;
         testeFinalizado = true;
+        if (_revisao != null)
+        {
+            TerminarNaRevisao(_revisao);
+            return;
+        }
         notaFinal = MathF.Round(valorQuestao * qtdAcertos, MidpointRounding.ToEven);
 
         var recorde = StoredKeys.notaFinal(idTema);
@@ -359,6 +430,41 @@ public abstract class QuizCore : Component, ITelaComVolta
         MetaDiaria.Cumprir(Store, HistoricoDeRespostas.Hoje(Runtime.Clock));
 
         if (acertosTxt != null) acertosTxt.Text = $"Você acertou {qtdAcertos} de {PerguntasDoPasse}";
+        MostrarResultado();
+    }
+
+    /// <summary>
+    /// The end of this scene's part of a review: the tally goes on to the next theme's scene, or,
+    /// after the last, the review's result shows. A review keeps no grade: a theme's stars are its
+    /// own quiz's, which a review never lowers.
+    /// </summary>
+    private void TerminarNaRevisao(SessaoDeRevisao revisao)
+    {
+        var sessao = revisao with
+        {
+            Feitas = revisao.Feitas + listaPerguntas.Count,
+            Acertos = revisao.Acertos + qtdAcertos,
+            Fila = revisao.Fila.Skip(_daRevisao).ToList(),
+        };
+        sessao.Gravar(Store);
+        if (sessao.ProximoTema is int proximo)
+        {
+            if (FindByType<fade>() is { } f) StartSequence(Transitions.FadeThenLoad(f, Runtime, SceneCatalog.Quiz(proximo)));
+            else Runtime.Scenes.Load(SceneCatalog.Quiz(proximo));
+            return;
+        }
+        _revisao = sessao;
+        // A review finished is the day's goal as a theme's quiz is.
+        MetaDiaria.Cumprir(Store, HistoricoDeRespostas.Hoje(Runtime.Clock));
+        notaFinal = sessao.Feitas > 0 ? MathF.Round(10f * sessao.Acertos / sessao.Feitas, MidpointRounding.ToEven) : 0;
+        if (acertosTxt != null) acertosTxt.Text = $"Você acertou {sessao.Acertos} de {sessao.Feitas}";
+        jogarNovamenteBtn?.SetActive(false);
+        MostrarResultado();
+    }
+
+    private void MostrarResultado()
+    {
+        var regra = Partes.Regra;
         regra.ContarEstrelas(this);
         notaFinalTxt.Text = NumberFormat.General(notaFinal);
         notaFinalTxt.Color = corMensagem[nEstrelas];

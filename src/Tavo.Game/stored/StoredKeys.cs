@@ -38,8 +38,11 @@ public static class StoredKeys
 
     public const string RespostaPrefix = "resposta_";
 
-    /// <summary>The answers to each question (<see cref="resposta"/>).</summary>
-    public static readonly KeyFamily respostas = DeclareFamily(new KeyFamily(RespostaPrefix));
+    /// <summary>
+    /// The answers to each question (<see cref="resposta"/>). A record holds its own counts and
+    /// review step, which only make sense together: the one written last stands whole.
+    /// </summary>
+    public static readonly KeyFamily respostas = DeclareFamily(new KeyFamily(RespostaPrefix, Merge: Merge.Later));
 
     // Language being learnt: 1 chosen, 0 not.
     public static readonly IntKey ingles = Declare(new IntKey("ingles"));
@@ -85,6 +88,10 @@ public static class StoredKeys
     // so the celebration shows once.
     public static readonly IntKey semMetaDoDia = Declare(new IntKey("semMetaDoDia", AtReset.Kept));
     public static readonly IntKey metaCelebrada = Declare(new IntKey("metaCelebrada"));
+
+    // The review under way ("Revisar" on a home): the questions still to ask and the tally so far,
+    // handed from one quiz scene to the next; "" when none is (SessaoDeRevisao writes and reads it).
+    public static readonly TextKey revisao = Declare(new TextKey("revisao"));
 
     /// <summary>Every key declared above, in order; the keys of a family (<see cref="Families"/>) are not among them.</summary>
     public static IReadOnlyList<IStoredKey> Declared => declared;

@@ -33,7 +33,7 @@ public class StoredKeysTests
             ["valoresDefault"] = typeof(IntKey), ["onOffMusica"] = typeof(IntKey), ["onOffEfeitos"] = typeof(IntKey),
             ["volumeMusica"] = typeof(FloatKey), ["volumeEfeitos"] = typeof(FloatKey), ["maisTempo"] = typeof(IntKey), ["altoContraste"] = typeof(IntKey), ["textoMaior"] = typeof(IntKey),
             ["idiomaVoz_ingles"] = typeof(TextKey), ["idiomaVoz_espanhol"] = typeof(TextKey),
-            ["semMetaDoDia"] = typeof(IntKey), ["metaCelebrada"] = typeof(IntKey),
+            ["semMetaDoDia"] = typeof(IntKey), ["metaCelebrada"] = typeof(IntKey), ["revisao"] = typeof(TextKey),
         };
         var actual = typeof(StoredKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.FieldType != typeof(string) && f.FieldType != typeof(KeyFamily))

@@ -31,6 +31,17 @@ public static class HistoricoDeRespostas
         return novo;
     }
 
+    /// <summary>
+    /// Takes question <paramref name="identidade"/> out of the review, its counts kept: the course no
+    /// longer asks it (its theme's table lost or reworded it), so it could never be answered again.
+    /// </summary>
+    public static void Retirar(PreferenceStore store, string identidade)
+    {
+        var chave = StoredKeys.resposta(identidade);
+        if (RegistroDeResposta.Ler(identidade, chave.Read(store)) is { Revisar: not null } r)
+            chave.Write(store, (r with { Revisar = null }).Texto());
+    }
+
     /// <summary>The record of question <paramref name="identidade"/> in <paramref name="chaves"/>, or null.</summary>
     public static RegistroDeResposta? Da(IReadOnlyDictionary<string, StoredValue> chaves, string identidade) =>
         chaves.TryGetValue(StoredKeys.RespostaPrefix + identidade, out var v) && v.Type == StoredType.Text

@@ -20,6 +20,9 @@ public sealed class PerguntaTexto : IPergunta
 
     public void Mostrar(int q) => _perguntaTxt.Text = _perguntas[q];
 
+    // The set's own text, not the label's: a question is known by it before it is shown (the review finds its questions so).
+    public string? TextoDaPergunta(int q) => _perguntas[q];
+
     public IEnumerable<(string campo, int tamanho)> ListasPorPergunta => [];
     public IEnumerable<(string campo, object? valor)> Referencias => [(nameof(QuizCore.perguntaTxt), _perguntaTxt)];
 }
