@@ -14,6 +14,7 @@ using Tavo.Services.Bars;
 using Tavo.Services.Push;
 using Tavo.Services.RemoteSettings;
 using Tavo.Services.RuntimePermissions;
+using Tavo.Services.SchoolMessages;
 using Tavo.Services.Settings;
 using Tavo.Services.Speech;
 
@@ -22,7 +23,8 @@ namespace Tavo;
 /// <summary>
 /// The outside services of this desktop build, put into a runtime: the push client over the
 /// inbox, the remote settings with their background refresh, the test-mode advertising SDK
-/// on the game's frame clock, the accounts, and the window's bars. Without a data folder (tests, scripts) they keep their files in a
+/// on the game's frame clock, the accounts (and, with accounts on a server, the school's messages
+/// to the signed-in player), and the window's bars. Without a data folder (tests, scripts) they keep their files in a
 /// temporary folder that goes with the runtime.
 ///
 /// No first screen needs the push client, the remote settings or the recogniser, and each brings
@@ -90,9 +92,16 @@ public sealed class GameServices
         AddSpeech(runtime, dataDir, microphone, noSpeech);
         var services = new GameServices(settings, push, remote, adverts, dataDir, runtime.Loader);
         runtime.Services.Add(services);
-        var accounts = AccountServices.Create(dataDir, SettingsFile.InDataFolder(dataDir), log,
+        var settingsFile = SettingsFile.InDataFolder(dataDir);
+        var accounts = AccountServices.Create(dataDir, settingsFile, log,
             keepsFiles: () => runtime.Store.Status.Problem != SaveProblem.FolderInUse);
         runtime.Services.Add(accounts).Add<IAuthClient>(accounts);
+        // With accounts on a server, the signed-in player's messages from the school join the machine's own.
+        if (AccountSettings.Read(settingsFile).Postgres is PostgresSettings server)
+        {
+            var school = new SchoolMessageService(server, () => push.Value, accounts, runtime.Store, log, runtime.Post);
+            runtime.Services.Add(school).Add<IReceivedMessages>(school);
+        }
         runtime.Services.Add<ISystemBarControl>(new SystemBarControl(runtime.App.Bars));
         runtime.App.Bars.Info = new BarInfo(accounts, runtime.Store, () => Jogadores.Trocar(runtime));
         accounts.RestoreSession();

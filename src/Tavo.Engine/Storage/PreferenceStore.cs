@@ -140,6 +140,7 @@ public sealed class PreferenceStore : IDisposable
             part.Writer = new StoreWriter(ProfilePath!, _log, SaveStatus.Saving, TakeLock, part.Carried);
         _player = part;
         Profile = name;
+        ProfileChanged?.Invoke();
     }
 
     /// <summary>Saves the open profile and closes it; the player's keys read as missing until another opens. Nothing is erased.</summary>
@@ -157,7 +158,14 @@ public sealed class PreferenceStore : IDisposable
         _player = null;
         Profile = null;
         ProfilePath = null;
+        ProfileChanged?.Invoke();
     }
+
+    /// <summary>
+    /// Raised on the thread that opened or closed a profile (the game's main thread), once the
+    /// change is made: what a service keeps per player follows <see cref="Profile"/>.
+    /// </summary>
+    public event Action? ProfileChanged;
 
     /// <summary>
     /// The data folder's file held keys of a player: the file is kept aside (once: the first copy

@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Npgsql;
+using Tavo.Services.SchoolMessages;
 using Tavo.Services.Sync;
 
 namespace Tavo.Services.Accounts;
@@ -14,25 +15,14 @@ public sealed class PostgresAccountDatabase : AccountDatabase
 
     public PostgresAccountDatabase(PostgresSettings settings)
     {
-        var builder = new NpgsqlConnectionStringBuilder
-        {
-            Host = settings.Host,
-            Port = settings.Port,
-            Database = settings.Database,
-            Username = settings.Username,
-            Password = settings.Password,
-            SslMode = settings.SslMode,
-            Timeout = 10,
-            CommandTimeout = 30,
-            ApplicationName = "tavo",
-        };
-        _source = NpgsqlDataSource.Create(builder);
+        _source = settings.OpenDataSource("tavo");
         Description = $"PostgreSQL {settings.Username}@{settings.Host}:{settings.Port}/{settings.Database}";
     }
 
     public override string Description { get; }
 
-    protected override IEnumerable<string> ServerSchema => ProgressTables.Schema;
+    // Each part's tables apart, after the accounts' they name.
+    protected override IEnumerable<string> ServerSchema => ProgressTables.Schema.Concat(SchoolMessageTables.Schema);
 
     protected override DbConnection NewConnection() => _source.CreateConnection();
 

@@ -72,15 +72,25 @@ public static class PushMessageFile
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
             var id = Text(root, "id");
             if (!IsId(id)) throw new FormatException("\"id\" is not 32 lower-case hex digits");
-            var from = OneLine(Text(root, "from"), MaxFrom);
-            if (from.Length == 0) throw new FormatException("\"from\" is empty: every message names its sender");
-            var title = OneLine(Text(root, "title"), MaxTitle);
-            var body = Cut(Clean(Text(root, "body"), keepNewLines: true), MaxBody);
-            if (title.Length == 0 && body.Length == 0) throw new FormatException("the message has neither a title nor a body");
             if (!root.TryGetProperty("sent", out var sentValue) || sentValue.ValueKind != JsonValueKind.String || !sentValue.TryGetDateTimeOffset(out var sent))
                 throw new FormatException("\"sent\" is not a date and time (ISO 8601)");
-            return new PushMessage(id, from, title, body, sent);
+            return Checked(id, Text(root, "from"), Text(root, "title"), Text(root, "body"), sent);
         }
+    }
+
+    /// <summary>
+    /// A message from texts that came from outside (a file, a server's table), as every reader
+    /// takes it: the sender and title one line, each text cut to size; throws
+    /// <see cref="FormatException"/> for a message without a sender or without any text.
+    /// </summary>
+    public static PushMessage Checked(string id, string from, string title, string body, DateTimeOffset sent)
+    {
+        var cleanFrom = OneLine(from, MaxFrom);
+        if (cleanFrom.Length == 0) throw new FormatException("\"from\" is empty: every message names its sender");
+        var cleanTitle = OneLine(title, MaxTitle);
+        var cleanBody = Cut(Clean(body, keepNewLines: true), MaxBody);
+        if (cleanTitle.Length == 0 && cleanBody.Length == 0) throw new FormatException("the message has neither a title nor a body");
+        return new PushMessage(id, cleanFrom, cleanTitle, cleanBody, sent);
     }
 
     /// <summary>A sender or title as a reader may show and log it: one line, no control characters, at most <paramref name="max"/> characters.</summary>
