@@ -23,17 +23,19 @@ internal sealed class PlayerDelivery : IDisposable
     private readonly SchoolMessageOptions _options;
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _running;
+    private readonly Task _previous;
     private PlayerSchoolInbox? _inbox;
     private volatile bool _listening;
     private volatile bool _noticed;
     private bool _lost;
     private bool _schemaChecked;
     private int _listenerProcess;
-    private long _looks;
 
     /// <param name="attach">run on the main thread once the player's kept messages are read</param>
-    public PlayerDelivery(NpgsqlDataSource source, string userId, string? file, Log log, Action<Action> post, Action<PlayerSchoolInbox> attach, SchoolMessageOptions options)
+    /// <param name="previous">the delivery before this one, stopping: this one reads the player's file once that one has let go of it</param>
+    public PlayerDelivery(NpgsqlDataSource source, string userId, string? file, Log log, Action<Action> post, Action<PlayerSchoolInbox> attach, SchoolMessageOptions options, Task? previous)
     {
+        _previous = previous ?? Task.CompletedTask;
         _source = source;
         _userId = userId;
         _file = file;
@@ -50,12 +52,15 @@ internal sealed class PlayerDelivery : IDisposable
     /// <summary>The server's process of the listening connection, while there is one.</summary>
     public int ListenerProcessId => Volatile.Read(ref _listenerProcess);
 
-    /// <summary>How many looks at the server ended, found something or not.</summary>
-    public long Looks => Interlocked.Read(ref _looks);
+    /// <summary>Ends once the delivery has stopped and saved what it took.</summary>
+    public Task Finished => _running;
 
     private async Task RunAsync()
     {
         var stop = _stop.Token;
+        // Its end is all that matters here: it has logged its own faults.
+        await Task.WhenAny(_previous);
+        if (stop.IsCancellationRequested) return;
         var inbox = new PlayerSchoolInbox(_file, _log);
         _inbox = inbox;
         _post(() => _attach(inbox));
@@ -63,7 +68,7 @@ internal sealed class PlayerDelivery : IDisposable
         {
             try { await ListenAsync(inbox, stop); }
             catch (OperationCanceledException) when (stop.IsCancellationRequested) { return; }
-            catch (Exception e) when (IsServerFault(e))
+            catch (Exception e) when (!stop.IsCancellationRequested)
             {
                 if (!_lost) _log.Warning($"The school's messages: the server's announcements do not reach this machine ({e.Message}); it looks every {_options.PollEvery.TotalSeconds:0.#} s instead.");
                 _lost = true;
@@ -73,7 +78,7 @@ internal sealed class PlayerDelivery : IDisposable
             {
                 try { await LookAsync(inbox, null, stop); }
                 catch (OperationCanceledException) when (stop.IsCancellationRequested) { return; }
-                catch (Exception e) when (IsServerFault(e)) { } // the warning above said so; the next look tries again
+                catch (Exception) when (!stop.IsCancellationRequested) { } // the warning above said so; the next look tries again
                 try { await Task.Delay(_options.PollEvery, stop); }
                 catch (OperationCanceledException) { return; }
             }
@@ -139,17 +144,17 @@ internal sealed class PlayerDelivery : IDisposable
         {
             if (listening == null) await c.DisposeAsync();
         }
-        Interlocked.Increment(ref _looks);
     }
 
-    private static bool IsServerFault(Exception e) => e is NpgsqlException or IOException or TimeoutException or System.Net.Sockets.SocketException or InvalidOperationException;
+    /// <summary>Stops the delivery without waiting for it (a change of player, in a frame): <see cref="Finished"/> says when it has.</summary>
+    public void Stop() => _stop.Cancel();
 
+    /// <summary>Stops the delivery and waits a moment for it (the game's end).</summary>
     public void Dispose()
     {
         _stop.Cancel();
         try { _running.Wait(TimeSpan.FromSeconds(5)); }
         catch (AggregateException) { }
-        _stop.Dispose();
     }
 }
 

@@ -48,13 +48,11 @@ public sealed class SchoolMessageService : IReceivedMessages, IDisposable
     /// <summary>The server's process of the listening connection; 0 when there is none.</summary>
     public int ListenerProcessId => _delivery?.ListenerProcessId ?? 0;
 
-    /// <summary>How many looks at the server ended for the signed-in player.</summary>
-    public long Looks => _delivery?.Looks ?? 0;
-
     /// <summary>On the main thread, as a profile opens or closes: the delivery follows whoever is signed in with an account.</summary>
     private void Follow()
     {
-        _delivery?.Dispose();
+        var previous = _delivery;
+        previous?.Stop();
         _delivery = null;
         _inbox = null;
         var user = _accounts.CurrentUser;
@@ -67,7 +65,7 @@ public sealed class SchoolMessageService : IReceivedMessages, IDisposable
                 if (_delivery != delivery) return; // signed out before the messages were read
                 _inbox = inbox;
                 inbox.Show();
-            }, _options);
+            }, _options, previous?.Finished);
         _delivery = delivery;
     }
 
