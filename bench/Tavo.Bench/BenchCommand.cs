@@ -49,6 +49,12 @@ public static class BenchCommand
             if (game.MeasureSpeech == null) Console.Error.WriteLine("tavo-bench: this build has no speech recogniser to measure");
             return game.MeasureSpeech?.Invoke(content, o) == true ? 0 : 1;
         }
+        if (options.ReportOnly)
+        {
+            var programs = AotBuilds.Prepare(options, gameDll, o, out var note);
+            if (note != null) o.WriteLine($"  NativeAOT builds: {note}");
+            return ReportBench.Measure(content, programs?.Game, o, Console.Error) ? 0 : 1;
+        }
         var floorDll = BenchPaths.Floor(options.Floor, gameDll, out var floorNote);
         if (floorDll == null)
         {
@@ -96,6 +102,7 @@ public static class BenchCommand
 
         var aot = AotBuilds.Prepare(options, gameDll, o, out var aotNote);
         if (aotNote != null) o.WriteLine($"  NativeAOT builds: {aotNote}");
+        if (!ReportBench.Measure(content, aot?.Game, o, Console.Error)) return 1;
 
         using var display = XServer.Get();
         o.WriteLine();

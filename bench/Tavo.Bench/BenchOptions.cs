@@ -17,6 +17,8 @@ public sealed class BenchOptions
     public bool NoAot { get; private init; }
     /// <summary>Only the speech recogniser's figures: no windows.</summary>
     public bool SpeechOnly { get; private init; }
+    /// <summary>Only the class report's figures: no windows.</summary>
+    public bool ReportOnly { get; private init; }
 
     private static readonly Option<int> RunsOption = Positive("--runs", "Runs of each program per scene; the median counts", 5);
     private static readonly Option<int> FramesOption = Positive("--frames", "Frames a run draws with no frame cap; the first 60 are start-up and are left out", 1200,
@@ -35,6 +37,7 @@ public sealed class BenchOptions
     private static readonly Option<string?> AotFloorOption = new("--aot-floor") { Description = "A published NativeAOT folder of the floor (with --aot-game)", HelpName = "DIR" };
     private static readonly Option<bool> NoAotOption = new("--no-aot") { Description = "Measure the just-in-time builds only" };
     private static readonly Option<bool> SpeechOnlyOption = new("--speech-only") { Description = "Only the speech recogniser's figures (in-process, no windows)" };
+    private static readonly Option<bool> ReportOnlyOption = new("--report-only") { Description = "Only the class report's figures (tavo report over 40 players, NativeAOT unless --no-aot, and in-process)" };
 
     /// <param name="tooFew">What to say of a whole number under <paramref name="least"/>.</param>
     private static Option<int> Positive(string name, string description, int byDefault, int least = 1, string? tooFew = null)
@@ -63,7 +66,7 @@ public sealed class BenchOptions
             "the letter-sound quiz \"5\" and every --scene given, the same with both compiled ahead of time (NativeAOT, published " +
             "from the checkout into the temporary folder unless given), and loads every shipped scene in-process. " +
             "Build both first: dotnet build -c Release Tavo.slnx");
-        foreach (var o in new Option[] { RunsOption, FramesOption, LoadsOption, SceneOption, FloorOption, ContentOption, AotGameOption, AotFloorOption, NoAotOption, SpeechOnlyOption })
+        foreach (var o in new Option[] { RunsOption, FramesOption, LoadsOption, SceneOption, FloorOption, ContentOption, AotGameOption, AotFloorOption, NoAotOption, SpeechOnlyOption, ReportOnlyOption })
             root.Options.Add(o);
         root.SetAction(r => run(Read(r)));
         return root;
@@ -81,6 +84,7 @@ public sealed class BenchOptions
         AotFloor = r.GetValue(AotFloorOption),
         NoAot = r.GetValue(NoAotOption),
         SpeechOnly = r.GetValue(SpeechOnlyOption),
+        ReportOnly = r.GetValue(ReportOnlyOption),
     };
 
     /// <summary>The options of <paramref name="args"/>; an <see cref="ArgumentException"/> with every problem on a bad command line.</summary>
