@@ -12,15 +12,18 @@ namespace Tavo.Engine.Raylib;
 
 /// <summary>
 /// Gets a scene's pictures and sounds (<see cref="Scene.Media"/>, gathered when its file was read)
-/// loaded without stalling its load or its frames. Pictures are read on the host's loader (a PNG's
-/// pixels and mipmaps need nothing shared) as early as they are known: when a load is expected
-/// (<see cref="Expect"/>, a screen fading out towards it) or the scene loads, what its first frame
-/// draws before the rest. A load then uploads the pictures its first frame draws, waiting for those
-/// alone, and <see cref="Step"/> uploads the others one a frame as their reading ends; a picture
-/// drawn before its turn is uploaded as it is drawn. Pictures read for a scene that did not come
-/// are freed again. Short sounds are decoded on the loader; the long ones are streamed from their
-/// first play. The first scenes load before the window exists: for them <see cref="Take"/> and
-/// <see cref="LoadTaken"/> only start the reading, and the window uploads through the same preloader.
+/// loaded without stalling its load or its frames, holding only the pictures a player is about to
+/// see. Pictures are read on the host's loader (a PNG's pixels and mipmaps need nothing shared) as
+/// early as they are known: when a load is expected (<see cref="Expect"/>, a screen fading out
+/// towards it) all that scene names, since which of them its first frame draws is known only once
+/// it is built. A load then uploads the pictures its first frame draws, waiting for those alone,
+/// and frees the others read ahead for it: a quiz names every question's picture, and each
+/// question's is read while the one before it is answered (<see cref="ExpectPicture"/>) and
+/// uploaded by <see cref="Step"/>, one a frame, as its reading ends. A picture drawn before it was
+/// made ready is uploaded as it is drawn. Short sounds are decoded on the loader; the long ones are
+/// streamed from their first play. The first scenes load before the window exists: for them
+/// <see cref="Take"/> and <see cref="LoadTaken"/> only start the reading of what the last one
+/// draws, and the window uploads through the same preloader.
 /// </summary>
 public sealed class ScenePreloader
 {
@@ -29,9 +32,8 @@ public sealed class ScenePreloader
 
     private readonly RaylibAudioDevice? _audio;
     private readonly Loader _loader;
-    private readonly HashSet<Picture> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<SoundClip> _clips = new(ReferenceEqualityComparer.Instance);
-    // The current scene's pictures not yet uploaded, in the order its file names them.
+    // Pictures the game expects to draw soon, not yet uploaded, in the order it named them.
     private readonly List<Picture> _later = new();
     // Pictures read ahead of their scene's first frame, with when their reading began; those left
     // unused are freed. The first scenes' are added on the start's worker, the rest on the window's thread.
@@ -57,24 +59,37 @@ public sealed class ScenePreloader
     }
 
     /// <summary>
+    /// A picture the game will draw soon (<see cref="SceneManager.ExpectPicture"/>): read on the
+    /// loader and uploaded by <see cref="Step"/> once read. Called on the thread that runs the
+    /// runtime's frames (the start's worker while the window opens, then the window's).
+    /// </summary>
+    public void ExpectPicture(Picture picture)
+    {
+        if (Pictures.IsUploaded(picture) || _later.Contains(picture)) return;
+        ReadAheadOf([picture], LoadPriority.Expected);
+        _later.Add(picture);
+    }
+
+    /// <summary>
     /// Right after <paramref name="scene"/> loaded, on the window's thread: uploads the pictures it
-    /// shows now and starts reading the rest, which <see cref="Step"/> uploads later.
+    /// shows now, and frees those read ahead that it neither shows nor expects.
     /// </summary>
     public void Preload(Scene scene, SceneManager scenes)
     {
         foreach (var c in scene.Media.Clips) _audio?.PreloadInBackground(c, LoadPriority.FirstFrame);
-        _later.Clear();
         _shown.Clear();
         foreach (var top in scenes.TopObjects()) AddShown(top);
         // What the first frame draws is read first: the load waits for those alone.
         foreach (var p in _shown) Pictures.StartReading(p, LoadPriority.FirstFrame);
-        foreach (var p in scene.Media.Pictures)
-        {
-            if (Pictures.IsUploaded(p)) continue;
-            Pictures.StartReading(p, LoadPriority.Expected);
-            _later.Add(p);
-        }
         foreach (var p in _shown) Pictures.Of(p);
+        lock (_aheadGate)
+            for (int i = _ahead.Count - 1; i >= 0; i--)
+            {
+                var p = _ahead[i].Picture;
+                if (Pictures.IsUploaded(p) || _later.Contains(p)) continue;
+                Pictures.Forget(p);
+                _ahead.RemoveAt(i);
+            }
         _shown.Clear();
     }
 
@@ -107,25 +122,29 @@ public sealed class ScenePreloader
             }
     }
 
-    /// <summary>Notes <paramref name="scene"/>'s pictures and sounds, to be started by <see cref="LoadTaken"/> (the first scenes are taken as each loads, then started together).</summary>
+    /// <summary>Notes <paramref name="scene"/>'s sounds, to be started by <see cref="LoadTaken"/> (the first scenes are taken as each loads, then started together).</summary>
     public void Take(Scene scene)
     {
-        foreach (var p in scene.Media.Pictures) _pictures.Add(p);
         foreach (var c in scene.Media.Clips) _clips.Add(c);
     }
 
-    /// <summary>Starts reading what <see cref="Take"/> noted, on the loader; the window uploads it through <see cref="Preload"/>.</summary>
-    public void LoadTaken()
+    /// <summary>
+    /// Starts decoding what <see cref="Take"/> noted and reading the pictures the current scene of
+    /// <paramref name="scenes"/> draws, on the loader; the window uploads them through <see cref="Preload"/>.
+    /// The opening scene's, when another scene follows it at once, are never shown, so are not read.
+    /// </summary>
+    public void LoadTaken(SceneManager scenes)
     {
         var clips = _clips.ToArray();
-        var pictures = _pictures.ToArray();
         _clips.Clear();
-        _pictures.Clear();
+        _shown.Clear();
+        foreach (var top in scenes.TopObjects()) AddShown(top);
+        var pictures = _shown.ToArray();
+        _shown.Clear();
         // Handed over whole, as one job: the load that hands it does not queue some thirty.
         _loader.Run(LoadPriority.FirstFrame, () =>
         {
             foreach (var c in clips) _audio?.PreloadInBackground(c, LoadPriority.FirstFrame);
-            // The opening scene's, when another scene follows it at once, are never shown.
             ReadAheadOf(pictures, LoadPriority.FirstFrame);
         });
     }

@@ -150,6 +150,8 @@ public static class WindowRun
             // they would slow them); the window then uploads what the first frame shows, waiting
             // for any of those still being read, timed with the last load.
             var preloader = new ScenePreloader(options.ContentDir, log, runtime.Audio, loader);
+            // From here on: the first scene may already say what it draws next.
+            runtime.Scenes.PictureExpected += preloader.ExpectPicture;
             void Take(string _) => preloader.Take(runtime.Scenes.Current!);
             runtime.Scenes.Loaded += Take;
             bool opened = GameBoot.Open(runtime, options.Scene, prepareOthers: false);
@@ -157,7 +159,7 @@ public static class WindowRun
             if (opened)
             {
                 var before = Stopwatch.GetTimestamp();
-                preloader.LoadTaken();
+                preloader.LoadTaken(runtime.Scenes);
                 loads.AddToLast(Stopwatch.GetElapsedTime(before).TotalMilliseconds);
             }
             // The --set writes and the first scenes' own go to the store's writer from here, as the

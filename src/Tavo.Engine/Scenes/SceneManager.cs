@@ -1,5 +1,6 @@
 using Tavo.Engine.Content;
 using Tavo.Engine.Core;
+using Tavo.Engine.Graphics;
 using Tavo.Engine.Logging;
 using Tavo.Engine.SceneFiles;
 using Tavo.Engine.Widgets;
@@ -44,6 +45,9 @@ public sealed class SceneManager
     /// </summary>
     public event Action<string, SceneMedia>? Expected;
 
+    /// <summary>Raised on the frame's thread when the game says a picture will be drawn soon (see <see cref="ExpectPicture"/>).</summary>
+    public event Action<Picture>? PictureExpected;
+
     /// <summary>Raised when objects were added to or removed from the current scene while it runs.</summary>
     internal event Action? ObjectsChanged;
 
@@ -67,6 +71,13 @@ public sealed class SceneManager
     {
         if (Source.Exists(name)) Source.Prepare(name, media => Expected?.Invoke(name, media));
     }
+
+    /// <summary>
+    /// Says that <paramref name="picture"/> will probably be drawn soon (a quiz's next question), so
+    /// a host can read it ahead: a scene's pictures are otherwise made ready only as they are drawn
+    /// first, since holding every question's picture from the start costs memory a player never sees.
+    /// </summary>
+    public void ExpectPicture(Picture picture) => PictureExpected?.Invoke(picture);
 
     /// <summary>Applies a load at once; hosts use it between frames (the first scene, script "load").</summary>
     public bool LoadNow(string name)

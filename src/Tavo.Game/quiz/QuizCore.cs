@@ -274,6 +274,17 @@ public abstract class QuizCore : Component, ITelaComVolta
         var partes = Partes;
         partes.Pergunta.Mostrar(q);
         partes.Respostas.Mostrar(q);
+        // The window holds only the pictures about to be seen: the next question's are read while this one is answered.
+        if (idResponder + 1 < listaPerguntas.Count) EsperarImagens(listaPerguntas[idResponder + 1]);
+    }
+
+    private void EsperarImagens(int q)
+    {
+        var partes = Partes;
+        if (partes.Pergunta.ImagemDaPergunta(q) is { } imagem) Runtime.Scenes.ExpectPicture(imagem);
+        var letras = partes.Respostas.Letras;
+        for (int i = 0; i < letras.Count; i++)
+            if (partes.Respostas.ImagemDaResposta(q, letras[i]) is { } figura) Runtime.Scenes.ExpectPicture(figura);
     }
 
     /// <summary>

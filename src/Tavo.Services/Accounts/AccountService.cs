@@ -28,7 +28,9 @@ public sealed class AccountService : IAuthClient, IDisposable
     private volatile AuthUser? _current;
     private readonly MailSettings? _mail;
     private readonly Outbox? _outbox;
-    private readonly string _machine;
+    // Worked out on the first reset code: hashing it loads the system's crypto library, which a
+    // game that never asks for a code should not hold.
+    private readonly Lazy<string> _machine;
     private readonly Func<bool> _keepsFiles;
     private readonly TimeSpan _codeLifetime;
     private readonly TimeProvider _time;
@@ -42,7 +44,7 @@ public sealed class AccountService : IAuthClient, IDisposable
         _session = new SessionFile(options.SessionFile);
         _mail = options.Mail;
         _outbox = options.OutboxFolder is string folder ? new Outbox(folder) : null;
-        _machine = options.Machine ?? MachineIdentity.Current();
+        _machine = options.Machine is string machine ? new Lazy<string>(machine) : new Lazy<string>(MachineIdentity.Current);
         _keepsFiles = options.KeepsFiles ?? (() => true);
         _codeLifetime = options.ResetCodeLifetime;
         _time = options.Time;
@@ -191,7 +193,7 @@ public sealed class AccountService : IAuthClient, IDisposable
     {
         var address = AccountRules.NormaliseEmail(email);
         var now = _time.GetUtcNow();
-        var refused = Database().CountCodeRequest(HashAddress(address), _machine, now, now - CodeRequestWindow, CodesPerAddress, CodesPerMachine);
+        var refused = Database().CountCodeRequest(HashAddress(address), _machine.Value, now, now - CodeRequestWindow, CodesPerAddress, CodesPerMachine);
         if (refused != null)
             throw new AuthException(AuthError.TooManyRequests, $"too many reset codes were asked for {refused} in the last {CodeRequestWindow.TotalMinutes:0} minutes; try again later");
         var account = Database().FindByEmail(address);

@@ -1,9 +1,9 @@
-using System.Security.Cryptography;
 using System.Text;
 using Tavo.Engine;
 using Tavo.Engine.Files;
 using Tavo.Engine.Logging;
 using Tavo.Engine.Storage;
+using Tavo.Services.Native;
 
 namespace Tavo.Services.Push;
 
@@ -28,7 +28,7 @@ internal static class RegistrationToken
         }
         // Kept aside rather than overwritten; the line names the files, never the contents.
         if (problem != null) DataFiles.MoveAside(file, "The push registration token", $"{problem}; a new token is made", log);
-        var token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(Bytes));
+        var token = Convert.ToHexStringLower(SystemRandom.Bytes(Bytes));
         try { AtomicFile.Write(file, token + "\n"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
