@@ -1266,6 +1266,7 @@ def gravar_falas(todas, tmp):
         if old.endswith(".ogg"):
             os.remove(os.path.join(FALAS, old))
     escrever(os.path.join(FALAS, "LICENSE.md"), LICENCA_FALAS)
+    escrever(os.path.join(FALAS, "made-by.txt"), FEITAS_POR)
     # Each clip is its own pair of processes: run them side by side, as many as the machine has cores.
     with concurrent.futures.ThreadPoolExecutor(max_workers=os.cpu_count() or 2) as pool:
         feitos = [pool.submit(gravar_fala, voz, dito, os.path.join(FALAS, clip), tmp) for (voz, dito), clip in todas.items()]
@@ -1274,6 +1275,9 @@ def gravar_falas(todas, tmp):
     escrever(TABELA_FALAS, falas_tsv(todas))
     print(f"wrote {len(todas)} line clips to {os.path.relpath(FALAS, ROOT)}")
 
+
+# Read by the scene loader: a clip missing from this folder is made by running the tool again.
+FEITAS_POR = "python3 tools/course/curso.py\n"
 
 LICENCA_FALAS = """# Line clips
 
@@ -1431,6 +1435,14 @@ def course_md():
          "  English or Spanish word a Portuguese sentence quotes ('cat', 'me gusta'; Portuguese quoted inside",
          "  a sentence takes “these” quotes). Each clip opens with a quarter second of silence. The letter-sound",
          "  themes teach, page by page, each quiz word with the letter it starts with.",
+         "- **Every line heard.** Each English or Spanish word or sentence a lesson row shows, each written",
+         "  question's English or Spanish part (the quoted word of \"O que quer dizer 'dog'?\", the sentence of",
+         "  \"Complete: …\" without its Portuguese hint; \"Como se diz\" quotes Portuguese) and each text answer",
+         "  in the language learnt (all but those of \"O que quer dizer\") has a speaker button beside it, and",
+         "  the O key says the selected line, or the first one shown. The clips, one per distinct text and",
+         "  voice, are `content/audio/falas/` (spoken slowly by `en-us` or `es-419`, silences trimmed);",
+         "  each scene's `falas` table says which clip says which text, `tools/course/falas.tsv` which voice",
+         "  says what, and `tavo validate` reports an English or Spanish quiz line without a clip.",
          "- **Quizzes.** Every level uses all seven layouts: a text question with four texts, a picture",
          "  question with four texts, a text question with four pictures, true or false (twelve",
          "  statements, half of them true), the letter sounds (five of eight words, each right letter worth",
@@ -1533,7 +1545,8 @@ def conferir():
                  os.path.join(CONTENT, "images", "quiz", "LICENSE.md"): licenca_figuras({**usadas, **DECORACOES}, relogios),
                  os.path.join(CONTENT, "audio", "licoes", "LICENSE.md"): LICENCA_LICOES,
                  os.path.join(CONTENT, "audio", "letras", "LICENSE.md"): LICENCA_LETRAS,
-                 TABELA_FALAS: falas_tsv(todas_as_falas()), os.path.join(FALAS, "LICENSE.md"): LICENCA_FALAS}
+                 TABELA_FALAS: falas_tsv(todas_as_falas()), os.path.join(FALAS, "LICENSE.md"): LICENCA_FALAS,
+                 os.path.join(FALAS, "made-by.txt"): FEITAS_POR}
     for path, text in esperados.items():
         try:
             with open(path, encoding="utf-8") as f:

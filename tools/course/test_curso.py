@@ -112,6 +112,35 @@ class Narration(unittest.TestCase):
         self.assertNotIn("'", falado_em_pt)
 
 
+class LineClips(unittest.TestCase):
+    def test_a_text_said_in_many_places_is_one_clip_and_each_voice_or_text_its_own(self):
+        self.assertEqual(curso.clip_fala("en-us", "dog"), curso.clip_fala("en-us", "dog"))
+        self.assertTrue(curso.clip_fala("en-us", "dog").startswith("en-dog-"))
+        nomes = {curso.clip_fala(v, t) for v, t in [("en-us", "dog"), ("en-us", "Dog"), ("es-419", "dog"), ("en-us", "dog.")]}
+        self.assertEqual(4, len(nomes))
+        self.assertTrue(curso.clip_fala("es-419", "¿Cómo estás?").startswith("es-como-estas-"))
+
+    def test_a_quiz_says_its_english_or_spanish_lines_and_not_its_portuguese(self):
+        t = Tema([])
+        t.tipo = "4alt"
+        rows = [["Como se diz 'cachorro' em inglês?", "A", "dog", "cat", "cow", "pig"],
+                ["O que quer dizer 'dog'?", "B", "gato", "cachorro", "vaca", "porco"],
+                ["Complete: I ___ ten years old.", "C", "is", "are", "am", "be"]]
+        self.assertEqual([("dog", "dog"), ("cat", "cat"), ("cow", "cow"), ("pig", "pig"),
+                          ("O que quer dizer 'dog'?", "dog"),
+                          ("Complete: I ___ ten years old.", "I , ten years old."),
+                          ("is", "is"), ("are", "are"), ("am", "am"), ("be", "be")], curso.falas_do_quiz(t, TEXTO, rows))
+        # A picture question's caption is the picture's Portuguese name: only the answers are said.
+        t.tipo = "imagem"
+        rows = [["o cachorro", "images/quiz/cachorro.png", "A", "dog", "cat", "cow", "pig"]]
+        self.assertEqual(["dog", "cat", "cow", "pig"], [m for m, _ in curso.falas_do_quiz(t, ["perguntas", "perguntasImg", *TEXTO[1:]], rows)])
+
+    def test_every_line_clip_is_said_by_its_course_voice(self):
+        vozes = {v for v, _ in curso.todas_as_falas()}
+        self.assertEqual({"en-us", "es-419"}, vozes)
+        self.assertIn(("es-419", "el perro"), curso.todas_as_falas())
+
+
 class Clocks(unittest.TestCase):
     def test_the_hour_hand_of_half_past_two_points_between_two_and_three(self):
         svg = curso.relogio_svg("relogio-2-30")

@@ -75,7 +75,9 @@ public static class TableReader
             var ok = true;
             for (int r = 0; r < items.Length; r++)
             {
+                ctx.RowText = c > 0 && cells[0][r] is YamlScalar first ? first.Value : null;
                 var item = ValueReader.Read(cells[c][r], element, ctx);
+                ctx.RowText = null;
                 if (item == null) ok = false;
                 else items[r] = item;
             }

@@ -14,6 +14,8 @@ public sealed class ValueContext
     public int ObjectIndex { get; set; }
     public Type? ComponentType { get; set; }
     public ComponentMember? Member { get; set; }
+    /// <summary>The first text of the table row being read, if any: a problem in a row names it, as a reader knows the row by it.</summary>
+    public string? RowText { get; set; }
     /// <summary>Every picture and clip the file names, each once, in the order first named: the plan carries them for the host to load ahead.</summary>
     public SceneMedia Media { get; } = new();
 

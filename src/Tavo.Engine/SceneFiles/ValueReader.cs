@@ -181,9 +181,25 @@ public static class ValueReader
             ? NameSuggestions.Closest(path, Directory.EnumerateFiles(folder)
                 .Select(f => Path.GetRelativePath(ctx.Assets.RealRoot, f).Replace('\\', '/')).ToList())
             : null;
-        ctx.Problem(s, $"there is no {what} \"{path}\" under content/", near != null ? $"did you mean \"{near}\"?" :
+        var row = ctx.RowText is string text ? $", for \"{text}\"" : "";
+        ctx.Problem(s, $"there is no {what} \"{path}\" under content/{row}",
+            MadeBy(folder) is string command ? $"run {command}, which makes the files of {Path.GetDirectoryName(path)?.Replace('\\', '/')}/" :
+            near != null ? $"did you mean \"{near}\"?" :
             $"write the path under content/, like \"{example}\", and add the file");
         return null;
+    }
+
+    /// <summary>The file in a content folder whose files a tool makes: one line, the command that makes them.</summary>
+    public const string MadeByFile = "made-by.txt";
+
+    // A folder of made files says what makes them: a missing one is made again, not added by hand.
+    private static string? MadeBy(string? folder)
+    {
+        var file = folder == null ? null : Path.Combine(folder, MadeByFile);
+        if (file == null || !File.Exists(file)) return null;
+        try { return File.ReadLines(file).Select(l => l.Trim()).FirstOrDefault(l => l.Length > 0); }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
     }
 
     private static string What(ValueContext ctx) => ctx.Member == null || ctx.ComponentType == null
