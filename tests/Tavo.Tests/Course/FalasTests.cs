@@ -262,6 +262,8 @@ public class FalasTests
             vistas.Add(portugues);
             Assert.True(pergunta.ActiveInHierarchy == portugues, $"\"{texto}\": the question's speaker");
             Assert.All(respostas, r => Assert.True(r.ActiveInHierarchy == !portugues, $"\"{texto}\": an answer's speaker"));
+            // A Portuguese answer keeps the whole width; an English one stops short of its speaker.
+            Assert.All(respostas, r => Assert.Equal(portugues ? 464 : r.Rect.X - botaoOuvir.Margem - 116, r.Parent!.Find("texto")!.Rect.Width));
             quiz.responder(quiz.correta[quiz.listaPerguntas[asked]]);
             for (int f = 0; f < 600 && quiz.idResponder == asked && !quiz.testeFinalizado; f++) host.RunFrames(1);
             host.RunFrames(1);

@@ -121,7 +121,8 @@ public class ShippedQuizTests
                   mensagem1: ["x", "y", "z"]
             """);
         var problems = SceneValidator.Validate(content, new[] { TavoGame.Assembly }).Problems
-            .Where(p => p.File.EndsWith("9.yaml")).OrderBy(p => p.Line).ToList();
+            // Its lines' clips are another check's (FalasTests): these are the table's own faults.
+            .Where(p => p.File.EndsWith("9.yaml") && !p.Message.Contains("falas table")).OrderBy(p => p.Line).ToList();
         Assert.Collection(problems,
             p => Assert.Equal((7, true), (p.Line, p.Message.Contains("correta[1] is \"E\""))),
             p => Assert.Equal((10, true), (p.Line, p.Message.Contains("alternativasC has 2 entries for 3 questions"))),
