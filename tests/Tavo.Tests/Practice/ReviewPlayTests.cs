@@ -3,6 +3,7 @@ using Tavo.Engine.Widgets;
 using Tavo.Game.Navigation;
 using Tavo.Game.Quiz;
 using Tavo.Game.Quiz.Historico;
+using Tavo.Game.Quiz.Layouts;
 using Tavo.Game.Quiz.Revisar;
 using Tavo.Game.Stored;
 using Tavo.Tests.Accounts;
@@ -31,7 +32,9 @@ public class ReviewPlayTests
         {
             int q = quiz.listaPerguntas[quiz.idResponder];
             asked.Add(q);
-            quiz.responder(right(q) ? quiz.correta[q] : quiz.Letras.First(l => l != quiz.correta[q]));
+            // A spoken answer is what the recogniser heard, and any other phrase is wrong.
+            if (quiz is modoDeJogoReconhecimentoDeVoz voz) voz.OnFinalResult(right(q) ? quiz.correta[q] : "nada disso");
+            else quiz.responder(right(q) ? quiz.correta[q] : quiz.Letras.First(l => l != quiz.correta[q]));
             for (int f = 0; f < 600 && quiz.exibindoCorreta; f++) g.Host.RunFrames(1);
         }
         return asked;
@@ -138,5 +141,66 @@ public class ReviewPlayTests
         Assert.Null(SessaoDeRevisao.Ler(g.Runtime.Store));
         Assert.False(g.Object("boasVindas/revisar").ActiveInHierarchy);
         Assert.Empty(g.Errors);
+    }
+
+    [Theory]
+    // One theme of each layout: four texts, four pictures, true or false, a picture question, the
+    // letter sounds, the general quiz with texts and with pictures, a spoken answer; and a Spanish one.
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(90)]
+    [InlineData(1004)]
+    public void Each_layout_finds_its_missed_question_again_in_review(int tema)
+    {
+        using var g = Game(tema);
+        g.Open(SceneCatalog.Quiz(tema));
+        int missed = -1;
+        Play(g, q => { if (missed < 0) { missed = q; return false; } return true; });
+
+        _clock.Now = _clock.Now.AddDays(1);
+        g.Open(tema < 1000 ? SceneCatalog.Home : SceneCatalog.HomeEspanhol);
+        g.Find<botaoRevisar>().revisar();
+        g.Settle();
+        Assert.Equal(SceneCatalog.Quiz(tema), g.Scene);
+        var quiz = g.Find<QuizCore>();
+        Assert.True(quiz.EmRevisao);
+        Assert.Equal([missed], quiz.listaPerguntas);
+        Assert.Equal("Você respondeu 0 de 1 perguntas.", quiz.infoRespostaTxt.Text);
+        Play(g, q => true);
+        Assert.True(quiz.paineis[1].Active);
+        Assert.Equal("10", quiz.notaFinalTxt.Text);
+        var record = Assert.Single(HistoricoDeRespostas.Todos(g.Runtime.Store.All), r => r.Revisar != null);
+        Assert.Equal(HistoricoDeRespostas.Hoje(_clock).AddDays(2), record.Revisar);
+        Assert.Empty(g.Errors);
+    }
+
+    [Fact]
+    public void A_question_its_table_no_longer_holds_leaves_the_review_and_the_rest_is_asked()
+    {
+        using var g = Game(1);
+        g.Open("1");
+        int missed = -1;
+        Play(g, q => { if (missed < 0) { missed = q; return false; } return true; });
+        var gone = new PerguntaFeita(1, "Uma pergunta que a tabela perdeu?", null, "Hello", null);
+        HistoricoDeRespostas.Anotar(g.Runtime.Store, _clock, gone, Resultado.Errada, emRevisao: false);
+
+        _clock.Now = _clock.Now.AddDays(1);
+        Assert.Equal((true, "2 para revisar", false), Home(g, SceneCatalog.Home));
+        g.Find<botaoRevisar>().revisar();
+        g.Settle();
+        var quiz = g.Find<QuizCore>();
+        Assert.Equal([missed], quiz.listaPerguntas);
+        Assert.Equal("Você respondeu 0 de 1 perguntas.", quiz.infoRespostaTxt.Text);
+        Play(g, q => true);
+        Assert.Equal("Você acertou 1 de 1", quiz.acertosTxt!.Text);
+        // Its history stays for the progress views; it is only never due again.
+        var record = HistoricoDeRespostas.Da(g.Runtime.Store.All, gone.Identidade)!;
+        Assert.Equal((null, 1), (record.Revisar, record.Erros));
+        Assert.Equal((false, true), (Home(g, SceneCatalog.Home).shown, Home(g, SceneCatalog.Home).inviteShown));
     }
 }
