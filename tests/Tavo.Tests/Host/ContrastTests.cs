@@ -24,29 +24,109 @@ public class ContrastTests
 
         // The measure sees the fault the look is for: a locked theme's name washed out by its veil.
         Assert.InRange(normal["paginas/pagina1/tema2/nome"], 1, 3);
-        var low = contraste.Where(t => t.Value < 4.5).Select(t => $"{t.Key} {t.Value:0.00}:1").ToList();
-        Assert.True(low.Count == 0, "texts below 4.5:1 in the high-contrast look: " + string.Join(", ", low));
+        AllStandOut(contraste);
         Assert.Contains("paginas/pagina1/tema2/nome", contraste.Keys);
     }
 
-    /// <summary>Each shown text of <paramref name="scene"/>, by path, with the contrast ratio of its ink against its background on the screenshot.</summary>
-    private static Dictionary<string, double> Texts(string scene, bool altoContraste)
+    /// <summary>
+    /// Every screen a player reaches, each with the keys that bring it there: both homes, theme
+    /// lists of both courses, a lesson, a quiz of each layout (their first question), the options,
+    /// the notices, the sign-in and the course's other screens.
+    /// </summary>
+    public static TheoryData<string, string[]> Screens() => new()
     {
+        { "home", [] },
+        { "home_", ["espanhol=int:1", "ingles=int:0"] },
+        { "temas_espanhol_1_0", ["espanhol=int:1", "ingles=int:0"] },
+        { "temas_voz_ingles", [] },
+        { "explicacao_ingles_0_0", ["idAssunto=int:1"] },
+        { "1", Quiz(1) },     // four text answers
+        { "2", Quiz(2) },     // four pictures as answers
+        { "3", Quiz(3) },     // true or false
+        { "4", Quiz(4) },     // a picture as the question
+        { "6", Quiz(6) },     // the general quiz with text answers
+        { "10", Quiz(10) },   // the general quiz with pictures
+        { "22", Quiz(22) },   // the first letter of a heard word
+        { "90", Quiz(90) },   // the spoken answer, its question under the microphone's permission dialog
+        { "90 --no-speech", Quiz(90) }, // the spoken answer's own screen, where no recogniser asks first
+        { "opcoes", [] },
+        { "notificaçoes", [] },
+        { "login", [] },
+        { "play", [] },
+        { "basico", [] },
+        { "idioma", [] },
+        { "idioma_voz", [] },
+        { "creditos", [] },
+        { "barras", [] },
+    };
+
+    private static string[] Quiz(int tema) => [$"idTema=int:{tema}", "nomeTema=text:Tema", "notaMin1estrela=int:5", "notaMin2estrelas=int:8"];
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void In_the_high_contrast_look_every_text_of_every_screen_stands_out_4_5_to_1(string scene, string[] keys)
+    {
+        AllStandOut(Texts(scene, altoContraste: true, keys));
+    }
+
+    [Fact]
+    public void In_the_high_contrast_look_the_notices_cards_and_their_tags_stand_out_4_5_to_1()
+    {
+        var texts = Texts("notificaçoes", altoContraste: true, data =>
+        {
+            var inbox = Tavo.GameSettings.DefaultPushInbox(data);
+            Tavo.Services.Push.PushInbox.Send(inbox, "Professora Ana", "Passeio ao museu na sexta-feira de manhã", string.Join(' ', Enumerable.Repeat("Tragam lanche e um casaco, tá bom?", 12)), DateTimeOffset.Now.AddHours(-1));
+            Tavo.Services.Push.PushInbox.Send(inbox, "Mamãe", "Jantar", "Às sete.", DateTimeOffset.Now);
+        });
+        Assert.Contains("mensagens/cartao2/lerTudo", texts.Keys);
+        AllStandOut(texts);
+    }
+
+    private static void AllStandOut(Dictionary<string, double> texts)
+    {
+        Assert.NotEmpty(texts);
+        var low = texts.Where(t => t.Value < 4.5).Select(t => $"{t.Key} {t.Value:0.00}:1").ToList();
+        Assert.True(low.Count == 0, "texts below 4.5:1 in the high-contrast look: " + string.Join(", ", low));
+    }
+
+    /// <summary>Each shown text of <paramref name="scene"/>, by path, with the contrast ratio of its ink against its background on the screenshot.</summary>
+    private static Dictionary<string, double> Texts(string scene, bool altoContraste, params string[] keys) => Texts(scene, altoContraste, null, keys);
+
+    /// <param name="prepare">what the data folder holds before the game starts (messages in its inbox), done alike for the window and the headless run</param>
+    private static Dictionary<string, double> Texts(string scene, bool altoContraste, Action<string>? prepare, params string[] keys)
+    {
+        bool noSpeech = scene.EndsWith(" --no-speech", StringComparison.Ordinal);
+        scene = scene.Split(' ')[0];
         using var x = XServer.Get();
         var dir = TestPaths.NewTempFolder();
         var shot = System.IO.Path.Combine(dir, "shot.png");
+        prepare?.Invoke(dir);
         var flag = altoContraste ? "1" : "0";
-        var run = GameProcess.Run(x.Display, Timeout, "--data-dir", dir, "--content", TestPaths.Content, "--scene", scene,
-            "--set", "ingles=int:1", "--set", $"altoContraste=int:{flag}", "--screenshot", shot);
+        var settings = new[] { "ingles=int:1", $"altoContraste=int:{flag}" }.Concat(keys).ToList();
+        var args = new List<string> { "--data-dir", dir, "--content", TestPaths.Content, "--scene", scene, "--seed", "5" };
+        if (noSpeech) args.Add("--no-speech");
+        foreach (var s in settings) args.AddRange(["--set", s]);
+        args.AddRange(["--screenshot", shot]);
+        var run = GameProcess.Run(x.Display, Timeout, [.. args]);
         Assert.True(run.ExitCode == 0 && File.Exists(shot), $"exit {run.ExitCode}:\n{run.Output}");
         var png = PngPixels.Read(shot);
 
         // Where each text lies: the same scene on the headless host.
-        using var game = new DesktopGame(("ingles", 1), ("altoContraste", altoContraste ? 1 : 0));
-        game.Open(scene);
-        var root = game.Runtime.Scenes.Current!.Root;
+        var headlessData = TestPaths.NewTempFolder();
+        prepare?.Invoke(headlessData);
+        using var runtime = Tavo.GameBoot.Create(new Tavo.BootOptions { ContentDir = TestPaths.Content, DataDir = headlessData, EchoLog = false, Seed = 5, NoSpeech = noSpeech });
+        using var host = new Tavo.Engine.Headless.HeadlessHost(runtime);
+        Tavo.GameBoot.ApplySettings(runtime.Store, settings);
+        Assert.True(Tavo.GameBoot.Open(runtime, scene));
+        host.RunFrames(120); // the fade uncovers it
+        runtime.Services.Find<Tavo.GameServices>()?.Push.DeliverNow();
+        host.RunFrames(2);
+        var root = runtime.Scenes.Current!.Root;
+        // A dialog over the whole screen (the microphone's) is what is read while it shows; what
+        // lies under its shade waits for it to go.
+        var shown = root.Children.LastOrDefault(o => o.ActiveInHierarchy && o.Name == Tavo.Services.RuntimePermissions.PermissionDialog.ObjectName) ?? root;
         var texts = new Dictionary<string, double>();
-        foreach (var o in root.SelfAndDescendants())
+        foreach (var o in shown.SelfAndDescendants())
         {
             if (!o.ActiveInHierarchy || o.GetComponent<Label>() is not { } label || label.Text.Trim().Length == 0 || label.Color.A <= 0) continue;
             texts[PathOf(o, root)] = Ratio(png, o.WorldRect);
