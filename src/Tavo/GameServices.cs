@@ -17,6 +17,7 @@ using Tavo.Services.RuntimePermissions;
 using Tavo.Services.SchoolMessages;
 using Tavo.Services.Settings;
 using Tavo.Services.Speech;
+using Tavo.Services.Sync;
 
 namespace Tavo;
 
@@ -102,6 +103,9 @@ public sealed class GameServices
             var school = new SchoolMessageService(server, () => push.Value, accounts, runtime.Store, log, runtime.Post);
             runtime.Services.Add(school).Add<IReceivedMessages>(school);
         }
+        // Added after the accounts, so it is disposed before them, while the store still has the last frame's writes for it.
+        if (ProgressSyncs.For(AccountSettings.Read(settingsFile), runtime) is { } sync)
+            runtime.Services.Add(sync).Add<IProgressSync>(sync);
         runtime.Services.Add<ISystemBarControl>(new SystemBarControl(runtime.App.Bars));
         runtime.App.Bars.Info = new BarInfo(accounts, runtime.Store, () => Jogadores.Trocar(runtime));
         accounts.RestoreSession();

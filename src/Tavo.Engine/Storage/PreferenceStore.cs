@@ -78,6 +78,9 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>The file of the open profile; null when none is open or the store is in memory.</summary>
     public string? ProfilePath { get; private set; }
 
+    /// <summary>Told what becomes of the open profile's keys (a sync with a server); set before a profile opens.</summary>
+    public IProfileObserver? Observer { get; set; }
+
     /// <summary>Whether saves reach the disk, and why not; read it each frame at no cost.</summary>
     public SaveStatus Status => _machine.Writer is { } w ? (w.Status.Ok && _player?.Writer is { } p ? p.Status : w.Status) : _fixedStatus;
 
@@ -93,6 +96,9 @@ public sealed class PreferenceStore : IDisposable
     public void SetFloat(string key, float value) => PartFor(key).Set(key, StoredValue.Of(value));
     public void SetText(string key, string value) => PartFor(key).Set(key, StoredValue.Of(value ?? ""));
 
+    /// <summary>Forgets one key, as if it had never been written.</summary>
+    public void Remove(string key) => PartFor(key).Remove(key);
+
     public bool Contains(string key) => PartFor(key).Values.ContainsKey(key);
     public bool TryGet(string key, [System.Diagnostics.CodeAnalysis.MaybeNullWhen(false)] out StoredValue value) => PartFor(key).Values.TryGetValue(key, out value);
 
@@ -105,7 +111,9 @@ public sealed class PreferenceStore : IDisposable
     public void DeleteAll()
     {
         _machine.Clear();
-        _player?.Clear();
+        if (_player == null) return;
+        _player.Clear();
+        Observer?.Erased();
     }
 
     private StorePart PartFor(string key) => _player != null && !_machineKey(key) ? _player : _machine;
@@ -140,6 +148,7 @@ public sealed class PreferenceStore : IDisposable
             part.Writer = new StoreWriter(ProfilePath!, _log, SaveStatus.Saving, TakeLock, part.Carried);
         _player = part;
         Profile = name;
+        Observer?.Opened(name, ProfilePath == null ? null : Path.GetDirectoryName(ProfilePath), part.Values);
         ProfileChanged?.Invoke();
     }
 
@@ -147,7 +156,8 @@ public sealed class PreferenceStore : IDisposable
     public void CloseProfile()
     {
         if (_player == null) return;
-        _player.EndFrame();
+        if (_player.EndFrame()) Observer?.Changed(_player.Values);
+        Observer?.Closed();
         if (_player.Writer is { } writer)
         {
             writer.Dispose();
@@ -213,7 +223,7 @@ public sealed class PreferenceStore : IDisposable
     public void EndFrame()
     {
         _machine.EndFrame();
-        _player?.EndFrame();
+        if (_player?.EndFrame() == true) Observer?.Changed(_player.Values);
     }
 
     /// <summary>Blocks until every snapshot handed over so far is on disk, or has failed (then <see cref="Status"/> says why).</summary>

@@ -36,11 +36,12 @@ internal sealed class StorePart
         Dirty = true;
     }
 
-    /// <summary>Hands this part's writes to its writer, a reference and nothing more.</summary>
-    public void EndFrame()
+    /// <summary>Hands this part's writes to its writer, a reference and nothing more; false when nothing was written.</summary>
+    public bool EndFrame()
     {
-        if (!Dirty) return;
+        if (!Dirty) return false;
         Dirty = false;
         Writer?.Hand(Values);
+        return true;
     }
 }

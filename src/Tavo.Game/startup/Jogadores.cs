@@ -19,10 +19,22 @@ public static class Jogadores
     /// <summary>The profile of <paramref name="user"/>: named by the account's id, which no other account has.</summary>
     public static string Perfil(AuthUser? user) => user == null ? Convidado : "account-" + user.UserId;
 
-    /// <summary>Opens <paramref name="user"/>'s profile, and puts into effect the looks that player chose (the high contrast, larger text).</summary>
-    public static void Abrir(Runtime runtime, AuthUser? user)
+    /// <summary>
+    /// Opens <paramref name="user"/>'s profile, and puts into effect the looks that player chose (the
+    /// high contrast, larger text). With progress kept on the account server, the task ends once the server's
+    /// progress is merged into the profile (a sign-in waits for it; see <see cref="Chegou"/>); null when there is nothing to wait for.
+    /// </summary>
+    public static Task? Abrir(Runtime runtime, AuthUser? user)
     {
         runtime.Store.OpenProfile(Perfil(user));
+        AltoContraste.Aplicar(runtime);
+        TextoMaior.Aplicar(runtime);
+        return user == null ? null : runtime.Services.Find<IProgressSync>()?.Follow(user);
+    }
+
+    /// <summary>The server's progress is in the profile: its looks may have changed with it.</summary>
+    public static void Chegou(Runtime runtime)
+    {
         AltoContraste.Aplicar(runtime);
         TextoMaior.Aplicar(runtime);
     }

@@ -123,7 +123,12 @@ public sealed class login : Component
         }
         var user = pedido.Result;
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, sucesso, user.DisplayName, user.UserId));
-        Jogadores.Abrir(Runtime, user);
+        // The progress this account has on the server comes before the first screen reads any.
+        if (Jogadores.Abrir(Runtime, user) is { } progresso)
+        {
+            yield return Wait.ForTask(progresso);
+            Jogadores.Chegou(Runtime);
+        }
         loginResult();
     }
 

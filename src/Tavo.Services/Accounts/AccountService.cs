@@ -159,15 +159,18 @@ public sealed class AccountService : IAuthClient, IDisposable
 
     public IReadOnlyList<AccountRecord> ListAccounts() => Database().ListAccounts();
 
+    /// <summary>The account of the address, as written or in the form the accounts keep it; null when none has it.</summary>
+    public AccountRecord? FindAccount(string email) => Database().FindByEmail(email.Trim()) ?? Database().FindByEmail(AccountRules.NormaliseEmail(email));
+
     /// <summary>
-    /// Deletes the account with its sign-ins and codes; false when no account has the address. The
+    /// Deletes the account with its sign-ins and codes (and, on a server, the progress kept there);
+    /// false when no account has the address. The
     /// address as the account list shows it comes first, so of two kept by an older version in
     /// forms that now read the same, each can be named.
     /// </summary>
     public bool DeleteAccount(string email)
     {
-        var address = AccountRules.NormaliseEmail(email);
-        var account = Database().FindByEmail(email.Trim()) ?? Database().FindByEmail(address);
+        var account = FindAccount(email);
         if (account == null || !Database().DeleteAccount(account.Email)) return false;
         lock (_sessionGate)
             if (_current?.UserId == account.UserId)

@@ -6,6 +6,9 @@ namespace Tavo.Services.Sync;
 /// (milliseconds since 1970, the writing machine's clock) and which machine wrote it (the hashed
 /// id of <c>MachineIdentity</c>). The rows go with their account. Reading the whole progress of
 /// one account, or of a class, walks the primary key's index by its first column.
+/// <c>progress_erasures</c> keeps when each account's progress was last erased (the player's
+/// "Apagar progresso"), by the server's clock, so a machine that kept an older copy drops it
+/// rather than sending it back.
 /// </summary>
 public static class ProgressTables
 {
@@ -24,5 +27,10 @@ public static class ProgressTables
         """,
         // What changed since a time, for a report of the last weeks or a machine catching up.
         "CREATE INDEX IF NOT EXISTS progress_updated ON progress (user_id, updated_at)",
+        """
+        CREATE TABLE IF NOT EXISTS progress_erasures (
+            user_id TEXT PRIMARY KEY REFERENCES accounts(user_id) ON DELETE CASCADE,
+            erased_at BIGINT NOT NULL)
+        """,
     ];
 }

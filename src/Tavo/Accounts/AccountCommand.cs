@@ -2,8 +2,10 @@ using System.CommandLine;
 using System.Globalization;
 using Tavo.Engine;
 using Tavo.Engine.Logging;
+using Tavo.Engine.Storage;
 using Tavo.Game;
 using Tavo.Game.Platform;
+using Tavo.Game.Startup;
 using Tavo.Services;
 using Tavo.Services.Accounts;
 using Tavo.Services.Mail;
@@ -55,15 +57,28 @@ public static class AccountCommand
             return 0;
         }));
 
-        var delete = new Command("delete", "Delete an account with its sign-ins (the players' progress stays on each machine)") { Email };
+        var delete = new Command("delete", "Delete an account with its sign-ins and its player's progress: on the server, and the profile on this machine") { Email };
         delete.SetAction(r => Run(r, dataDir, terminal(), (s, t) =>
         {
-            if (!s.DeleteAccount(r.GetValue(Email)!))
+            var email = r.GetValue(Email)!;
+            var folder = DataFolder(r, dataDir);
+            // A game playing on this folder would write the profile back: it is closed first.
+            Directory.CreateDirectory(folder);
+            using var held = DataFolderLock.TryTake(folder);
+            if (held == null)
             {
-                t.Errors.WriteLine($"tavo account: no account has the address {r.GetValue(Email)}");
+                t.Errors.WriteLine($"tavo account: a game is running on the data folder {folder}: close it and delete again; nothing was deleted");
                 return 1;
             }
-            t.Output.WriteLine($"deleted {r.GetValue(Email)}");
+            var account = s.FindAccount(email);
+            if (account == null || !s.DeleteAccount(account.Email))
+            {
+                t.Errors.WriteLine($"tavo account: no account has the address {email}");
+                return 1;
+            }
+            var profile = Path.Combine(folder, PreferenceStore.ProfilesFolder, PreferenceStore.FolderName(Jogadores.Perfil(new AuthUser(account.UserId, account.DisplayName, account.Email))));
+            if (Directory.Exists(profile)) Directory.Delete(profile, recursive: true);
+            t.Output.WriteLine($"deleted {email}, with its progress on the account server and on this machine");
             return 0;
         }));
 
@@ -97,10 +112,12 @@ public static class AccountCommand
         return account;
     }
 
+    private static string DataFolder(ParseResult result, Option<string?> dataDirOption) =>
+        result.GetValue(dataDirOption) is { } given ? Path.GetFullPath(given) : GamePaths.DefaultDataDir();
+
     private static int Run(ParseResult result, Option<string?> dataDirOption, Terminal terminal, Func<AccountService, Terminal, int> work)
     {
-        var dataDirGiven = result.GetValue(dataDirOption);
-        var dataDir = dataDirGiven != null ? Path.GetFullPath(dataDirGiven) : GamePaths.DefaultDataDir();
+        var dataDir = DataFolder(result, dataDirOption);
         using var log = new Log();
         // The command's own lines say what happened; the service's warnings still reach the user.
         using var _ = log.Listen(e => { if (e.Level != LogLevel.Info) terminal.Errors.WriteLine($"tavo account: {e.Message}"); });
