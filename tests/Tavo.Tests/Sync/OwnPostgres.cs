@@ -15,7 +15,14 @@ internal sealed class OwnPostgres : IDisposable
 
     public OwnPostgres()
     {
-        var output = Run("start");
+        // Another server started at the same moment may take the free port this one found: try again.
+        var output = "";
+        for (int attempt = 1; ; attempt++)
+        {
+            var (ok, text) = TryRun("start");
+            if (ok) { output = text; break; }
+            Assert.True(attempt < 4, $"tools/test-postgres start failed: {text}");
+        }
         string Value(string name) => output.Split('\n').Single(l => l.StartsWith($"export {name}=", StringComparison.Ordinal))
             .Split('=', 2)[1].Trim('\'');
         _dir = Value("TAVO_TEST_POSTGRES_DIR");
@@ -36,14 +43,21 @@ internal sealed class OwnPostgres : IDisposable
 
     private static string Run(params string[] args)
     {
+        var (ok, text) = TryRun(args);
+        Assert.True(ok, $"tools/test-postgres {string.Join(' ', args)} failed: {text}");
+        return text;
+    }
+
+    /// <summary>Whether the tool succeeded, with its output, or its errors when it did not.</summary>
+    private static (bool Ok, string Text) TryRun(params string[] args)
+    {
         var start = new ProcessStartInfo(Tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         var error = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        Assert.True(p.ExitCode == 0, $"tools/test-postgres {string.Join(' ', args)} failed: {error.Result}");
-        return output;
+        return p.ExitCode == 0 ? (true, output) : (false, error.Result);
     }
 
     public void Dispose() => Run("stop", _dir);
