@@ -26,7 +26,7 @@ public sealed class ProgressSync : IProgressSync, IProfileObserver, IDisposable
     private readonly IProgressServer _server;
     private readonly PreferenceStore _store;
     private readonly Action<Action> _post;
-    private readonly string _machine;
+    private readonly Lazy<string> _machine;
     private readonly Log _log;
     private readonly Func<string, bool> _greatest;
     private readonly Func<string, bool> _syncs;
@@ -46,13 +46,15 @@ public sealed class ProgressSync : IProgressSync, IProfileObserver, IDisposable
     /// <param name="greatest">True for a key whose values meet at the greater number.</param>
     /// <param name="syncs">True for a key the server keeps for the player (not the machine's).</param>
     /// <param name="post">Hands an action to the main thread (<c>Runtime.Post</c>).</param>
-    public ProgressSync(IProgressServer server, PreferenceStore store, Action<Action> post, string machine, Log log,
+    /// <param name="machine">This machine's id, kept with each key it writes.</param>
+    public ProgressSync(IProgressServer server, PreferenceStore store, Action<Action> post, Func<string> machine, Log log,
         Func<string, bool> greatest, Func<string, bool> syncs, string description, TimeProvider? time = null)
     {
         _server = server;
         _store = store;
         _post = post;
-        _machine = machine;
+        // Worked out on the pool at the first sending, not at the game's start.
+        _machine = new Lazy<string>(machine);
         _log = log;
         _greatest = greatest;
         _syncs = syncs;
@@ -285,7 +287,7 @@ public sealed class ProgressSync : IProgressSync, IProfileObserver, IDisposable
         var sending = outbox.Changes.Values.ToList();
         try
         {
-            var after = _server.Apply(s.UserId, _machine, outbox.EraseAt, sending);
+            var after = _server.Apply(s.UserId, _machine.Value, outbox.EraseAt, sending);
             foreach (var c in sending)
                 if (outbox.Changes.TryGetValue(c.Key, out var still) && ReferenceEquals(still, c)) outbox.Changes.Remove(c.Key);
             outbox.EraseAt = null;

@@ -16,7 +16,7 @@ public static class ProgressSyncs
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static ProgressSync OnServer(PostgresSettings pg, Runtime runtime)
     {
-        var sync = new ProgressSync(new PostgresProgressServer(pg), runtime.Store, runtime.Post, MachineIdentity.Current(), runtime.Log,
+        var sync = new ProgressSync(new PostgresProgressServer(pg), runtime.Store, runtime.Post, MachineIdentity.Current, runtime.Log,
             key => StoredKeys.MergeOf(key) == Merge.Greatest, StoredKeys.Syncs, $"PostgreSQL {pg}");
         runtime.Store.Observer = sync;
         return sync;
