@@ -24,7 +24,9 @@ namespace Tavo.Game.Quiz;
 /// Life of one quiz: the scene start chooses the parts, builds the order and shows the first
 /// question; each answer (or time-out) moves on once, after the answer was shown; moving on past
 /// the last question ends the quiz and shows the result panel. Nothing survives the scene but the
-/// best grade.
+/// best grade and each question's answer history (<see cref="HistoricoDeRespostas"/>), written as it
+/// is answered. In a review (<see cref="EmRevisao"/>) the scene asks only the review's questions of
+/// its theme and hands the rest on to the next theme's scene.
 /// </summary>
 public abstract class QuizCore : Component, ITelaComVolta
 {

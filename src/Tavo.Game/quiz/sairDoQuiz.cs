@@ -12,8 +12,9 @@ namespace Tavo.Game.Quiz;
 /// The quiz's back button and its question. Leaving a quiz that is under way (an answer given, the
 /// result not yet shown) first asks "Sair do quiz?" over the question: the quiz stands still while it
 /// asks (no time runs, no answer is taken, it does not move on), "Continuar" goes on where it was,
-/// and "Sair" leaves through <see cref="btnComandos.IrParaCena"/> with nothing recorded. Before the
-/// first answer, or on the result panel, the button leaves at once. Esc and the mouse's back button
+/// and "Sair" leaves through <see cref="btnComandos.IrParaCena"/> with no grade recorded (the
+/// answers given so far stay in the player's answer history). Before the first answer, or on the
+/// result panel, the button leaves at once. Esc and the mouse's back button
 /// answer "Continuar" while it asks. Closing the game from the window's "Sair" while the quiz is
 /// under way asks the same way, "Sair do Tavo?", and "Sair" then closes the game.
 /// </summary>
