@@ -52,8 +52,11 @@ public sealed class LocalProfiles(string dataDir, IReadOnlyList<AccountRecord> a
     {
         if (string.Equals(jogador, Convidado, StringComparison.OrdinalIgnoreCase))
             return PreferenceStore.FolderName(Jogadores.Convidado);
-        var account = accounts.FirstOrDefault(a => string.Equals(a.Email, jogador.Trim(), StringComparison.OrdinalIgnoreCase))
-            ?? throw new ReportException($"no account has the address {AccountRules.Printable(jogador)}; 'tavo account list' lists them, and \"{Convidado}\" is the player without an account");
-        return Folder(account);
+        return Folder(Account(jogador, accounts));
     }
+
+    /// <summary>The account whose address is <paramref name="endereco"/>, whatever its case; a <see cref="ReportException"/> saying how to find it when none is.</summary>
+    public static AccountRecord Account(string endereco, IEnumerable<AccountRecord> accounts) =>
+        accounts.FirstOrDefault(a => string.Equals(a.Email, endereco.Trim(), StringComparison.OrdinalIgnoreCase))
+            ?? throw new ReportException($"no account has the address {AccountRules.Printable(endereco)}; 'tavo account list' lists them, and \"{Convidado}\" is the player without an account");
 }

@@ -114,7 +114,7 @@ public partial class ReportContentTests
     }
 
     /// <summary>RFC 4180 as a spreadsheet reads it: quoted cells may hold commas, quotes (doubled) and line breaks.</summary>
-    private static List<List<string>> Parse(string csv)
+    internal static List<List<string>> Parse(string csv)
     {
         var rows = new List<List<string>>();
         var row = new List<string>();
