@@ -49,6 +49,15 @@ public static class BenchCommand
             if (game.MeasureSpeech == null) Console.Error.WriteLine("tavo-bench: this build has no speech recogniser to measure");
             return game.MeasureSpeech?.Invoke(content, o) == true ? 0 : 1;
         }
+        if (options.SyncOnly)
+        {
+            if (BenchPaths.Repo(gameDll) is not { } repo)
+            {
+                Console.Error.WriteLine("tavo-bench: the sync figures need the checkout's tools/test-postgres: run the benchmark from the checkout");
+                return 2;
+            }
+            return SyncBench.Measure(repo, o, Console.Error) ? 0 : 1;
+        }
         if (options.ReportOnly)
         {
             var programs = AotBuilds.Prepare(options, gameDll, o, out var note);

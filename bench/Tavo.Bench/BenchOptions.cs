@@ -19,6 +19,8 @@ public sealed class BenchOptions
     public bool SpeechOnly { get; private init; }
     /// <summary>Only the class report's figures: no windows.</summary>
     public bool ReportOnly { get; private init; }
+    /// <summary>Only the progress sync's figures, on a throwaway PostgreSQL server: no windows.</summary>
+    public bool SyncOnly { get; private init; }
 
     private static readonly Option<int> RunsOption = Positive("--runs", "Runs of each program per scene; the median counts", 5);
     private static readonly Option<int> FramesOption = Positive("--frames", "Frames a run draws with no frame cap; the first 60 are start-up and are left out", 1200,
@@ -37,6 +39,7 @@ public sealed class BenchOptions
     private static readonly Option<string?> AotFloorOption = new("--aot-floor") { Description = "A published NativeAOT folder of the floor (with --aot-game)", HelpName = "DIR" };
     private static readonly Option<bool> NoAotOption = new("--no-aot") { Description = "Measure the just-in-time builds only" };
     private static readonly Option<bool> SpeechOnlyOption = new("--speech-only") { Description = "Only the speech recogniser's figures (in-process, no windows)" };
+    private static readonly Option<bool> SyncOnlyOption = new("--sync-only") { Description = "Only the progress sync's figures (10,000 players and 200 machines on a throwaway PostgreSQL server started with tools/test-postgres)" };
     private static readonly Option<bool> ReportOnlyOption = new("--report-only") { Description = "Only the class report's figures (tavo report over 40 players, NativeAOT unless --no-aot, and in-process)" };
 
     /// <param name="tooFew">What to say of a whole number under <paramref name="least"/>.</param>
@@ -66,7 +69,7 @@ public sealed class BenchOptions
             "the letter-sound quiz \"5\" and every --scene given, the same with both compiled ahead of time (NativeAOT, published " +
             "from the checkout into the temporary folder unless given), and loads every shipped scene in-process. " +
             "Build both first: dotnet build -c Release Tavo.slnx");
-        foreach (var o in new Option[] { RunsOption, FramesOption, LoadsOption, SceneOption, FloorOption, ContentOption, AotGameOption, AotFloorOption, NoAotOption, SpeechOnlyOption, ReportOnlyOption })
+        foreach (var o in new Option[] { RunsOption, FramesOption, LoadsOption, SceneOption, FloorOption, ContentOption, AotGameOption, AotFloorOption, NoAotOption, SpeechOnlyOption, ReportOnlyOption, SyncOnlyOption })
             root.Options.Add(o);
         root.SetAction(r => run(Read(r)));
         return root;
@@ -85,6 +88,7 @@ public sealed class BenchOptions
         NoAot = r.GetValue(NoAotOption),
         SpeechOnly = r.GetValue(SpeechOnlyOption),
         ReportOnly = r.GetValue(ReportOnlyOption),
+        SyncOnly = r.GetValue(SyncOnlyOption),
     };
 
     /// <summary>The options of <paramref name="args"/>; an <see cref="ArgumentException"/> with every problem on a bad command line.</summary>
