@@ -85,9 +85,10 @@ public static class StoredKeys
 
     // The daily goal: 1 when the player turned it off on the options screen (a setting, like the
     // ones above); and the day (DateOnly.DayNumber) whose met goal the course home last celebrated,
-    // so the celebration shows once.
+    // so the celebration shows once: a later day only, so another machine's older celebration
+    // arriving late cannot bring it back.
     public static readonly IntKey semMetaDoDia = Declare(new IntKey("semMetaDoDia", AtReset.Kept));
-    public static readonly IntKey metaCelebrada = Declare(new IntKey("metaCelebrada"));
+    public static readonly IntKey metaCelebrada = Declare(new IntKey("metaCelebrada", Merge: Merge.Greatest));
 
     // The review under way ("Revisar" on a home): the questions still to ask and the tally so far,
     // handed from one quiz scene to the next; "" when none is (SessaoDeRevisao writes and reads it).

@@ -73,6 +73,11 @@ public class StoredKeysTests
     [InlineData("altoContraste", Merge.Later, false)]
     [InlineData("volumeMusica", Merge.Later, true)]
     [InlineData("notificationBar", Merge.Later, true)]
+    // Counts and met days only grow; the last celebrated day only moves on.
+    [InlineData("segundosJogados_2027-01-02", Merge.Greatest, false)]
+    [InlineData("metaCumprida_2027-01-02", Merge.Greatest, false)]
+    [InlineData("metaCelebrada", Merge.Greatest, false)]
+    [InlineData("semMetaDoDia", Merge.Later, false)]
     // A key declared nowhere is the player's and takes the later write.
     [InlineData("chaveNova", Merge.Later, false)]
     // Only the whole prefix names the family.
