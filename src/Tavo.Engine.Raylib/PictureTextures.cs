@@ -43,8 +43,26 @@ public sealed class PictureTextures
                 return;
             }
             var full = FullPath(picture);
-            _slots[picture] = new Slot { Reading = _loader.Run(priority, () => Decoded.Read(full)) };
+            var made = new Slot();
+            made.Reading = _loader.Run(priority, () => ReadFor(made, full));
+            _slots[picture] = made;
         }
+    }
+
+    /// <summary>The reading job: the pixels of a picture forgotten while it was read are freed at once.</summary>
+    private Decoded ReadFor(Slot slot, string full)
+    {
+        var decoded = Decoded.Read(full);
+        lock (_gate)
+        {
+            if (!slot.Forgotten)
+            {
+                slot.Read = decoded;
+                return decoded;
+            }
+        }
+        decoded.Free();
+        return decoded;
     }
 
     public bool IsUploaded(Picture picture)
@@ -98,14 +116,16 @@ public sealed class PictureTextures
     /// </summary>
     public void Forget(Picture picture)
     {
-        LoadJob<Decoded>? reading;
+        Decoded? read;
         lock (_gate)
         {
             if (!_slots.TryGetValue(picture, out var slot) || slot.Reading == null) return;
-            reading = slot.Reading;
             _slots.Remove(picture);
+            // Still being read: the job frees what it read (a continuation here would allocate in the frame).
+            slot.Forgotten = true;
+            read = slot.Read;
         }
-        reading.Task.ContinueWith(static t => t.Result.Free(), TaskContinuationOptions.ExecuteSynchronously | TaskContinuationOptions.OnlyOnRanToCompletion);
+        read?.Free();
     }
 
     private string FullPath(Picture picture) => Path.Combine(_contentRoot, picture.Path.Replace('/', Path.DirectorySeparatorChar));
@@ -114,6 +134,9 @@ public sealed class PictureTextures
     private sealed class Slot
     {
         public LoadJob<Decoded>? Reading;
+        // Under the gate: what the reading made, and whether the picture was forgotten meanwhile.
+        public Decoded? Read;
+        public bool Forgotten;
         public PictureTexture? Texture;
     }
 
