@@ -139,8 +139,8 @@ public sealed class GameServices
             return;
         }
         var speech = new Lazy<PocketSphinxRecognizer>(() => microphone == null
-            ? PocketSphinxRecognizer.ForDesktop(permissions, runtime.Log, dataDir)
-            : PocketSphinxRecognizer.WithMicrophone(microphone, permissions, runtime.Log));
+            ? PocketSphinxRecognizer.ForDesktop(permissions, runtime.Log, dataDir, runtime.Post)
+            : PocketSphinxRecognizer.WithMicrophone(microphone, permissions, runtime.Log, runtime.Post));
         runtime.Services.Add(permissions).Add<IRuntimePermissions>(permissions)
             .Add<IProgressReset>(new DesktopProgressReset(permissions, dataDir, runtime.Log))
             .AddLazy(() => speech.Value).AddLazy<ISpeechRecognitionPlugin>(() => speech.Value);

@@ -2,8 +2,9 @@ namespace Tavo.Game.Platform;
 
 /// <summary>
 /// The speech-recognition plugin. It may work on threads of its own; what it has to tell the game
-/// (a final result, the supported languages, the end of a listening) waits in its queue until the
-/// scene's speech listener takes it on the main thread (<see cref="TryTakeEvent"/>).
+/// (a final result, the supported languages, the end of a listening) it hands to the main thread
+/// with <c>Runtime.Post</c>, and raises there (<see cref="Told"/>), where the frame runs what other
+/// threads handed over.
 /// </summary>
 public interface ISpeechRecognitionPlugin
 {
@@ -33,7 +34,7 @@ public interface ISpeechRecognitionPlugin
     /// <summary>Stops listening now; what was heard so far is still recognised.</summary>
     void StopListening();
 
-    /// <summary>Forgets the listening in progress, if any, and every event not yet taken (the scene that wanted them has gone).</summary>
+    /// <summary>Forgets the listening in progress, if any, and every event not yet raised (the scene that wanted them has gone).</summary>
     void Cancel();
 
     bool IsListening { get; }
@@ -41,6 +42,6 @@ public interface ISpeechRecognitionPlugin
     /// <summary>How loud the microphone is right now, 0 to 1, while listening.</summary>
     float Level { get; }
 
-    /// <summary>The oldest event not yet taken; call on the main thread.</summary>
-    bool TryTakeEvent(out SpeechEvent speechEvent);
+    /// <summary>Raised on the main thread with each event, in the order the plugin made them.</summary>
+    event Action<SpeechEvent>? Told;
 }

@@ -1,6 +1,6 @@
 namespace Tavo.Game.Platform;
 
-/// <summary>What the speech-recognition plugin tells the game, taken on the main thread.</summary>
+/// <summary>What the speech-recognition plugin tells the game, raised on the main thread.</summary>
 public abstract record SpeechEvent
 {
     /// <summary>The recognised text, exactly one of the phrases given (<see cref="ISpeechRecognitionPlugin.SetPhrases"/>).</summary>

@@ -14,8 +14,9 @@ namespace Tavo.Services.Speech;
 /// <summary>
 /// The speech-recognition plugin on a desktop: pocketsphinx decoding the microphone against the
 /// current question's closed grammar, with no network. Capture and decoding run on one worker
-/// thread of its own, which owns the decoders; what the game must hear waits in a queue that the
-/// scene's speech listener takes on the main thread.
+/// thread of its own, which owns the decoders; what the game must hear is handed to the main
+/// thread (the runtime's <c>Post</c>) and raised there, unless the game has cancelled the
+/// listening it came from by then.
 /// </summary>
 public sealed class PocketSphinxRecognizer : ISpeechRecognitionPlugin, IDisposable
 {
@@ -27,7 +28,7 @@ public sealed class PocketSphinxRecognizer : ISpeechRecognitionPlugin, IDisposab
     private readonly Log _log;
     private readonly string? _languageFile;
     private readonly BlockingCollection<Action> _jobs = new();
-    private readonly ConcurrentQueue<(int Generation, SpeechEvent Event)> _events = new();
+    private readonly Action<Action> _deliver;
     private readonly Dictionary<string, PocketSphinxDecoder> _decoders = new(StringComparer.Ordinal);
     private readonly Thread _worker;
     private int _workerStarted;
@@ -40,8 +41,10 @@ public sealed class PocketSphinxRecognizer : ISpeechRecognitionPlugin, IDisposab
 
     /// <param name="modelRoot">Where the pocketsphinx models are installed.</param>
     /// <param name="dataDir">Where the chosen detection language is kept between runs; null keeps it for this run only.</param>
-    internal PocketSphinxRecognizer(string modelRoot, ICaptureDevice microphone, IRuntimePermissions? permissions, Log log, string? dataDir)
+    /// <param name="deliver">Runs an action on the main thread (the game's <c>Runtime.Post</c>): the events are raised there.</param>
+    internal PocketSphinxRecognizer(string modelRoot, ICaptureDevice microphone, IRuntimePermissions? permissions, Log log, string? dataDir, Action<Action> deliver)
     {
+        _deliver = deliver;
         _microphone = microphone;
         _permissions = permissions;
         _log = log;
@@ -66,15 +69,17 @@ public sealed class PocketSphinxRecognizer : ISpeechRecognitionPlugin, IDisposab
     }
 
     /// <summary>The recogniser on this machine's models, with PulseAudio's microphone and OpenAL's after it.</summary>
-    public static PocketSphinxRecognizer ForDesktop(IRuntimePermissions? permissions, Log log, string? dataDir, string modelRoot = SpeechModels.DefaultRoot) =>
-        new(modelRoot, new FirstWorkingCapture([new PulseCapture(), new OpenAlCapture()], log.Info), permissions, log, dataDir);
+    public static PocketSphinxRecognizer ForDesktop(IRuntimePermissions? permissions, Log log, string? dataDir, Action<Action> deliver, string modelRoot = SpeechModels.DefaultRoot) =>
+        new(modelRoot, new FirstWorkingCapture([new PulseCapture(), new OpenAlCapture()], log.Info), permissions, log, dataDir, deliver);
 
     /// <summary>The recogniser listening to <paramref name="microphone"/> instead (scripts, tests).</summary>
-    public static PocketSphinxRecognizer WithMicrophone(FedMicrophone microphone, IRuntimePermissions? permissions, Log log, string modelRoot = SpeechModels.DefaultRoot) =>
-        new(modelRoot, microphone, permissions, log, null);
+    public static PocketSphinxRecognizer WithMicrophone(FedMicrophone microphone, IRuntimePermissions? permissions, Log log, Action<Action> deliver, string modelRoot = SpeechModels.DefaultRoot) =>
+        new(modelRoot, microphone, permissions, log, null, deliver);
 
-    internal static PocketSphinxRecognizer WithCapture(ICaptureDevice microphone, IRuntimePermissions? permissions, Log log, string modelRoot = SpeechModels.DefaultRoot) =>
-        new(modelRoot, microphone, permissions, log, null);
+    internal static PocketSphinxRecognizer WithCapture(ICaptureDevice microphone, IRuntimePermissions? permissions, Log log, Action<Action> deliver, string modelRoot = SpeechModels.DefaultRoot) =>
+        new(modelRoot, microphone, permissions, log, null, deliver);
+
+    public event Action<SpeechEvent>? Told;
 
     public bool RecognitionExists => _languages.Count > 0;
 
@@ -152,18 +157,6 @@ public sealed class PocketSphinxRecognizer : ISpeechRecognitionPlugin, IDisposab
         if (_microphone is FedMicrophone fed) fed.CloseOpen();
     }
 
-    public bool TryTakeEvent(out SpeechEvent speechEvent)
-    {
-        while (_events.TryDequeue(out var e))
-        {
-            if (e.Generation != _generation) continue;
-            speechEvent = e.Event;
-            return true;
-        }
-        speechEvent = null!;
-        return false;
-    }
-
     /// <summary>Waits until no listening runs or is queued (scripts wait for what they said to be heard).</summary>
     public bool WaitUntilIdle(TimeSpan timeout)
     {
@@ -189,9 +182,13 @@ public sealed class PocketSphinxRecognizer : ISpeechRecognitionPlugin, IDisposab
         if (Interlocked.Exchange(ref _workerStarted, 1) == 0) _worker.Start();
     }
 
-    private void Post(SpeechEvent e) => _events.Enqueue((_generation, e));
+    private void Post(SpeechEvent e) => Post(_generation, e);
 
-    private void Post(int generation, SpeechEvent e) => _events.Enqueue((generation, e));
+    /// <summary>Hands <paramref name="e"/> to the main thread, where it is raised unless its listening was cancelled meanwhile.</summary>
+    private void Post(int generation, SpeechEvent e) => _deliver(() =>
+    {
+        if (generation == _generation) Told?.Invoke(e);
+    });
 
     private void Work()
     {

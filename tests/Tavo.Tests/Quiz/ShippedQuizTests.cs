@@ -37,7 +37,7 @@ public class ShippedQuizTests
         log.Listen(e => { if (e.Level == LogLevel.Error) errors.Add(e.Message); });
         using var rt = GameBoot.Create(new BootOptions { ContentDir = TestPaths.Content, Log = log, Seed = 3 });
         // A spoken quiz is answered by voice: a plugin the test speaks for hears the right phrase.
-        var voice = new Speech.FakeSpeechPlugin { HasAccess = true };
+        var voice = new Speech.FakeSpeechPlugin { HasAccess = true, Deliver = rt.Post };
         rt.Services.Add<ISpeechRecognitionPlugin>(voice);
         StoredKeys.idTema.Write(rt.Store, idTema);
         StoredKeys.nomeTema.Write(rt.Store, "Tema");

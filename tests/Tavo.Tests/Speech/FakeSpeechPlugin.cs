@@ -3,10 +3,19 @@ using Tavo.Game.Platform;
 
 namespace Tavo.Tests.Speech;
 
-/// <summary>A speech plugin the test speaks for: what it "hears" is queued as the real one queues it, and taken on the next frame.</summary>
+/// <summary>
+/// A speech plugin the test speaks for: what it "hears" is handed to the main thread as the real
+/// one hands it (<see cref="Deliver"/>, the runtime's Post), and raised in the next frame.
+/// </summary>
 internal sealed class FakeSpeechPlugin : ISpeechRecognitionPlugin
 {
-    private readonly Queue<SpeechEvent> _events = new();
+    // Bumped by Cancel: what was handed over before it is not raised, as the real plugin does.
+    private int _generation;
+
+    /// <summary>The runtime's Post; set before anything is heard.</summary>
+    public Action<Action>? Deliver { get; set; }
+
+    public event Action<SpeechEvent>? Told;
 
     public bool RecognitionExists { get; set; } = true;
     public bool HasAccess { get; set; } = true;
@@ -30,17 +39,25 @@ internal sealed class FakeSpeechPlugin : ISpeechRecognitionPlugin
     public void SetPhrases(IReadOnlyList<string> phrases) => Phrases = phrases;
     public void StartListening() => IsListening = true;
     public void StopListening() => IsListening = false;
-    public void Cancel() => _events.Clear();
+    public void Cancel() => _generation++;
 
     /// <summary>The recogniser "heard" <paramref name="text"/>.</summary>
     public void Hear(string text)
     {
         IsListening = false;
-        _events.Enqueue(new SpeechEvent.FinalResult(text));
-        _events.Enqueue(new SpeechEvent.ListeningEnded(ListeningEnd.Recognised));
+        Tell(new SpeechEvent.FinalResult(text));
+        Tell(new SpeechEvent.ListeningEnded(ListeningEnd.Recognised));
     }
 
-    public void Answer(params LanguageOption[] languages) => _events.Enqueue(new SpeechEvent.SupportedLanguages(languages.ToList()));
+    public void Answer(params LanguageOption[] languages) => Tell(new SpeechEvent.SupportedLanguages(languages.ToList()));
 
-    public bool TryTakeEvent(out SpeechEvent speechEvent) => _events.TryDequeue(out speechEvent!);
+    private void Tell(SpeechEvent e)
+    {
+        var deliver = Deliver ?? throw new InvalidOperationException("set Deliver to the runtime's Post first");
+        int generation = _generation;
+        deliver(() =>
+        {
+            if (generation == _generation) Told?.Invoke(e);
+        });
+    }
 }

@@ -120,7 +120,11 @@ public partial class RecognitionEndToEndTests
         var folder = TestPaths.NewTempFolder();
         var log = new Log();
         var recorder = new OpenedCapture(microphone);
-        using var recogniser = PocketSphinxRecognizer.WithCapture(recorder, null, log);
+        // The events come as the game gets them, handed to "the main thread": this one.
+        var posted = new System.Collections.Concurrent.ConcurrentQueue<Action>();
+        using var recogniser = PocketSphinxRecognizer.WithCapture(recorder, null, log, posted.Enqueue);
+        var told = new Queue<SpeechEvent>();
+        recogniser.Told += told.Enqueue;
         Assert.True(recogniser.RecognitionExists, recogniser.WhyNoRecognition);
         recogniser.SetDetectionLanguage(language);
         int right = 0;
@@ -136,7 +140,7 @@ public partial class RecognitionEndToEndTests
             var opened = recorder.ArmNext();
             recogniser.StartListening();
             pulse.Say(speech, opened.WaitHandle);
-            var result = Await(recogniser);
+            var result = Await(posted, told);
             opened.Set(); // a listening that never opened its microphone holds up no later phrase
             var wanted = expected?.Invoke(grammar) ?? said;
             heard.AppendLine($"  said \"{said}\" for \"{wanted}\", heard {result}");
@@ -147,13 +151,14 @@ public partial class RecognitionEndToEndTests
     }
 
     /// <summary>What one listening gave: the recognised phrase in quotes, or how it ended.</summary>
-    private static string Await(PocketSphinxRecognizer recogniser)
+    private static string Await(System.Collections.Concurrent.ConcurrentQueue<Action> posted, Queue<SpeechEvent> told)
     {
         string? result = null;
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < TimeSpan.FromSeconds(30))
         {
-            while (recogniser.TryTakeEvent(out var e))
+            while (posted.TryDequeue(out var action)) action();
+            while (told.TryDequeue(out var e))
             {
                 if (e is SpeechEvent.FinalResult f) result = $"\"{f.Text}\"";
                 if (e is SpeechEvent.ListeningEnded end) return result ?? $"nothing ({end.Why} {end.Detail})";

@@ -35,6 +35,7 @@ public class SpeechScreensTests
         var rt = new Runtime(new RuntimeOptions { Scenes = source });
         var log = new List<LogEntry>();
         rt.Log.Listen(log.Add);
+        plugin.Deliver = rt.Post;
         rt.Services.Add<ISpeechRecognitionPlugin>(plugin);
         before?.Invoke(rt.Store);
         Assert.True(rt.Scenes.LoadNow("idioma_voz"));

@@ -36,6 +36,7 @@ public class SpokenQuizTests
                 return root;
             });
             Rt = new Runtime(new RuntimeOptions { Scenes = source, Seed = 1 });
+            Plugin.Deliver = Rt.Post;
             Rt.Services.Add<ISpeechRecognitionPlugin>(Plugin);
             StoredKeys.idTema.Write(Rt.Store, 90);
             StoredKeys.notaMin1estrela.Write(Rt.Store, 5);

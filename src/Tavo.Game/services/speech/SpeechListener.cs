@@ -6,8 +6,8 @@ namespace Tavo.Game.Services.Speech;
 
 /// <summary>
 /// The speech-recognition plugin's listener object in a scene: screens find it by type and add
-/// handlers to its events. Each frame it takes what the plugin has queued and raises it here, on
-/// the main thread. When its scene goes, the plugin forgets the listening in progress.
+/// handlers to its events. What the plugin tells, it raises here, on the main thread where the
+/// plugin handed it over. When its scene goes, the plugin forgets the listening in progress.
 /// Without a plugin (a host that gave none) recognition does not exist and nothing is raised.
 /// </summary>
 public sealed class SpeechListener : Component
@@ -22,6 +22,9 @@ public sealed class SpeechListener : Component
     public event Action<ListeningEnd, string>? onListeningEnded;
 
     private ISpeechRecognitionPlugin? Plugin => Runtime.Services.Find<ISpeechRecognitionPlugin>();
+
+    // The plugin this listener hears from, from its creation to its scene's end.
+    private ISpeechRecognitionPlugin? _heard;
 
     /// <summary>Whether speech recognition exists on this device.</summary>
     public static bool RecognitionExists(Runtime runtime) => runtime.Services.Find<ISpeechRecognitionPlugin>()?.RecognitionExists ?? false;
@@ -44,20 +47,27 @@ public sealed class SpeechListener : Component
 
     public void StopListening() => Plugin?.StopListening();
 
-    protected override void OnFrame(float elapsed)
+    protected override void OnCreated()
     {
-        var plugin = Plugin;
-        if (plugin == null) return;
-        while (plugin.TryTakeEvent(out var e))
+        _heard = Plugin;
+        if (_heard != null) _heard.Told += Raise;
+    }
+
+    private void Raise(SpeechEvent e)
+    {
+        switch (e)
         {
-            switch (e)
-            {
-                case SpeechEvent.FinalResult r: onFinalResults?.Invoke(r.Text); break;
-                case SpeechEvent.SupportedLanguages l: onSupportedLanguagesFetched?.Invoke(l.Languages); break;
-                case SpeechEvent.ListeningEnded end: onListeningEnded?.Invoke(end.Why, end.Detail); break;
-            }
+            case SpeechEvent.FinalResult r: onFinalResults?.Invoke(r.Text); break;
+            case SpeechEvent.SupportedLanguages l: onSupportedLanguagesFetched?.Invoke(l.Languages); break;
+            case SpeechEvent.ListeningEnded end: onListeningEnded?.Invoke(end.Why, end.Detail); break;
         }
     }
 
-    protected override void OnDestroyed() => Plugin?.Cancel();
+    protected override void OnDestroyed()
+    {
+        if (_heard == null) return;
+        _heard.Told -= Raise;
+        _heard.Cancel();
+        _heard = null;
+    }
 }
