@@ -24,7 +24,6 @@ internal sealed class PlayerDelivery : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _running;
     private readonly Task _previous;
-    private PlayerSchoolInbox? _inbox;
     private volatile bool _listening;
     private volatile bool _noticed;
     private bool _lost;
@@ -62,7 +61,6 @@ internal sealed class PlayerDelivery : IDisposable
         await Task.WhenAny(_previous);
         if (stop.IsCancellationRequested) return;
         var inbox = new PlayerSchoolInbox(_file, _log);
-        _inbox = inbox;
         _post(() => _attach(inbox));
         while (!stop.IsCancellationRequested)
         {

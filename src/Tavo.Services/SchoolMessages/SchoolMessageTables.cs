@@ -107,18 +107,19 @@ public static class SchoolMessageTables
     /// <summary>The messages for <paramref name="userId"/> after the order id <paramref name="after"/>, in order, at most <see cref="Batch"/>.</summary>
     public static async Task<IReadOnlyList<SchoolMessage>> AfterAsync(NpgsqlConnection c, string userId, long after, CancellationToken stop)
     {
-        var oldest = DateTimeOffset.UtcNow - KeptFor;
+        // How old is the server's to say, as the send's time was: a machine's clock may be far off.
         await using var cmd = new NpgsqlCommand("""
-            SELECT message_id, sender, title, body, sent_at FROM school_messages
-             WHERE to_everyone AND message_id > @after AND sent_at >= @oldest
+            WITH kept AS (SELECT (extract(epoch FROM now()) * 1000)::bigint - @keptFor AS oldest)
+            SELECT message_id, sender, title, body, sent_at FROM school_messages, kept
+             WHERE to_everyone AND message_id > @after AND sent_at >= kept.oldest
             UNION ALL
             SELECT m.message_id, m.sender, m.title, m.body, m.sent_at
-              FROM school_message_recipients r JOIN school_messages m ON m.message_id = r.message_id
-             WHERE r.user_id = @user AND r.message_id > @after AND m.sent_at >= @oldest
+              FROM kept, school_message_recipients r JOIN school_messages m ON m.message_id = r.message_id
+             WHERE r.user_id = @user AND r.message_id > @after AND m.sent_at >= kept.oldest
             ORDER BY 1 LIMIT @limit
             """, c);
         cmd.Parameters.AddWithValue("@after", after);
-        cmd.Parameters.AddWithValue("@oldest", oldest.ToUnixTimeMilliseconds());
+        cmd.Parameters.AddWithValue("@keptFor", (long)KeptFor.TotalMilliseconds);
         cmd.Parameters.AddWithValue("@user", userId);
         cmd.Parameters.AddWithValue("@limit", Batch);
         await using var r = await cmd.ExecuteReaderAsync(stop);

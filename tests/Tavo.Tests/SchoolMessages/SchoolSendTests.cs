@@ -56,6 +56,29 @@ public class SchoolSendTests
         Assert.Equal(0L, Count(school, "school_messages"));
     }
 
+    [PostgresFact]
+    public async Task A_message_past_its_days_on_the_server_reaches_no_machine_and_the_next_send_deletes_it()
+    {
+        using var school = new School("Ana");
+        var folder = school.NewFolder();
+        string ana;
+        using (var db = new Tavo.Services.Accounts.PostgresAccountDatabase(school.Settings)) ana = db.FindByEmail(School.Address("Ana"))!.UserId;
+        using var source = school.Settings.OpenDataSource("tavo-test");
+        await using var c = await source.OpenConnectionAsync();
+        // Sent on the server's clock a day past the days it is kept, whatever this machine's clock says.
+        await using (var old = new NpgsqlCommand(
+            "INSERT INTO school_messages (sender, title, body, sent_at, to_everyone) VALUES ('Direção', 'Velha', 'texto', (extract(epoch FROM now()) * 1000)::bigint - @age, true)", c))
+        {
+            old.Parameters.AddWithValue("@age", (long)(SchoolMessageTables.KeptFor + TimeSpan.FromDays(1)).TotalMilliseconds);
+            await old.ExecuteNonQueryAsync();
+        }
+        Assert.Empty(await SchoolMessageTables.AfterAsync(c, ana, 0, CancellationToken.None));
+
+        Assert.Equal(0, Send(folder, null, title: "Nova").Status);
+        Assert.Equal(["Nova"], (await SchoolMessageTables.AfterAsync(c, ana, 0, CancellationToken.None)).Select(m => m.Message!.Title));
+        Assert.Equal(1L, Count(school, "school_messages"));
+    }
+
     [Fact]
     public void With_the_accounts_on_this_machine_a_send_to_players_is_refused_and_the_game_runs_no_delivery()
     {
