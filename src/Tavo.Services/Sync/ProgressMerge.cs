@@ -43,7 +43,8 @@ public static class ProgressMerge
         var onServer = new HashSet<string>(StringComparer.Ordinal);
         foreach (var row in server.Rows)
         {
-            if (!syncs(row.Key)) continue;
+            // An erase this profile asked for and has not sent yet takes what the server wrote before it.
+            if (!syncs(row.Key) || (outbox.EraseAt is long erase && row.UpdatedAt <= erase)) continue;
             onServer.Add(row.Key);
             StoredValue? mine = local.TryGetValue(row.Key, out var m) ? m : null;
             var isGreatest = greatest(row.Key);

@@ -65,6 +65,21 @@ public class ProgressMergeTests
     }
 
     [Fact]
+    public void An_erase_still_to_send_keeps_the_servers_older_progress_out_of_the_profile()
+    {
+        // "Apagar progresso" and then the game closed before it could tell the server: at the next
+        // sign-in the old grades must not come back, though a grade won elsewhere after the erase does.
+        var local = ImmutableDictionary.Create<string, StoredValue>(StringComparer.Ordinal).Add("maisTempo", StoredValue.Of(1));
+        var outbox = new ProgressOutbox { UserId = "u", SyncedAt = 10, EraseAt = 300 };
+        outbox.Changes["maisTempo"] = new ProgressChange("maisTempo", StoredValue.Of(1), 301, false);
+        ProgressRow[] rows = [new("nota_old", StoredValue.Of(9), 100, "here"), new("nota_new", StoredValue.Of(4), 400, "other")];
+        var lays = ProgressMerge.SignIn(local, new ServerProgress(rows, null, 1000), outbox, 500, Greatest, Syncs);
+        Assert.Equal(["nota_new"], lays.Select(l => l.Key));
+        Assert.Equal(300, outbox.EraseAt);
+        Assert.Equal(["maisTempo"], outbox.Changes.Keys);
+    }
+
+    [Fact]
     public void The_outbox_reads_back_what_it_wrote_and_a_broken_one_is_moved_aside_and_named()
     {
         var folder = TestPaths.NewTempFolder();
