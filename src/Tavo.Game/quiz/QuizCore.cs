@@ -88,9 +88,13 @@ public abstract class QuizCore : Component, ITelaComVolta
     private int _daRevisao;
     // Each answer button's "marca" label, if it has one: ✓ or ✗ beside the colour it is given.
     private Label?[] _marcas = [];
-    private readonly List<RespostaDada> _respostas = new();
+    // In a review, the whole review's answers, this scene's added to those of the scenes before it.
+    private List<RespostaDada> _respostas = new();
 
-    /// <summary>The questions passed so far, in order, with the answer given: the answers review lists them.</summary>
+    /// <summary>
+    /// The questions passed so far, in order, with the answer given: the answers review lists them.
+    /// In a review, those of every scene of the review so far.
+    /// </summary>
     public IReadOnlyList<RespostaDada> RespostasDadas => _respostas;
 
     /// <summary>The marks beside coloured answers: right, wrong.</summary>
@@ -188,6 +192,7 @@ public abstract class QuizCore : Component, ITelaComVolta
         if (sessao?.ProximoTema is not int tema || Runtime.Scenes.CurrentName != SceneCatalog.Quiz(tema)) return;
         _revisao = sessao;
         _daRevisao = sessao.Fila.TakeWhile(f => f.Tema == tema).Count();
+        _respostas = respostasDaRevisao.Da(Runtime, sessao.Feitas);
         idTema = tema;
         notaMin1Estrela = SessaoDeRevisao.NotaMin1Estrela;
         notaMin2Estrelas = SessaoDeRevisao.NotaMin2Estrelas;

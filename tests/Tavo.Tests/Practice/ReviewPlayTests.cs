@@ -203,4 +203,71 @@ public class ReviewPlayTests
         Assert.Equal((null, 1), (record.Revisar, record.Erros));
         Assert.Equal((false, true), (Home(g, SceneCatalog.Home).shown, Home(g, SceneCatalog.Home).inviteShown));
     }
+
+    [Fact]
+    public void After_a_review_of_two_themes_the_answers_list_shows_every_question_the_review_asked_in_order()
+    {
+        using var g = Game(1);
+        g.Open("1");
+        var missed1 = new HashSet<int>();
+        Play(g, q => !(missed1.Count < 3 && missed1.Add(q)));
+        StoredKeys.idTema.Write(g.Runtime.Store, 3);
+        g.Open("3");
+        var missed3 = new HashSet<int>();
+        Play(g, q => !(missed3.Count < 2 && missed3.Add(q)));
+
+        _clock.Now = _clock.Now.AddDays(1);
+        g.Open(SceneCatalog.Home);
+        g.Find<botaoRevisar>().revisar();
+        g.Settle();
+
+        // In review every scene's first question is missed again and the rest are right.
+        var expected = new List<(string scene, string question, bool right)>();
+        while (true)
+        {
+            var quiz = g.Find<QuizCore>();
+            int before = expected.Count;
+            Play(g, q =>
+            {
+                bool right = expected.Count > before;
+                expected.Add((g.Scene, quiz.perguntaTxt.Text, right));
+                return right;
+            });
+            if (quiz.paineis[1].Active) break;
+            g.Settle();
+        }
+        Assert.Equal(["1", "1", "1", "3", "3"], expected.Select(e => e.scene).Order());
+        Assert.Equal(2, expected.Select(e => e.scene).Distinct().Count());
+
+        g.Click("painelResultado/verRespostas");
+        var rows = new List<(string question, string mark, string answer, string right)>();
+        string Text(string row, string part) => g.Object($"painelRespostas/linhas/{row}/{part}").GetComponent<Label>()!.Text;
+        Assert.Equal("1 de 2", g.Object("painelRespostas/pagina").GetComponent<Label>()!.Text);
+        for (int page = 0; page < 2; page++)
+        {
+            foreach (var row in new[] { "l1", "l2", "l3", "l4" })
+                if (g.Object($"painelRespostas/linhas/{row}").ActiveInHierarchy)
+                    rows.Add((Text(row, "pergunta"), Text(row, "marca"), Text(row, "resposta"), Text(row, "correta")));
+            g.Click("painelRespostas/proxima");
+        }
+        Assert.Equal(expected.Select((e, i) => $"{i + 1}. {e.question}"), rows.Select(r => r.question));
+        Assert.Equal(expected.Select(e => e.right ? QuizCore.MarcaCerta : QuizCore.MarcaErrada), rows.Select(r => r.mark));
+        Assert.All(rows, r => Assert.StartsWith("Sua resposta: ", r.answer));
+        Assert.Equal(expected.Select(e => !e.right), rows.Select(r => r.right.StartsWith("Resposta certa: ", StringComparison.Ordinal)));
+
+        // The next review lists only its own answers.
+        _clock.Now = _clock.Now.AddDays(1);
+        g.Open(SceneCatalog.Home);
+        g.Find<botaoRevisar>().revisar();
+        g.Settle();
+        while (true)
+        {
+            var quiz = g.Find<QuizCore>();
+            Play(g, q => true);
+            if (quiz.paineis[1].Active) break;
+            g.Settle();
+        }
+        Assert.Equal(2, g.Find<QuizCore>().RespostasDadas.Count);
+        Assert.Empty(g.Errors);
+    }
 }
