@@ -29,36 +29,36 @@ public class ContrastTests
     }
 
     /// <summary>
-    /// Every screen a player reaches, each with the keys that bring it there: both homes, theme
-    /// lists of both courses, a lesson, a quiz of each layout (their first question), the options,
-    /// the notices, the sign-in and the course's other screens.
+    /// Every screen a player reaches, each with the keys that bring it there: every screen written
+    /// by hand (the homes, the options, the notices, the sign-in, the course's other screens, and any
+    /// added later), and of the generated course theme lists of both courses and the spoken themes,
+    /// a lesson and a quiz of each layout (their first question).
     /// </summary>
-    public static TheoryData<string, string[]> Screens() => new()
+    public static TheoryData<string, string[]> Screens()
     {
-        { "home", [] },
-        { "home_", ["espanhol=int:1", "ingles=int:0"] },
-        { "temas_espanhol_1_0", ["espanhol=int:1", "ingles=int:0"] },
-        { "temas_voz_ingles", [] },
-        { "explicacao_ingles_0_0", ["idAssunto=int:1"] },
-        { "1", Quiz(1) },     // four text answers
-        { "2", Quiz(2) },     // four pictures as answers
-        { "3", Quiz(3) },     // true or false
-        { "4", Quiz(4) },     // a picture as the question
-        { "6", Quiz(6) },     // the general quiz with text answers
-        { "10", Quiz(10) },   // the general quiz with pictures
-        { "22", Quiz(22) },   // the first letter of a heard word
-        { "90", Quiz(90) },   // the spoken answer, its question under the microphone's permission dialog
-        { "90 --no-speech", Quiz(90) }, // the spoken answer's own screen, where no recogniser asks first
-        { "opcoes", [] },
-        { "notificaçoes", [] },
-        { "login", [] },
-        { "play", [] },
-        { "basico", [] },
-        { "idioma", [] },
-        { "idioma_voz", [] },
-        { "creditos", [] },
-        { "barras", [] },
-    };
+        var data = new TheoryData<string, string[]>();
+        foreach (var file in Directory.EnumerateFiles(System.IO.Path.Combine(TestPaths.Content, "scenes"), "*.yaml").Order(StringComparer.Ordinal))
+        {
+            var scene = System.IO.Path.GetFileNameWithoutExtension(file);
+            bool generated = char.IsDigit(scene[0]) || scene.StartsWith("temas_", StringComparison.Ordinal) || scene.StartsWith("explicacao_", StringComparison.Ordinal);
+            if (!generated) data.Add(scene, scene == "home_" ? Espanhol : []);
+        }
+        data.Add("temas_espanhol_1_0", Espanhol);
+        data.Add("temas_voz_ingles", []);
+        data.Add("explicacao_ingles_0_0", ["idAssunto=int:1"]);
+        data.Add("1", Quiz(1));     // four text answers
+        data.Add("2", Quiz(2));     // four pictures as answers
+        data.Add("3", Quiz(3));     // true or false
+        data.Add("4", Quiz(4));     // a picture as the question
+        data.Add("6", Quiz(6));     // the general quiz with text answers
+        data.Add("10", Quiz(10));   // the general quiz with pictures
+        data.Add("22", Quiz(22));   // the first letter of a heard word
+        data.Add("90", Quiz(90));   // the spoken answer, its question under the microphone's permission dialog
+        data.Add("90 --no-speech", Quiz(90)); // the spoken answer's own screen, where no recogniser asks first
+        return data;
+    }
+
+    private static readonly string[] Espanhol = ["espanhol=int:1", "ingles=int:0"];
 
     private static string[] Quiz(int tema) => [$"idTema=int:{tema}", "nomeTema=text:Tema", "notaMin1estrela=int:5", "notaMin2estrelas=int:8"];
 
