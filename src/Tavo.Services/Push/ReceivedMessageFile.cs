@@ -48,7 +48,10 @@ internal static class ReceivedMessageFile
     {
         forgottenUpTo = null;
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes); }
+        // A list saved by hand in an editor may start with a byte-order mark, which the JSON reader refuses.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
+        try { doc = JsonDocument.Parse(json); }
         catch (JsonException e) { throw new FormatException($"not valid JSON ({e.Message})"); }
         using (doc)
         {
@@ -56,7 +59,7 @@ internal static class ReceivedMessageFile
                 throw new FormatException("no \"messages\" list at the top level");
             if (doc.RootElement.TryGetProperty("forgottenUpTo", out var up))
             {
-                if (!up.TryGetDateTimeOffset(out var at)) throw new FormatException("\"forgottenUpTo\" is not a date and time");
+                if (up.ValueKind != JsonValueKind.String || !up.TryGetDateTimeOffset(out var at)) throw new FormatException("\"forgottenUpTo\" is not a date and time");
                 forgottenUpTo = at;
             }
             var result = new List<ReceivedMessage>();
@@ -68,7 +71,7 @@ internal static class ReceivedMessageFile
                 {
                     // The same checks as a message from the inbox: the file is as outside as the inbox is.
                     var message = PushMessageFile.Parse(System.Text.Encoding.UTF8.GetBytes(item.GetRawText()));
-                    if (!item.TryGetProperty("arrived", out var a) || !a.TryGetDateTimeOffset(out var arrived)) throw new FormatException("\"arrived\" is not a date and time");
+                    if (!item.TryGetProperty("arrived", out var a) || a.ValueKind != JsonValueKind.String || !a.TryGetDateTimeOffset(out var arrived)) throw new FormatException("\"arrived\" is not a date and time");
                     var read = item.TryGetProperty("read", out var r) && r.ValueKind == JsonValueKind.True;
                     result.Add(new ReceivedMessage(message, arrived, read));
                 }

@@ -81,7 +81,7 @@ public class BarClearanceTests
     public void Nothing_a_scene_can_show_lies_under_the_bars(string scene)
     {
         bool spanish = scene.Contains("espanhol", StringComparison.Ordinal) || scene is "home_" || int.TryParse(scene, out var n) && n >= 1000;
-        int.TryParse(scene, out var tema);
+        var tema = int.TryParse(scene, out var number) ? number : 0;
         using var game = new Desktop.DesktopGame(("ingles", spanish ? 0 : 1), ("espanhol", spanish ? 1 : 0),
             ("idTema", tema), ("nomeTema", "Tema"), ("notaMin1estrela", 5), ("notaMin2estrelas", 8));
         game.Open(scene);

@@ -151,19 +151,39 @@ public class PushClientTests
         Assert.False(char.IsHighSurrogate(longFrom[^2]));
     }
 
-    [Fact]
-    public void A_broken_received_list_is_kept_aside_and_the_inbox_fills_it_again()
+    [Theory]
+    [InlineData("{ \"messages\": 3 }")]
+    // Dates of the wrong JSON kind: the reader must call them broken, not fail on them.
+    [InlineData("{ \"messages\": [], \"forgottenUpTo\": 5 }")]
+    [InlineData("{ \"messages\": [ { \"id\": \"0123456789abcdef0123456789abcdef\", \"from\": \"A\", \"title\": \"B\", \"body\": \"C\", \"sent\": \"2026-01-01T00:00:00Z\", \"arrived\": true } ] }")]
+    public void A_broken_received_list_is_kept_aside_and_the_inbox_fills_it_again(string broken)
     {
         using var dir = new TempDir();
         PushInbox.Send(dir["inbox"], "Professora Ana", "Prova", "Amanhã.", DateTimeOffset.Now);
         Directory.CreateDirectory(dir["push"]);
-        File.WriteAllText(dir["push/received.json"], "{ \"messages\": 3 }", Encoding.UTF8);
+        File.WriteAllText(dir["push/received.json"], broken, new UTF8Encoding(false));
         var (client, lines) = Client(dir);
         using (client)
         {
             Assert.Single(Directory.GetFiles(dir["push"], "received.json.broken-*"));
             Assert.Contains(lines, l => l.Level == LogLevel.Error && l.Message.Contains("received.json"));
             Assert.Equal(1, client.DeliverNow());
+            Assert.Single(client.NewestFirst());
+        }
+    }
+
+    [Fact]
+    public void A_received_list_saved_again_by_an_editor_with_a_byte_order_mark_keeps_its_messages()
+    {
+        using var dir = new TempDir();
+        PushInbox.Send(dir["inbox"], "Professora Ana", "Prova", "Amanhã.", DateTimeOffset.Now);
+        using (var first = Client(dir).Client) Assert.Equal(1, first.DeliverNow());
+        File.WriteAllBytes(dir["push/received.json"], [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(dir["push/received.json"])]);
+        Directory.Delete(dir["inbox"], recursive: true);
+        var (client, _) = Client(dir);
+        using (client)
+        {
+            Assert.Empty(Directory.GetFiles(dir["push"], "received.json.broken-*"));
             Assert.Single(client.NewestFirst());
         }
     }

@@ -7,11 +7,13 @@ using Tavo.Tests.Accounts;
 namespace Tavo.Tests.Practice;
 
 /// <summary>When a missed question comes back, and what one review takes of the due ones.</summary>
-public class ReviewScheduleTests
+public sealed class ReviewScheduleTests : IDisposable
 {
     private readonly ManualTime _clock = new();
     private readonly PreferenceStore _store = new(null, new Log());
     private DateOnly Today => HistoricoDeRespostas.Hoje(_clock);
+
+    public void Dispose() => _store.Dispose();
 
     private RegistroDeResposta Answer(PerguntaFeita p, Resultado r, bool review) => HistoricoDeRespostas.Anotar(_store, _clock, p, r, review);
     private bool DueOn(DateOnly day, PerguntaFeita p) => HistoricoDeRespostas.ParaRevisar(_store.All, Cursos.DoTema(p.Tema), day).Any(r => r.Identidade == p.Identidade);
