@@ -101,7 +101,12 @@ public sealed class PictureTextures
         if (decoded.Image.Width > 0)
         {
             uploaded = LoadTextureFromImage(decoded.Image);
-            if (uploaded.Id != 0) SetTextureFilter(uploaded, TextureFilter.Trilinear);
+            if (uploaded.Id != 0)
+            {
+                SetTextureFilter(uploaded, TextureFilter.Trilinear);
+                // Filtering samples past the edges; repeating would bleed the opposite edge in as a thin line.
+                SetTextureWrap(uploaded, TextureWrap.Clamp);
+            }
         }
         decoded.Free();
         if (uploaded.Id == 0) _log.Error($"Picture \"{picture.Path}\" could not be loaded from {full}; it is not drawn.");

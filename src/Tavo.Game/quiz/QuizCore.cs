@@ -57,7 +57,7 @@ public abstract class QuizCore : Component, ITelaComVolta
     public Color[] corMensagem = Array.Empty<Color>();
     /// <summary>Optional: the result's count of right answers ("Você acertou 6 de 8").</summary>
     public Label? acertosTxt;
-    /// <summary>Optional: the result's "Jogar novamente", hidden after a review, which is not played again from its last scene.</summary>
+    /// <summary>Optional: the result's "Jogar novamente", taken out after a review (its room goes to the buttons above), which is not played again from its last scene.</summary>
     public SceneObject? jogarNovamenteBtn;
 
     // Run-time state: internal so tests and the parts can read it, never set by a scene file.
@@ -476,7 +476,8 @@ public abstract class QuizCore : Component, ITelaComVolta
         MetaDiaria.Cumprir(Store, HistoricoDeRespostas.Hoje(Runtime.Clock));
         notaFinal = sessao.Feitas > 0 ? MathF.Round(10f * sessao.Acertos / sessao.Feitas, MidpointRounding.ToEven) : 0;
         if (acertosTxt != null) acertosTxt.Text = $"Você acertou {sessao.Acertos} de {sessao.Feitas}";
-        jogarNovamenteBtn?.SetActive(false);
+        // Playing again would replay this theme alone, not the review.
+        if (jogarNovamenteBtn != null) VaoDoResultado.Fechar(jogarNovamenteBtn);
         MostrarResultado();
     }
 

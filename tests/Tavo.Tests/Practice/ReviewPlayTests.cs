@@ -205,7 +205,7 @@ public class ReviewPlayTests
     }
 
     [Fact]
-    public void After_a_review_of_two_themes_the_answers_list_shows_every_question_the_review_asked_in_order()
+    public void After_a_review_of_two_themes_the_result_has_no_hole_and_its_answers_list_shows_every_question_the_review_asked_in_order()
     {
         using var g = Game(1);
         g.Open("1");
@@ -238,6 +238,13 @@ public class ReviewPlayTests
         }
         Assert.Equal(["1", "1", "1", "3", "3"], expected.Select(e => e.scene).Order());
         Assert.Equal(2, expected.Select(e => e.scene).Distinct().Count());
+
+        // "Jogar novamente" is gone without leaving its hole: the card, "Ver respostas" and "Voltar" stand as close as they stand with it.
+        var column = new[] { "cartao", "verRespostas", "voltar" }.Select(n => g.Object($"painelResultado/{n}")).ToList();
+        Assert.All(column, o => Assert.True(o.ActiveInHierarchy));
+        Assert.All(column.Zip(column.Skip(1)), p => Assert.InRange(p.Second.Rect.Y - p.First.Rect.Bottom, 0, 20));
+        var card = column[0].Rect;
+        Assert.All(column[0].Children, c => Assert.True(c.Rect.Y >= 0 && c.Rect.Bottom <= card.Height, $"{c.Name} is outside the card"));
 
         g.Click("painelResultado/verRespostas");
         var rows = new List<(string question, string mark, string answer, string right)>();
