@@ -11,7 +11,8 @@ namespace Tavo.Game.Audio;
 /// A scene's spoken lines: which clip says each English or Spanish text the scene can show (the
 /// course tool writes the table with the clips). Each speaker button (<see cref="botaoOuvir"/>)
 /// shows only while its label shows a text the table has, so a Portuguese answer gets none, and
-/// plays on the game's effects player, whose mute and volume the options set. The O key
+/// plays on the game's voice player at the effects' mute and volume, which the options set, with
+/// the music lowered under it as under a lesson's narration. The O key
 /// ("ouvir") says the selected answer or speaker, or else the first line shown (the question, a
 /// page's first word).
 /// </summary>
@@ -46,18 +47,18 @@ public sealed class falas : Component, IKeyHandler
     public SoundClip? SomDe(string? texto) =>
         !string.IsNullOrEmpty(texto) && _porTexto.TryGetValue(texto, out var som) ? som : null;
 
-    /// <summary>Says <paramref name="texto"/> on the effects player, when there is a clip for it; true when it played.</summary>
+    /// <summary>Says <paramref name="texto"/>, when there is a clip for it; true when it played.</summary>
     public bool Falar(string? texto)
     {
         if (SomDe(texto) is not SoundClip som) return false;
-        var efeitos = FindByType<soundController>()?.audioFx;
-        if (efeitos == null)
+        var controlador = FindByType<soundController>();
+        if (controlador?.audioFx == null)
         {
             if (!_semEfeitos) Log.Warning($"falas on \"{Object.Path}\": no soundController with an effects player, so no line is said.");
             _semEfeitos = true;
             return false;
         }
-        efeitos.PlayOneShot(som);
+        controlador.falar(som);
         return true;
     }
 

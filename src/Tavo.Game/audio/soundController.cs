@@ -16,6 +16,8 @@ public sealed class soundController : Component
 {
     public AudioPlayer? audioMusic;
     public AudioPlayer? audioFx;
+    /// <summary>Optional: the player of the words' clips, a voice like a narration (the music steps down under it), at the effects' volume.</summary>
+    public AudioPlayer? audioVoz;
     public SoundClip? somAcerto;
     public SoundClip? somErro;
     public SoundClip? somBotao;
@@ -46,6 +48,7 @@ public sealed class soundController : Component
         // It stands in for the first one instead: same players, same clips, no music of its own.
         audioMusic = _anterior.audioMusic;
         audioFx = _anterior.audioFx;
+        audioVoz = _anterior.audioVoz;
         somAcerto = _anterior.somAcerto;
         somErro = _anterior.somErro;
         somBotao = _anterior.somBotao;
@@ -103,6 +106,23 @@ public sealed class soundController : Component
     public void playErro() => audioFx!.PlayOneShot(somErro!);
     public void playButton() => audioFx!.PlayOneShot(somBotao!);
     public void playVinheta() => audioFx!.PlayOneShot(vinheta3Estrelas!);
+
+    /// <summary>
+    /// Says a word's clip: on the voice player, where a word pressed again starts over rather than
+    /// over itself, with the effects' mute and volume, which the options set for every sound but the music.
+    /// </summary>
+    public void falar(SoundClip clip)
+    {
+        if (audioVoz == null)
+        {
+            audioFx!.PlayOneShot(clip);
+            return;
+        }
+        if (audioVoz.Mute != audioFx!.Mute) audioVoz.Mute = audioFx.Mute;
+        if (audioVoz.Volume != audioFx.Volume) audioVoz.Volume = audioFx.Volume;
+        audioVoz.Clip = clip;
+        audioVoz.Play();
+    }
 
     private soundController? Surviving() => Runtime.Scenes.FindKept(except: this);
 

@@ -182,7 +182,7 @@ public class FalasTests
     private static SoundClip SomDe(Runtime rt, string texto) => rt.Scenes.FindByType<falas>()!.SomDe(texto)!;
 
     [Fact]
-    public void A_lesson_word_s_speaker_plays_its_clip_on_the_effects_player()
+    public void A_lesson_word_s_speaker_plays_its_clip_on_the_voice_player_at_the_effects_settings()
     {
         var (rt, host, audio) = Open("explicacao_ingles_0_0", idTema: 4, idAssunto: 4);
         using var _ = rt;
@@ -191,12 +191,12 @@ public class FalasTests
         audio.Events.Clear();
         Assert.NotNull(host.ClickAt(palavra.Find("ouvir")!));
         host.RunFrames(1);
-        var efeitos = rt.Scenes.FindByType<Tavo.Game.Audio.soundController>()!.audioFx!;
-        Assert.Contains(new AudioEvent(efeitos.Object.Path, SomDe(rt, "cat").Name, true, efeitos.Mute, efeitos.Volume), audio.Events);
+        var som = rt.Scenes.FindByType<Tavo.Game.Audio.soundController>()!;
+        Assert.Contains(new AudioEvent(som.audioVoz!.Object.Path, SomDe(rt, "cat").Name, false, som.audioFx!.Mute, som.audioFx.Volume), audio.Events);
     }
 
     [Fact]
-    public void A_quiz_s_speakers_and_the_o_key_say_its_lines_on_the_effects_player_without_answering()
+    public void A_quiz_s_speakers_and_the_o_key_say_its_lines_on_the_voice_player_without_answering()
     {
         var (rt, host, audio) = Open("4", idTema: 4);
         using var _ = rt;
@@ -212,7 +212,7 @@ public class FalasTests
         Assert.Equal(respostas[2].GetComponent<Button>(), press?.Widget);
         host.RunFrames(30);
         Assert.Equal(new[] { SomDe(rt, textos[2]).Name }, audio.Events.Select(e => e.Clip));
-        Assert.Equal(rt.Scenes.FindByType<Tavo.Game.Audio.soundController>()!.audioFx!.Object.Path, audio.Events.Single().Player);
+        Assert.Equal(rt.Scenes.FindByType<Tavo.Game.Audio.soundController>()!.audioVoz!.Object.Path, audio.Events.Single().Player);
         // The press was the speaker's: no answer was taken.
         Assert.Equal((0, false), (quiz.idResponder, quiz.exibindoCorreta));
 
