@@ -2,6 +2,7 @@ using System.Text.Json;
 using Tavo.Bench;
 using Tavo.Engine.Sequences;
 using Tavo.Processes;
+using Tavo.Tests.Accounts;
 using Tavo.Tests.Host;
 
 namespace Tavo.Tests.Release;
@@ -89,5 +90,59 @@ public class PublishedGameTests
         using var json = JsonDocument.Parse(File.ReadAllText(metrics));
         Assert.Equal(90, json.RootElement.GetProperty("frames").GetInt32());
         Assert.True(json.RootElement.GetProperty("scene_loads").TryGetProperty("5", out _), run.Output);
+    }
+
+    /// <summary>
+    /// The account server's paths run in the release too (its trimmed database driver, the JSON of
+    /// the outbox): a grade kept on the server is there after the sign-in, and one won here reaches it.
+    /// </summary>
+    [PostgresFact]
+    public void The_published_game_takes_the_progress_from_the_school_server_and_sends_its_own()
+    {
+        const string email = "bia@escola.example";
+        var server = TestPostgres.NewDatabase().Settings;
+        using (var db = new Tavo.Services.Accounts.PostgresAccountDatabase(server)) db.EnsureSchema();
+        using (var other = new Sync.SyncMachine(server))
+        {
+            Sync.SyncMachine.CreateAccount(other.Data, email);
+            other.SignIn(email);
+            Tavo.Game.Stored.StoredKeys.notaFinal(3).Write(other.Store, 6);
+            other.Until(() => Sync.ProgressSyncTests.Server(server, email, "notaFinal_3") == 6, "the other machine's grade never reached the server");
+        }
+
+        var data = TestPaths.NewTempFolder();
+        Sync.SyncMachine.WriteSettings(data, server);
+        var script = Path.Combine(TestPaths.NewTempFolder(), "entra.script");
+        File.WriteAllText(script, $"""
+            load login
+            frames 12
+            type painelLogin/email "{email}"
+            type painelLogin/senha "{Sync.SyncMachine.Password}"
+            click painelLogin/entrar
+            wait-log "User signed in successfully: *" 60
+            seconds 1
+            expect-int notaFinal_3 6
+            set-int notaFinal_12 9
+            seconds 600
+            """);
+        var start = new System.Diagnostics.ProcessStartInfo(PublishedGame.Executable) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "--headless", "--data-dir", data, "--script", script }) start.ArgumentList.Add(a);
+        using var game = System.Diagnostics.Process.Start(start)!;
+        var output = new System.Text.StringBuilder();
+        game.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        game.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        try
+        {
+            var sent = SpinWait.SpinUntil(() => Sync.ProgressSyncTests.Server(server, email, "notaFinal_12") == 9 || game.HasExited, TimeSpan.FromSeconds(120));
+            string Printed() { lock (output) return output.ToString(); }
+            Assert.True(Sync.ProgressSyncTests.Server(server, email, "notaFinal_12") == 9, $"the grade never reached the server (ended: {sent && game.HasExited}):\n{Printed()}");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+            game.WaitForExit();
+        }
     }
 }
