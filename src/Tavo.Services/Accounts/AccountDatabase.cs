@@ -1,6 +1,7 @@
 using System.Data.Common;
 using Tavo.Game;
 using Tavo.Game.Platform;
+using static Tavo.Services.Accounts.SqlCommands;
 
 namespace Tavo.Services.Accounts;
 
@@ -260,26 +261,5 @@ public abstract class AccountDatabase : IDisposable
         {
             throw new AuthException(AuthError.ServiceUnavailable, $"the account database ({Description}) cannot be reached: {e.Message}", e);
         }
-    }
-
-    private static int Execute(DbConnection c, DbTransaction? tx, string sql, params (string Name, object Value)[] args)
-    {
-        using var cmd = Command(c, tx, sql, args);
-        return cmd.ExecuteNonQuery();
-    }
-
-    private static DbCommand Command(DbConnection c, DbTransaction? tx, string sql, params (string Name, object Value)[] args)
-    {
-        var cmd = c.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.Transaction = tx;
-        foreach (var (name, value) in args)
-        {
-            var p = cmd.CreateParameter();
-            p.ParameterName = name;
-            p.Value = value;
-            cmd.Parameters.Add(p);
-        }
-        return cmd;
     }
 }

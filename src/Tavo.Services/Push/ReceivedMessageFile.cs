@@ -22,23 +22,29 @@ internal static class ReceivedMessageFile
             json.WriteStartObject();
             json.WriteNumber("version", 1);
             if (forgottenUpTo is DateTimeOffset up) json.WriteString("forgottenUpTo", up);
-            json.WriteStartArray("messages");
-            foreach (var r in messages)
-            {
-                json.WriteStartObject();
-                json.WriteString("id", r.Message.Id);
-                json.WriteString("from", r.Message.From);
-                json.WriteString("title", r.Message.Title);
-                json.WriteString("body", r.Message.Body);
-                json.WriteString("sent", r.Message.Sent);
-                json.WriteString("arrived", r.Arrived);
-                json.WriteBoolean("read", r.Read);
-                json.WriteEndObject();
-            }
-            json.WriteEndArray();
+            WriteMessages(json, messages);
             json.WriteEndObject();
         }
         return buffer.ToArray();
+    }
+
+    /// <summary>The "messages" list as this file keeps it, for every file that keeps received messages.</summary>
+    internal static void WriteMessages(Utf8JsonWriter json, IEnumerable<ReceivedMessage> messages)
+    {
+        json.WriteStartArray("messages");
+        foreach (var r in messages)
+        {
+            json.WriteStartObject();
+            json.WriteString("id", r.Message.Id);
+            json.WriteString("from", r.Message.From);
+            json.WriteString("title", r.Message.Title);
+            json.WriteString("body", r.Message.Body);
+            json.WriteString("sent", r.Message.Sent);
+            json.WriteString("arrived", r.Arrived);
+            json.WriteBoolean("read", r.Read);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
     }
 
     /// <summary>Reads the file; throws <see cref="FormatException"/> saying what is wrong.</summary>

@@ -25,20 +25,7 @@ internal static class PlayerMessageFile
             json.WriteStartObject();
             json.WriteNumber("version", 1);
             json.WriteNumber("deliveredUpTo", deliveredUpTo);
-            json.WriteStartArray("messages");
-            foreach (var r in messages)
-            {
-                json.WriteStartObject();
-                json.WriteString("id", r.Message.Id);
-                json.WriteString("from", r.Message.From);
-                json.WriteString("title", r.Message.Title);
-                json.WriteString("body", r.Message.Body);
-                json.WriteString("sent", r.Message.Sent);
-                json.WriteString("arrived", r.Arrived);
-                json.WriteBoolean("read", r.Read);
-                json.WriteEndObject();
-            }
-            json.WriteEndArray();
+            ReceivedMessageFile.WriteMessages(json, messages);
             json.WriteEndObject();
         }
         return buffer.ToArray();

@@ -4,6 +4,7 @@ using NpgsqlTypes;
 using Tavo.Game.Platform;
 using Tavo.Services.Accounts;
 using Tavo.Services.Push;
+using static Tavo.Services.Accounts.SqlCommands;
 
 namespace Tavo.Services.SchoolMessages;
 
@@ -148,26 +149,6 @@ public static class SchoolMessageTables
         return DateTimeOffset.FromUnixTimeMilliseconds(Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    private static int Execute(DbConnection c, DbTransaction? tx, string sql, params (string Name, object Value)[] args)
-    {
-        using var cmd = Command(c, tx, sql, args);
-        return cmd.ExecuteNonQuery();
-    }
-
-    private static DbCommand Command(DbConnection c, DbTransaction? tx, string sql, params (string Name, object Value)[] args)
-    {
-        var cmd = c.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.Transaction = tx;
-        foreach (var (name, value) in args)
-        {
-            var p = cmd.CreateParameter();
-            p.ParameterName = name;
-            p.Value = value;
-            cmd.Parameters.Add(p);
-        }
-        return cmd;
-    }
 }
 
 /// <summary>One message as a machine takes it from the server: its order id and the message, or null for a row that is not a message.</summary>
