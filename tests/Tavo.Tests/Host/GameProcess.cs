@@ -21,7 +21,12 @@ public static class GameProcess
     /// <summary>Starts the built game and returns while it runs, for a test that drives its window; disposing it ends the game.</summary>
     public static Running Start(string display, params string[] args)
     {
-        var start = Game(display, new Dictionary<string, string>(), args);
+        return Start(Game(display, new Dictionary<string, string>(), args));
+    }
+
+    /// <summary>Starts any build of the game (the release, a Windows one under Wine) as <see cref="Start(string, string[])"/> starts the built one.</summary>
+    public static Running Start(ProcessStartInfo start)
+    {
         start.UseShellExecute = false;
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
@@ -55,6 +60,8 @@ public static class GameProcess
             _process.BeginOutputReadLine();
             _process.BeginErrorReadLine();
         }
+
+        public bool HasExited => _process.HasExited;
 
         public string Output
         {

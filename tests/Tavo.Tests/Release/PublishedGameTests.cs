@@ -125,24 +125,10 @@ public class PublishedGameTests
             set-int notaFinal_12 9
             seconds 600
             """);
-        var start = new System.Diagnostics.ProcessStartInfo(PublishedGame.Executable) { RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new System.Diagnostics.ProcessStartInfo(PublishedGame.Executable);
         foreach (var a in new[] { "--headless", "--data-dir", data, "--script", script }) start.ArgumentList.Add(a);
-        using var game = System.Diagnostics.Process.Start(start)!;
-        var output = new System.Text.StringBuilder();
-        game.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
-        game.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        try
-        {
-            var sent = SpinWait.SpinUntil(() => Sync.ProgressSyncTests.Server(server, email, "notaFinal_12") == 9 || game.HasExited, TimeSpan.FromSeconds(120));
-            string Printed() { lock (output) return output.ToString(); }
-            Assert.True(Sync.ProgressSyncTests.Server(server, email, "notaFinal_12") == 9, $"the grade never reached the server (ended: {sent && game.HasExited}):\n{Printed()}");
-        }
-        finally
-        {
-            if (!game.HasExited) game.Kill();
-            game.WaitForExit();
-        }
+        using var game = GameProcess.Start(start);
+        SpinWait.SpinUntil(() => Sync.ProgressSyncTests.Server(server, email, "notaFinal_12") == 9 || game.HasExited, TimeSpan.FromSeconds(120));
+        Assert.True(Sync.ProgressSyncTests.Server(server, email, "notaFinal_12") == 9, $"the grade never reached the server (ended: {game.HasExited}):\n{game.Output}");
     }
 }
