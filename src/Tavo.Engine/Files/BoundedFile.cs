@@ -17,9 +17,16 @@ public static class BoundedFile
     /// The file's bytes, or null: <paramref name="problem"/> then says why, or is null when there
     /// is no file at all.
     /// </summary>
-    public static byte[]? Read(string path, long maxBytes, out string? problem)
+    public static byte[]? Read(string path, long maxBytes, out string? problem) => Read(path, maxBytes, out problem, out _);
+
+    /// <summary>
+    /// As <see cref="Read(string, long, out string?)"/>, and <paramref name="tooLarge"/> tells a
+    /// file over <paramref name="maxBytes"/> from one that cannot be read, for readers whose advice differs.
+    /// </summary>
+    public static byte[]? Read(string path, long maxBytes, out string? problem, out bool tooLarge)
     {
         problem = null;
+        tooLarge = false;
         try
         {
             using var handle = Open(path, out problem, out var facts);
@@ -31,29 +38,60 @@ public static class BoundedFile
             }
             if (facts is { Size: var known } && known > maxBytes)
             {
+                tooLarge = true;
                 problem = $"it holds {known:N0} bytes, more than the {maxBytes:N0} such a file may";
                 return null;
             }
             using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
-            var buffer = new MemoryStream();
-            var chunk = new byte[16 * 1024];
-            int n;
-            while ((n = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1 - buffer.Length))) > 0)
+            var bytes = ReadUpTo(stream, maxBytes, facts?.Size);
+            if (bytes == null)
             {
-                buffer.Write(chunk, 0, n);
-                if (buffer.Length > maxBytes)
-                {
-                    problem = $"it holds more than the {maxBytes:N0} bytes such a file may";
-                    return null;
-                }
+                tooLarge = true;
+                problem = $"it holds more than the {maxBytes:N0} bytes such a file may";
             }
-            return buffer.ToArray();
+            return bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             problem = e.Message;
             return null;
         }
+    }
+
+    /// <summary>
+    /// The stream's bytes, null past <paramref name="maxBytes"/>. A known size is read into one
+    /// array of that size (many files are read at start, and each would otherwise leave a chunk and
+    /// a growing copy behind); a file that grew meanwhile, or one of no known size, is read in chunks.
+    /// </summary>
+    private static byte[]? ReadUpTo(FileStream stream, long maxBytes, long? size)
+    {
+        if (size is { } known)
+        {
+            var exact = new byte[known];
+            int filled = 0, n;
+            while (filled < exact.Length && (n = stream.Read(exact, filled, exact.Length - filled)) > 0) filled += n;
+            Span<byte> probe = stackalloc byte[1];
+            if (filled < exact.Length) return exact[..filled];
+            if (stream.Read(probe) == 0) return exact;
+            if (known + 1 > maxBytes) return null;
+            var grown = new MemoryStream();
+            grown.Write(exact);
+            grown.Write(probe);
+            return Append(stream, grown, maxBytes);
+        }
+        return Append(stream, new MemoryStream(), maxBytes);
+    }
+
+    private static byte[]? Append(FileStream stream, MemoryStream buffer, long maxBytes)
+    {
+        var chunk = new byte[16 * 1024];
+        int n;
+        while ((n = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1 - buffer.Length))) > 0)
+        {
+            buffer.Write(chunk, 0, n);
+            if (buffer.Length > maxBytes) return null;
+        }
+        return buffer.ToArray();
     }
 
     /// <summary>The file as UTF-8 text (a BOM taken off); false with <paramref name="problem"/> null when there is no file.</summary>

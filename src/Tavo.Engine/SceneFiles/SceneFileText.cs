@@ -1,4 +1,5 @@
 using System.Text;
+using Tavo.Engine.Files;
 
 namespace Tavo.Engine.SceneFiles;
 
@@ -18,17 +19,16 @@ public static class SceneFileText
     /// <summary>The file's text, or null with the problem added.</summary>
     public static string? Read(string path, string file, List<SceneProblem> problems)
     {
-        byte[]? bytes;
-        try { bytes = ReadBounded(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var bytes = BoundedFile.Read(path, MaxBytes, out var problem, out var tooLarge);
+        if (bytes == null && tooLarge)
         {
-            problems.Add(new SceneProblem(file, 1, $"the file cannot be read: {e.Message}", "check that it exists and can be read"));
+            problems.Add(new SceneProblem(file, 1, $"the file is larger than {MaxBytes / 1024} KiB, the most a scene or template file may hold",
+                "split it: move repeated parts into templates under content/templates/ and include them"));
             return null;
         }
         if (bytes == null)
         {
-            problems.Add(new SceneProblem(file, 1, $"the file is larger than {MaxBytes / 1024} KiB, the most a scene or template file may hold",
-                "split it: move repeated parts into templates under content/templates/ and include them"));
+            problems.Add(new SceneProblem(file, 1, $"the file cannot be read: {problem ?? "it does not exist"}", "check that it exists and can be read"));
             return null;
         }
         return Decode(bytes, file, problems);
@@ -52,21 +52,6 @@ public static class SceneFileText
                 "save the file as UTF-8 (in most editors: Save with encoding, UTF-8); Latin-1 or Windows-1252 files turn accents into this"));
             return null;
         }
-    }
-
-    /// <summary>The file's bytes, or null when it holds more than <see cref="MaxBytes"/>; never reads much past that.</summary>
-    private static byte[]? ReadBounded(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
-        using var bytes = new MemoryStream();
-        var chunk = new byte[64 * 1024];
-        int n;
-        while ((n = stream.Read(chunk)) > 0)
-        {
-            if (bytes.Length + n > MaxBytes) return null;
-            bytes.Write(chunk, 0, n);
-        }
-        return bytes.ToArray();
     }
 
     private static int LineAt(ReadOnlySpan<byte> bytes, int offset) => bytes[..offset].Count((byte)'\n') + 1;

@@ -101,8 +101,14 @@ public sealed class RemoteSettingsService : IRemoteSettings, IDisposable
             catch (OperationCanceledException) when (cancel.IsCancellationRequested) { return false; }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or HttpRequestException or TaskCanceledException or FormatException)
             {
-                // No document on this machine yet is the usual state of a fresh install, not a fault.
                 Problem(e is TaskCanceledException ? $"no answer within {_http!.Timeout.TotalSeconds:0.#} s" : e.Message, e is FileNotFoundException ? LogLevel.Info : LogLevel.Warning);
+                return false;
+            }
+
+            if (fetched.Missing != null)
+            {
+                // No document on this machine yet is the usual state of a fresh install, not a fault.
+                Problem(fetched.Missing, LogLevel.Info);
                 return false;
             }
 
@@ -129,18 +135,22 @@ public sealed class RemoteSettingsService : IRemoteSettings, IDisposable
         finally { _refreshing.Release(); }
     }
 
-    /// <summary>What a look at the document found: new values with their tag, or (null values) the same document as before.</summary>
-    private readonly record struct Fetched(Dictionary<string, bool>? Values, string? ETag);
+    /// <summary>
+    /// What a look at the document found: new values with their tag, (null values) the same document
+    /// as before, or (<paramref name="Missing"/>) no document at all, said without an exception since
+    /// a fresh install has none.
+    /// </summary>
+    private readonly record struct Fetched(Dictionary<string, bool>? Values, string? ETag, string? Missing = null);
 
     private static Fetched FetchFile(string path, string? etag)
     {
         var info = new FileInfo(path);
-        if (!info.Exists) throw new FileNotFoundException($"{path} does not exist");
+        if (!info.Exists) return new(null, null, $"{path} does not exist");
         // The file's time and size stand for an ETag: an unchanged file is not read again.
         var tag = $"file:{info.LastWriteTimeUtc.Ticks}:{info.Length}";
         if (tag == etag) return new(null, etag);
-        var bytes = BoundedFile.Read(path, MaxDocumentBytes, out var problem)
-            ?? throw (problem == null ? new FileNotFoundException($"{path} does not exist") : new FormatException(problem));
+        var bytes = BoundedFile.Read(path, MaxDocumentBytes, out var problem);
+        if (bytes == null) return problem == null ? new(null, null, $"{path} does not exist") : throw new FormatException(problem);
         return new(RemoteDocument.Parse(bytes), tag);
     }
 

@@ -84,6 +84,20 @@ public class HostileFileTests
     }
 
     [Theory]
+    [InlineData(1 << 20, true)]
+    [InlineData(64, false)]
+    public void A_file_whose_size_the_system_gives_as_nothing_is_read_whole_up_to_the_limit(long limit, bool fits)
+    {
+        // The kernel's own files stat as empty and still hold text: the size known beforehand is only a first guess.
+        if (!OperatingSystem.IsLinux()) return;
+        var bytes = BoundedFile.Read("/proc/self/status", limit, out var problem, out var tooLarge);
+        Assert.Equal(fits, bytes != null);
+        Assert.Equal(!fits, tooLarge);
+        if (fits) Assert.Contains("VmRSS:", System.Text.Encoding.UTF8.GetString(bytes!));
+        else Assert.Contains("more than the 64 bytes", problem);
+    }
+
+    [Theory]
     [InlineData("fifo")]
     [InlineData("zero")]
     [InlineData("huge")]

@@ -62,6 +62,20 @@ public class HostileSceneFileTests
     }
 
     [Fact]
+    public async Task A_scene_file_that_is_a_fifo_is_refused_by_name_instead_of_waiting_for_a_writer()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var fixture = Fixture();
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(fixture.Content, "scenes", "s.yaml")])) mkfifo.WaitForExit();
+
+        var problems = await Task.Run(() => LoadOnItsOwnThread(fixture.Source(), "s")).WaitAsync(Hang);
+
+        var p = Assert.Single(problems, p => p.Message.Contains("a FIFO, not a plain file", StringComparison.Ordinal));
+        Assert.Equal("content/scenes/s.yaml", p.File);
+        Assert.Contains("can be read", p.Fix);
+    }
+
+    [Fact]
     public async Task The_validator_reports_every_hostile_file_and_the_background_reader_outlives_them()
     {
         var fixture = Fixture();
