@@ -34,8 +34,20 @@ public sealed class SessionFile
     /// <summary>A new random token (256 bits, URL-safe text).</summary>
     public static string NewToken() => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 
-    /// <summary>The hash the database keeps of <paramref name="token"/>.</summary>
-    public static string HashToken(string token) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
+    /// <summary>
+    /// The hash the database keeps of <paramref name="token"/>: its SHA-256, worked out in managed
+    /// code, since .NET's comes from the system's crypto library on Linux, and loading that for the
+    /// remembered sign-in would keep some 5 MiB more of every returning player's start in memory.
+    /// </summary>
+    public static string HashToken(string token)
+    {
+        var digest = new Org.BouncyCastle.Crypto.Digests.Sha256Digest();
+        var bytes = Encoding.UTF8.GetBytes(token);
+        digest.BlockUpdate(bytes, 0, bytes.Length);
+        var hash = new byte[digest.GetDigestSize()];
+        digest.DoFinal(hash, 0);
+        return Convert.ToHexString(hash);
+    }
 
     /// <summary>The kept sign-in, or null when there is none. A file that cannot be read is kept aside as <c>.broken</c> and reported.</summary>
     public Saved? Read(Action<string> warn)

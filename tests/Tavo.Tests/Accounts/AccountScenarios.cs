@@ -201,7 +201,10 @@ public static class AccountScenarios
         Assert.True(ResetCode.Matches(code, codeHash));
         foreach (var secret in new[] { Password, code, token })
             Assert.DoesNotContain(stored, v => v.Contains(secret, StringComparison.Ordinal));
-        Assert.Contains(SessionFile.HashToken(token), stored);
+        // The token's SHA-256 in hex, as databases kept by earlier versions and the school's server hold it.
+        var sha256 = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(token)));
+        Assert.Equal(sha256, SessionFile.HashToken(token));
+        Assert.Contains(sha256, stored);
     }
 
     public static async Task Keeps_the_sign_in_across_restarts_until_it_ends(Func<AccountDatabase> open)

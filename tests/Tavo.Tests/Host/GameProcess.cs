@@ -63,6 +63,9 @@ public static class GameProcess
 
         public bool HasExited => _process.HasExited;
 
+        /// <summary>The game's process id (for a look at what it has mapped).</summary>
+        public int Id => _process.Id;
+
         public string Output
         {
             get { lock (_output) return _output.ToString(); }
