@@ -31,16 +31,27 @@ ORDER_FILE = os.path.join(ROOT, "src", "Tavo", "startup-order.txt")
 HERE = os.path.dirname(os.path.abspath(__file__))
 PAGE = 4096
 
-# What a player's first minutes run: the start itself, the home screen, a theme list, a lesson and
-# the two quizzes the benchmark measures. Each run starts from an empty data folder.
+# What a player's first minutes run: a first start, a returning player's (its sign-in remembered),
+# the home screen, a theme list, a lesson and the two quizzes the benchmark measures. Each run
+# starts from an empty data folder, or from a copy of one where an account was made.
 SCENARIOS = [
-    ("the start", []),
-    ("home", ["--scene", "home", "--set", "ingles=int:1"]),
-    ("a theme list", ["--scene", "temas_ingles_0_0", "--set", "ingles=int:1"]),
-    ("a lesson", ["--scene", "explicacao_ingles_0_0", "--set", "ingles=int:1"]),
-    ("the picture-and-sound quiz", ["--scene", "1005", "--set", "ingles=int:1"]),
-    ("the letter-sound quiz", ["--scene", "5", "--set", "ingles=int:1"]),
+    ("a first start", False, []),
+    ("a returning player's start", True, []),
+    ("home", False, ["--scene", "home", "--set", "ingles=int:1"]),
+    ("a theme list", False, ["--scene", "temas_ingles_0_0", "--set", "ingles=int:1"]),
+    ("a lesson", False, ["--scene", "explicacao_ingles_0_0", "--set", "ingles=int:1"]),
+    ("the picture-and-sound quiz", False, ["--scene", "1005", "--set", "ingles=int:1"]),
+    ("the letter-sound quiz", False, ["--scene", "5", "--set", "ingles=int:1"]),
 ]
+
+# An account made on the sign-in screen, as a player makes one: the game then keeps the sign-in.
+MAKE_ACCOUNT = """load login
+frames 12
+type painelLogin/email "bia@escola.example"
+type painelLogin/senha "tartaruga-7"
+click painelLogin/criarConta
+wait-log "update" 30
+"""
 SETTLE_SECONDS = 4
 
 
@@ -116,9 +127,23 @@ def touched_code_pages(pid, program):
     return pages
 
 
-def run_scenario(program, preload, args, work, run):
+def signed_in_folder(program, work):
+    """A data folder whose player made an account and is remembered."""
+    folder = os.path.join(work, "signed-in")
+    script = os.path.join(work, "make-account.script")
+    with open(script, "w") as f:
+        f.write(MAKE_ACCOUNT)
+    made = subprocess.run([program, "--headless", "--script", script, "--data-dir", folder], capture_output=True, text=True)
+    if made.returncode != 0 or not os.path.exists(os.path.join(folder, "session")):
+        fail(f"no account could be made for the returning player's start:\n{made.stdout}{made.stderr}")
+    return folder
+
+
+def run_scenario(program, preload, args, work, run, seed=None):
     data = os.path.join(work, f"data-{run}")
     shutil.rmtree(data, ignore_errors=True)
+    if seed:
+        shutil.copytree(seed, data)
     evict(program)
     env = dict(os.environ, LD_PRELOAD=preload)
     game = subprocess.Popen([program, "--data-dir", data, "--windowed", "--frames", "1000000"] + args,
@@ -178,10 +203,11 @@ def main():
         try:
             with open(read_ahead, "w") as f:
                 f.write("0")
-            for what, args in SCENARIOS:
+            signed_in = signed_in_folder(program, work)
+            for what, returning, args in SCENARIOS:
                 pages = set()
                 for run in range(options.runs):
-                    pages |= run_scenario(program, preload, args, work, run)
+                    pages |= run_scenario(program, preload, args, work, run, signed_in if returning else None)
                 for i in methods_on(pages, methods, starts):
                     seen[i] = seen.get(i, 0) + 1
                 print(f"  {what}: {len(pages)} pages of code ({len(pages) * PAGE / 1048576:.1f} MiB)", flush=True)
