@@ -14,6 +14,8 @@ public class StartLibrariesTests
     [InlineData(true, "idioma")]
     public void A_start_reaches_its_first_screen_without_the_system_crypto_library(bool remembered, string firstScreen)
     {
+        // The system's crypto library is Linux's case: Windows has its own, always loaded.
+        if (!OperatingSystem.IsLinux()) return;
         using var x = XServer.Private();
         var dir = TestPaths.NewTempFolder();
         if (remembered) RememberASignIn(x.Display, dir);
