@@ -70,6 +70,7 @@ public sealed class listaNotificacoes : Component
         Texto(leitura, "hora", HoraDaMensagem.Texto(m.Sent, DateTimeOffset.Now, TimeZoneInfo.Local));
         Texto(leitura, "titulo", m.Title);
         Texto(leitura, "texto", m.Body);
+        leitura.Find("escola")?.SetActive(_lista[k].FromSchool);
         Mostrar();
         // The keyboard goes on from the panel's Voltar, not from a card now hidden.
         if (Runtime.Ui.Selected != null && leitura.Find("voltar")?.GetComponent<Button>() is { } voltar) Runtime.Ui.Select(voltar);

@@ -14,7 +14,7 @@ public class NoticeReadingTests
     {
         var now = DateTimeOffset.Now;
         var list = new ReceivedByHand(
-            new ReceivedMessage(new PushMessage("longa", "Professora Ana", "Passeio", Longa, now), now, Read: false),
+            new ReceivedMessage(new PushMessage("longa", "Professora Ana", "Passeio", Longa, now), now, Read: false, FromSchool: true),
             new ReceivedMessage(new PushMessage("curta", "Mamãe", "Jantar", "Às sete.", now.AddMinutes(-1)), now, Read: true));
         var g = new ShippedGame("notificaçoes", r => r.Services.Add<IReceivedMessages>(list));
         g.Host.RunFrames(120); // the fade uncovers the screen
@@ -40,6 +40,7 @@ public class NoticeReadingTests
         Assert.True(press?.Widget?.Object.Name == "cartao1", press?.Describe());
         Assert.True(g.Shown("leitura"));
         Assert.Equal(("Professora Ana", "Passeio", Longa), (g.Text("leitura/remetente"), g.Text("leitura/titulo"), g.Text("leitura/texto")));
+        Assert.True(g.Shown("leitura/escola"), "the school's message opened in full says it is the school's");
         // The whole message drawn smaller if it must: its label fits it to the panel.
         Assert.True(g.Host.Find("leitura/texto")!.GetComponent<Label>()!.Fit);
         Assert.False(g.Shown("mensagens/cartao1") || g.Shown("mensagens/cartao2"), "the list is hidden under the message");
@@ -50,6 +51,7 @@ public class NoticeReadingTests
         // A short message opens too, whole as its card showed it.
         g.Host.ClickAt(g.Host.Find("mensagens/cartao2")!);
         Assert.Equal("Às sete.", g.Text("leitura/texto"));
+        Assert.False(g.Shown("leitura/escola"));
         g.Host.ClickAt(g.Host.Find("leitura/voltar")!);
         Assert.False(g.Shown("leitura"));
     }
