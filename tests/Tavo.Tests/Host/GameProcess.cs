@@ -66,6 +66,17 @@ public static class GameProcess
         /// <summary>The game's process id (for a look at what it has mapped).</summary>
         public int Id => _process.Id;
 
+        /// <summary>The game's exit status, once it has ended.</summary>
+        public int ExitCode => _process.ExitCode;
+
+        /// <summary>True when the game ended within <paramref name="timeout"/> (its output read to the end).</summary>
+        public bool WaitForExit(TimeSpan timeout)
+        {
+            if (!_process.WaitForExit(timeout)) return false;
+            _process.WaitForExit();
+            return true;
+        }
+
         public string Output
         {
             get { lock (_output) return _output.ToString(); }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Text;
 using System.Text.RegularExpressions;
 using Tavo.Processes;
 using Tavo.Tests.Host;
@@ -20,49 +18,32 @@ public partial class WindowsWindowTests
         using var x = XServer.Private();
         var start = wine.Start("wine", Path.Combine(WindowsRelease.Folder, "tavo.exe"), "--scene", "idioma", "--windowed", "--data-dir", WinePrefix.AppData + @"\Tavo");
         start.Environment["DISPLAY"] = x.Display;
-        start.UseShellExecute = false;
-        start.RedirectStandardOutput = start.RedirectStandardError = true;
-        var output = new StringBuilder();
-        using var game = new Process { StartInfo = start };
-        game.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        game.Start();
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        try
-        {
-            var window = WaitFor(() => Xdo(x, "search", "--name", "^Tavo$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault(), "the game's window", output);
-            WaitFor(() => Text(output).Contains("Scene \"idioma\" loaded") ? "yes" : null, "the language screen", output);
-            Thread.Sleep(1500); // its fade uncovers it
-            Assert.Equal("450x800", Geometry(x, window));
+        using var game = GameProcess.Start(start);
+        var window = game.WaitFor(() => Xdo(x, "search", "--name", "^Tavo$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault(), "the game's window");
+        game.WaitFor(() => game.Output.Contains("Scene \"idioma\" loaded") ? "yes" : null, "the language screen");
+        Thread.Sleep(1500); // its fade uncovers it
+        Assert.Equal("450x800", Geometry(x, window));
 
-            // F11 fills the screen and gives the window back.
-            var screen = Xdo(x, "getdisplaygeometry").Trim().Replace(' ', 'x');
-            Xdo(x, "key", "--window", window, "F11");
-            WaitFor(() => Geometry(x, window) == screen ? "yes" : null, $"full screen ({screen}) after F11", output);
-            Xdo(x, "key", "--window", window, "F11");
-            WaitFor(() => Geometry(x, window) == "450x800" ? "yes" : null, "the 450×800 window after F11 again", output);
+        // F11 fills the screen and gives the window back.
+        var screen = Xdo(x, "getdisplaygeometry").Trim().Replace(' ', 'x');
+        Xdo(x, "key", "--window", window, "F11");
+        game.WaitFor(() => Geometry(x, window) == screen ? "yes" : null, $"full screen ({screen}) after F11");
+        Xdo(x, "key", "--window", window, "F11");
+        game.WaitFor(() => Geometry(x, window) == "450x800" ? "yes" : null, "the 450×800 window after F11 again");
 
-            // Tab brings the focus to the first language, Enter presses it.
-            Xdo(x, "key", "--window", window, "Tab");
-            Thread.Sleep(300);
-            Xdo(x, "key", "--window", window, "Return");
-            WaitFor(() => Text(output).Contains("Scene \"home\" loaded") ? "yes" : null, "the course home after Tab and Enter", output);
-            Thread.Sleep(1500);
+        // Tab brings the focus to the first language, Enter presses it.
+        Xdo(x, "key", "--window", window, "Tab");
+        Thread.Sleep(300);
+        Xdo(x, "key", "--window", window, "Return");
+        game.WaitFor(() => game.Output.Contains("Scene \"home\" loaded") ? "yes" : null, "the course home after Tab and Enter");
+        Thread.Sleep(1500);
 
-            // "Sair" is at (600, 1243) of the 720 × 1280 canvas, on the bottom bar. xdotool sends the
-            // press and the release back to back, as a quick touchpad tap does: Raylib sees both in
-            // one poll, and only the window's own count of its messages makes it a click.
-            Xdo(x, "mousemove", "--window", window, "375", "777", "click", "1");
-            lock (output) Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), $"the game did not quit from its bar; it printed:\n{output}");
-            game.WaitForExit();
-            lock (output) Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}:\n{output}");
-        }
-        finally
-        {
-            if (!game.HasExited) game.Kill(entireProcessTree: true);
-            game.WaitForExit();
-        }
+        // "Sair" is at (600, 1243) of the 720 × 1280 canvas, on the bottom bar. xdotool sends the
+        // press and the release back to back, as a quick touchpad tap does: Raylib sees both in
+        // one poll, and only the window's own count of its messages makes it a click.
+        Xdo(x, "mousemove", "--window", window, "375", "777", "click", "1");
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), $"the game did not quit from its bar; it printed:\n{game.Output}");
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}:\n{game.Output}");
     }
 
     private static string Xdo(XServer x, params string[] args) => Shell.OnDisplay(x.Display, "xdotool", args);
@@ -71,18 +52,4 @@ public partial class WindowsWindowTests
 
     [GeneratedRegex(@"Geometry: (\d+x\d+)")]
     private static partial Regex GeometryLine();
-
-    private static string Text(StringBuilder b) { lock (b) return b.ToString(); }
-
-    private static string WaitFor(Func<string?> probe, string what, StringBuilder output)
-    {
-        var until = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < until)
-        {
-            if (probe() is string found) return found;
-            Thread.Sleep(100);
-        }
-        Assert.Fail($"no {what} within 60 s; the game printed:\n{Text(output)}");
-        return "";
-    }
 }
