@@ -32,11 +32,12 @@ public static class FigurasDoProgresso
 
     public static int Feitos(PreferenceStore store, IEnumerable<int> temas) => temas.Count(t => Nota(store, t) >= Estrela1);
 
-    /// <summary>The seconds played on each of the <paramref name="dias"/> days up to <paramref name="hoje"/>, the oldest first.</summary>
+    /// <summary>The seconds played on each of the <paramref name="dias"/> days up to <paramref name="hoje"/>, on every machine, the oldest first.</summary>
     public static int[] SegundosPorDia(PreferenceStore store, DateOnly hoje, int dias)
     {
+        var porDia = StoredKeys.SegundosPorDia(store.All);
         var segundos = new int[dias];
-        for (int i = 0; i < dias; i++) segundos[i] = StoredKeys.segundosJogados(hoje.AddDays(i - dias + 1)).Read(store);
+        for (int i = 0; i < dias; i++) segundos[i] = porDia.GetValueOrDefault(hoje.AddDays(i - dias + 1));
         return segundos;
     }
 

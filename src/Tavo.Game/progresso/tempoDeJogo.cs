@@ -8,7 +8,7 @@ namespace Tavo.Game.Progresso;
 
 /// <summary>
 /// Counts the time the signed-in player spends in the game, day by day, in their store
-/// (<see cref="StoredKeys.segundosJogados"/>), on the day of <see cref="Runtime.Clock"/>. It counts frame time, so a headless run times it as
+/// (<see cref="StoredKeys.segundosJogados(DateOnly, string)"/>, this machine's count), on the day of <see cref="Runtime.Clock"/>. It counts frame time, so a headless run times it as
 /// the window does. The count stops while nobody has touched the game for <see cref="SemUso"/>
 /// seconds (a window left open, or hidden behind others, is not play), and no frame counts for
 /// more than a second (a machine waking from sleep). The time is written every
@@ -60,7 +60,18 @@ public sealed class tempoDeJogo : Component
         int segundos = (int)_pendente;
         if (segundos <= 0) return;
         _pendente -= segundos;
-        var chave = StoredKeys.segundosJogados(HistoricoDeRespostas.Hoje(Runtime.Clock));
+        // This machine's own count of the day: another machine's, synced into the profile, is added to it, never overwritten.
+        var chave = StoredKeys.segundosJogados(HistoricoDeRespostas.Hoje(Runtime.Clock), NomeDaMaquina(Store));
         chave.Write(Store, chave.Read(Store) + segundos);
+    }
+
+    /// <summary>This machine's name (<see cref="StoredKeys.maquina"/>), made at its first use.</summary>
+    public static string NomeDaMaquina(Tavo.Engine.Storage.PreferenceStore store)
+    {
+        var nome = StoredKeys.maquina.Read(store);
+        if (nome.Length > 0) return nome;
+        nome = Guid.NewGuid().ToString("N")[..12];
+        StoredKeys.maquina.Write(store, nome);
+        return nome;
     }
 }

@@ -124,14 +124,45 @@ public static class StoredKeys
 
     public const string SegundosJogadosPrefix = "segundosJogados_";
 
-    /// <summary>The seconds played each day (<see cref="segundosJogados"/>): a count that only grows, so the greater one is the newer.</summary>
+    /// <summary>
+    /// The seconds played each day (<see cref="segundosJogados"/>), one count per machine: each
+    /// only grows, so the greater one is the newer, and a day's time is the sum of its machines'.
+    /// </summary>
     public static readonly KeyFamily segundosJogadosPorDia = DeclareFamily(new KeyFamily(SegundosJogadosPrefix, Merge: Merge.Greatest));
 
     /// <summary>
-    /// The seconds the player played on a day of their own calendar: "segundosJogados_" and the day
-    /// as yyyy-MM-dd ("segundosJogados_2027-01-02"). It only ever grows.
+    /// The seconds the player played on a day of their own calendar on one machine:
+    /// "segundosJogados_", the day as yyyy-MM-dd and the machine's name (<see cref="maquina"/>),
+    /// as in "segundosJogados_2027-01-02_3f9a0c1b7d2e". It only ever grows. A child who plays at
+    /// school and at home the same day has two, and <see cref="SegundosPorDia"/> adds them up.
     /// </summary>
+    public static IntKey segundosJogados(DateOnly dia, string maquina) => segundosJogadosPorDia.Int(Dia(dia) + "_" + maquina);
+
+    /// <summary>A day's count as versions before the per-machine counts kept it ("segundosJogados_2027-01-02"); still one of the day's.</summary>
     public static IntKey segundosJogados(DateOnly dia) => segundosJogadosPorDia.Int(Dia(dia));
+
+    /// <summary>The seconds played on each day that has any, every machine's count of the day added up.</summary>
+    public static Dictionary<DateOnly, int> SegundosPorDia(IEnumerable<KeyValuePair<string, Tavo.Engine.Storage.StoredValue>> chaves)
+    {
+        var dias = new Dictionary<DateOnly, int>();
+        foreach (var (chave, valor) in chaves)
+        {
+            if (valor.Type != Tavo.Engine.Storage.StoredType.Int || !chave.StartsWith(SegundosJogadosPrefix, StringComparison.Ordinal)) continue;
+            // The day, alone or followed by "_" and the machine's name.
+            var resto = chave.AsSpan(SegundosJogadosPrefix.Length);
+            if (resto.Length < 10 || resto.Length > 10 && resto[10] != '_') continue;
+            if (DateOnly.TryParseExact(resto[..10], "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var dia))
+                dias[dia] = dias.GetValueOrDefault(dia) + valor.Int;
+        }
+        return dias;
+    }
+
+    /// <summary>
+    /// This machine's name among the machines a player plays on, for the counts each keeps of its
+    /// own (<see cref="segundosJogados(DateOnly, string)"/>): made at random the first time it is
+    /// needed, the machine's, and kept through the progress reset.
+    /// </summary>
+    public static readonly TextKey maquina = Declare(new TextKey("maquina", AtReset.Kept, Owner.Machine));
 
     public const string MetaCumpridaPrefix = "metaCumprida_";
 

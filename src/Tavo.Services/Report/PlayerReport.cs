@@ -38,17 +38,11 @@ public sealed record PlayerReport(
         return new PlayerReport(jogador, comecados, Minutos(chaves), Erradas(chaves));
     }
 
-    /// <summary>Every day with time played, in order; null when none is kept.</summary>
+    /// <summary>Every day with time played (on every machine), in order; null when none is kept.</summary>
     private static IReadOnlyList<MinutosDoDia>? Minutos(IReadOnlyDictionary<string, Tavo.Engine.Storage.StoredValue> chaves)
     {
-        var dias = new List<MinutosDoDia>();
-        foreach (var (chave, valor) in chaves)
-        {
-            if (valor.Type != Tavo.Engine.Storage.StoredType.Int || !chave.StartsWith(StoredKeys.SegundosJogadosPrefix, StringComparison.Ordinal)) continue;
-            if (DateOnly.TryParseExact(chave.AsSpan(StoredKeys.SegundosJogadosPrefix.Length), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var dia))
-                dias.Add(new MinutosDoDia(dia, (int)Math.Round(valor.Int / 60.0, MidpointRounding.AwayFromZero)));
-        }
-        return dias.Count == 0 ? null : dias.OrderBy(d => d.Dia).ToList();
+        var dias = StoredKeys.SegundosPorDia(chaves);
+        return dias.Count == 0 ? null : dias.OrderBy(d => d.Key).Select(d => new MinutosDoDia(d.Key, (int)Math.Round(d.Value / 60.0, MidpointRounding.AwayFromZero))).ToList();
     }
 
     /// <summary>The most missed questions; null while no answer is kept at all, empty when none was ever missed.</summary>

@@ -34,6 +34,7 @@ public class StoredKeysTests
             ["volumeMusica"] = typeof(FloatKey), ["volumeEfeitos"] = typeof(FloatKey), ["maisTempo"] = typeof(IntKey), ["altoContraste"] = typeof(IntKey), ["textoMaior"] = typeof(IntKey),
             ["idiomaVoz_ingles"] = typeof(TextKey), ["idiomaVoz_espanhol"] = typeof(TextKey),
             ["semMetaDoDia"] = typeof(IntKey), ["metaCelebrada"] = typeof(IntKey), ["revisao"] = typeof(TextKey),
+            ["maquina"] = typeof(TextKey),
         };
         var actual = typeof(StoredKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.FieldType != typeof(string) && f.FieldType != typeof(KeyFamily))
@@ -44,7 +45,7 @@ public class StoredKeysTests
         Assert.IsType<IntKey>(StoredKeys.notaFinal(1));
         // The reset goes by the declared list: a key left out of it would lose what it says of the reset.
         Assert.Equal(actual.Keys.Order(StringComparer.Ordinal), StoredKeys.Declared.Select(k => k.Text).Order(StringComparer.Ordinal));
-        Assert.Equal(["altoContraste", "maisTempo", "onOffEfeitos", "onOffMusica", "semMetaDoDia", "textoMaior", "volumeEfeitos", "volumeMusica"], StoredKeys.KeptByReset.Select(k => k.Text).Order(StringComparer.Ordinal));
+        Assert.Equal(["altoContraste", "maisTempo", "maquina", "onOffEfeitos", "onOffMusica", "semMetaDoDia", "textoMaior", "volumeEfeitos", "volumeMusica"], StoredKeys.KeptByReset.Select(k => k.Text).Order(StringComparer.Ordinal));
     }
 
     [Fact]
@@ -75,6 +76,9 @@ public class StoredKeysTests
     [InlineData("notificationBar", Merge.Later, true)]
     // Counts and met days only grow; the last celebrated day only moves on.
     [InlineData("segundosJogados_2027-01-02", Merge.Greatest, false)]
+    [InlineData("segundosJogados_2027-01-02_3f9a0c1b7d2e", Merge.Greatest, false)]
+    // The machine's own name among the player's machines stays on it.
+    [InlineData("maquina", Merge.Later, true)]
     [InlineData("metaCumprida_2027-01-02", Merge.Greatest, false)]
     [InlineData("metaCelebrada", Merge.Greatest, false)]
     [InlineData("semMetaDoDia", Merge.Later, false)]

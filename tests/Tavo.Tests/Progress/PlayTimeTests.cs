@@ -34,7 +34,7 @@ public class PlayTimeTests
         }
     }
 
-    private static int Played(DesktopGame game, DateOnly day) => StoredKeys.segundosJogados(day).Read(game.Runtime.Store);
+    private static int Played(DesktopGame game, DateOnly day) => StoredKeys.SegundosPorDia(game.Runtime.Store.All).GetValueOrDefault(day);
 
     [Fact]
     public void Play_is_counted_for_the_day_it_happens_on_and_stops_while_nobody_touches_the_game()
@@ -61,6 +61,24 @@ public class PlayTimeTests
         Assert.InRange(Played(game, Dia.AddDays(1)), 20, 30);
         Assert.Equal(asleep, Played(game, Dia));
         Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void This_machines_time_is_added_to_what_other_machines_and_older_versions_counted_that_day()
+    {
+        var (game, _) = Signed();
+        using var _g = game;
+        var store = game.Runtime.Store;
+        // The same child played at school this morning (synced in), and an older version counted some too.
+        StoredKeys.segundosJogados(Dia, "escola0a1b2c").Write(store, 300);
+        StoredKeys.segundosJogados(Dia).Write(store, 100);
+
+        Play(game, 25);
+
+        Assert.InRange(Played(game, Dia), 420, 425);
+        Assert.Equal(300, StoredKeys.segundosJogados(Dia, "escola0a1b2c").Read(store));
+        Assert.InRange(StoredKeys.segundosJogados(Dia, tempoDeJogo.NomeDaMaquina(store)).Read(store), 20, 25);
+        Assert.NotEqual("escola0a1b2c", tempoDeJogo.NomeDaMaquina(store));
     }
 
     [Fact]

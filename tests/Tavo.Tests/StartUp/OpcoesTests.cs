@@ -78,7 +78,7 @@ public class OpcoesTests
         run.Click("painel1/zerar");
         run.Click("painelZerar/sim");
 
-        Assert.Equal(new[] { "altoContraste", "maisTempo", "onOffEfeitos", "onOffMusica", "semMetaDoDia", "textoMaior", "valoresDefault", "volumeEfeitos", "volumeMusica" }, run.Store.All.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(new[] { "altoContraste", "maisTempo", "maquina", "onOffEfeitos", "onOffMusica", "semMetaDoDia", "textoMaior", "valoresDefault", "volumeEfeitos", "volumeMusica" }, run.Store.All.Keys.Order(StringComparer.Ordinal));
         Assert.Equal((1, 0, 1, 1f, 0.25f), (StoredKeys.valoresDefault.Read(run.Store), StoredKeys.onOffMusica.Read(run.Store), StoredKeys.onOffEfeitos.Read(run.Store),
             StoredKeys.volumeMusica.Read(run.Store), StoredKeys.volumeEfeitos.Read(run.Store)));
         Assert.Equal(1, StoredKeys.maisTempo.Read(run.Store));

@@ -81,6 +81,25 @@ public sealed class ProgressSyncTests : IDisposable
     }
 
     [PostgresFact]
+    public void Time_played_on_two_machines_the_same_day_adds_up_on_both()
+    {
+        var server = Shared;
+        using var a = new SyncMachine(server);
+        using var b = new SyncMachine(server);
+        SyncMachine.CreateAccount(a.Data, Ana);
+        a.SignIn(Ana);
+        b.SignIn(Ana);
+        // A day gone by: the machines count today's own play meanwhile.
+        var dia = DateOnly.FromDateTime(DateTime.Now).AddDays(-3);
+        // Each machine counts its own minutes of the day under its own name, as the game does.
+        StoredKeys.segundosJogados(dia, "a00000000001").Write(a.Store, 600);
+        StoredKeys.segundosJogados(dia, "b00000000002").Write(b.Store, 300);
+
+        int Dia(SyncMachine m) => StoredKeys.SegundosPorDia(m.Store.All).GetValueOrDefault(dia);
+        Machines.Until([a, b], () => Dia(a) == 900 && Dia(b) == 900, "the day's time did not add up to 900 s on both machines");
+    }
+
+    [PostgresFact]
     public void The_progress_reset_erases_the_progress_on_the_server_and_a_machine_that_kept_a_copy_drops_it()
     {
         var server = Shared;
