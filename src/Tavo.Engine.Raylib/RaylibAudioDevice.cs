@@ -296,7 +296,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         {
             if (clip.Duration > StreamAbove)
             {
-                var music = LoadMusicStream(clip.FullPath);
+                var music = RaylibFileTypes.OpenMusic(clip.FullPath);
                 if (IsMusicValid(music)) made = new Decoded(music);
             }
             else
@@ -351,7 +351,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         private readonly LoadJob _opening;
         private Music _music;
 
-        public MusicOpening(Loader loader, string path, LoadPriority priority) => _opening = loader.Run(priority, () => _music = LoadMusicStream(path));
+        public MusicOpening(Loader loader, string path, LoadPriority priority) => _opening = loader.Run(priority, () => _music = RaylibFileTypes.OpenMusic(path));
 
         public bool IsCompleted => _opening.IsCompleted;
 

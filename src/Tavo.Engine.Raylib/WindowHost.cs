@@ -293,7 +293,7 @@ public sealed class WindowHost : IDisposable
             UnloadImage(image);
             return 1;
         }
-        bool ok = ExportImage(image, path);
+        bool ok = RaylibFileTypes.Export(image, path);
         UnloadImage(image);
         if (!ok)
         {

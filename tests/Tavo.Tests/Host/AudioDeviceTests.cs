@@ -184,4 +184,48 @@ public partial class AudioDeviceTests
         } // the runtime closes the device, and with it the stream opened for nothing
         Assert.Empty(errors);
     }
+
+    [Fact]
+    public void Long_clips_opened_on_the_workers_at_once_all_open()
+    {
+        // Raylib's check of a file's type shares buffers between threads: each open is one at a time.
+        UseAlsa("type null");
+        var log = new Log();
+        using var loader = new Loader();
+        var errors = new List<string>();
+        using var _ = log.Listen(e => { if (e.Level == LogLevel.Error) errors.Add(e.Message); });
+        var assets = new ContentAssets(TestPaths.Content);
+        var narrations = Enumerable.Range(1, 10).SelectMany(n => new[] { $"audio/licoes/ingles_{n}_1.ogg", $"audio/licoes/espanhol_{n}_1.ogg" })
+            .Select(assets.Clip).ToList();
+        Assert.All(narrations, c => Assert.True(c.Duration > RaylibAudioDevice.StreamAbove, $"{c.Path} is long enough to be streamed"));
+        var source = new CodeSceneSource().Add("a", () =>
+        {
+            var root = new SceneObject("a");
+            root.AddChild(new SceneObject("efeitos")).AddComponent(new AudioPlayer());
+            return root;
+        });
+        using var rt = new Runtime(new RuntimeOptions { Scenes = source, Audio = RaylibAudioDevice.Open(log, loader), Log = log });
+        rt.Scenes.LoadNow("a");
+        var efeitos = rt.Scenes.Current!.Find("efeitos")!.GetComponent<AudioPlayer>()!;
+
+        var device = (RaylibAudioDevice)rt.Audio;
+        // Two at a time, on idle workers, so both begin together, as the opening scene's music and
+        // the first narration do.
+        for (int i = 0; i < narrations.Count; i += 2)
+        {
+            device.OpenInBackground(narrations[i]);
+            device.OpenInBackground(narrations[i + 1]);
+            efeitos.PlayOneShot(narrations[i]);
+            efeitos.PlayOneShot(narrations[i + 1]);
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while ((narrations[i].HostHandle == null || narrations[i + 1].HostHandle == null) && DateTime.UtcNow < deadline)
+            {
+                rt.RunFrame(1 / 60f, InputSnapshot.None);
+                Thread.Sleep(5);
+            }
+        }
+
+        Assert.Empty(errors);
+        Assert.All(narrations, c => Assert.NotNull(c.HostHandle));
+    }
 }
