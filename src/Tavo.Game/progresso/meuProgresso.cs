@@ -155,8 +155,8 @@ public sealed class meuProgresso : Component, IKeyHandler
             linha.SetActive(i < erradas.Count);
             if (i >= erradas.Count) continue;
             var r = erradas[i];
-            Rotulo(Filho(linha, "pergunta")).Text = Cortar(r.Pergunta.Length > 0 ? r.Pergunta : "(figura)", 44);
-            Rotulo(Filho(linha, "resposta")).Text = "Resposta: " + Cortar(r.Certa.Length > 0 ? r.Certa : "(figura)", 30);
+            Rotulo(Filho(linha, "pergunta")).Text = Cortar(r.PerguntaLida, 44);
+            Rotulo(Filho(linha, "resposta")).Text = "Resposta: " + Cortar(r.CertaLida, 30);
             Rotulo(Filho(linha, "erros")).Text = r.Erros == 1 ? "1 erro" : $"{N(r.Erros)} erros";
         }
         semPalavras?.SetActive(erradas.Count == 0);

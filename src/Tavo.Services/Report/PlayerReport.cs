@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tavo.Game.Course;
 using Tavo.Game.Quiz.Historico;
 using Tavo.Game.Stored;
@@ -50,11 +49,7 @@ public sealed record PlayerReport(
     {
         if (!chaves.Keys.Any(k => k.StartsWith(StoredKeys.RespostaPrefix, StringComparison.Ordinal))) return null;
         return HistoricoDeRespostas.MaisErradas(chaves, PalavrasListadas)
-            .Select(r => new PalavraErrada(Mostrado(r.Pergunta, r.FiguraDaPergunta), Mostrado(r.Certa, r.FiguraDaCerta), r.Erros))
+            .Select(r => new PalavraErrada(r.PerguntaLida, r.CertaLida, r.Erros))
             .ToList();
     }
-
-    /// <summary>A question or an answer as a parent reads it: its text, or for a picture the picture's name.</summary>
-    private static string Mostrado(string texto, string figura) =>
-        texto.Length > 0 ? texto : figura.Length > 0 ? $"(figura: {Path.GetFileNameWithoutExtension(figura)})" : "";
 }

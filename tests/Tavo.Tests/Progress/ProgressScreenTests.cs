@@ -110,13 +110,15 @@ public class ProgressScreenTests
             Answer(2, "Como se diz 'vermelho' em inglês?", "red", Resultado.Errada);
             for (int i = 0; i < 3; i++) Answer(4, "Como se diz 'gato' em inglês?", "cat", i == 2 ? Resultado.TempoEsgotado : Resultado.Errada);
             Answer(4, "Como se diz 'cão' em inglês?", "dog", Resultado.Certa);
+            // A picture asked for its word: the row names the picture.
+            for (int i = 0; i < 2; i++) HistoricoDeRespostas.Anotar(s, clock, new PerguntaFeita(5, "", "images/quiz/aviao.png", "plane", null), Resultado.Errada, emRevisao: false);
             Answer(1004, "Como se diz 'gato' em espanhol?", "el gato", Resultado.Errada);
         });
         for (int i = 0; i < 20; i++) game.Press(Keys.Right);
         Assert.Equal("Palavras para treinar", Text(game, "titulo"));
         var shown = Enumerable.Range(1, 6).Where(i => game.Object($"palavras/linha{i}").Active)
             .Select(i => (Text(game, $"palavras/linha{i}/pergunta"), Text(game, $"palavras/linha{i}/resposta"), Text(game, $"palavras/linha{i}/erros")));
-        Assert.Equal([("Como se diz 'gato' em inglês?", "Resposta: cat", "3 erros"), ("Como se diz 'vermelho' em inglês?", "Resposta: red", "1 erro")], shown);
+        Assert.Equal([("Como se diz 'gato' em inglês?", "Resposta: cat", "3 erros"), ("(figura: aviao)", "Resposta: plane", "2 erros"), ("Como se diz 'vermelho' em inglês?", "Resposta: red", "1 erro")], shown);
         Assert.False(game.Object("palavras/vazio").Active);
         Assert.Empty(game.Errors);
     }

@@ -25,6 +25,15 @@ public sealed record RegistroDeResposta(
     /// <summary>The course the question belongs to, by its theme's number.</summary>
     public Curso Curso => Cursos.DoTema(Tema);
 
+    /// <summary>The question as the progress screen and a parent's report say it: its text, or for a picture the picture's name.</summary>
+    public string PerguntaLida => Lido(Pergunta, FiguraDaPergunta);
+
+    /// <summary>The right answer as <see cref="PerguntaLida"/> says the question.</summary>
+    public string CertaLida => Lido(Certa, FiguraDaCerta);
+
+    private static string Lido(string texto, string figura) =>
+        texto.Length > 0 ? texto : figura.Length > 0 ? $"(figura: {Path.GetFileNameWithoutExtension(figura)})" : "";
+
     /// <summary>Whether the review asks it on <paramref name="hoje"/>: it is in the review and its day has come.</summary>
     public bool Devida(DateOnly hoje) => Revisar is DateOnly dia && dia <= hoje;
 
