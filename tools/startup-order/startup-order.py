@@ -158,6 +158,11 @@ def run_scenario(program, preload, args, work, run, seed=None):
         game.wait()
 
 
+def runs_only_on_failure(name):
+    """A throw helper: it shares a touched page with code the start runs, but runs itself only when something fails."""
+    return "__Throw" in name or "ThrowHelper" in name
+
+
 def methods_on(pages, methods, starts):
     hit = set()
     for page in pages:
@@ -165,7 +170,7 @@ def methods_on(pages, methods, starts):
         i = max(bisect.bisect_right(starts, low) - 1, 0)
         while i < len(methods) and methods[i][0] < high:
             start, size, name = methods[i]
-            if start + max(size, 1) > low:
+            if start + max(size, 1) > low and not runs_only_on_failure(name):
                 hit.add(i)
             i += 1
     return hit

@@ -24,6 +24,9 @@ public static class GameProcess
         return Start(Game(display, new Dictionary<string, string>(), args));
     }
 
+    /// <summary>Starts the built game with no display, for a headless run (<c>--headless --script</c>) that a test watches or kills.</summary>
+    public static Running StartHeadless(params string[] args) => Start(Game(null, new Dictionary<string, string>(), args));
+
     /// <summary>Starts any build of the game (the release, a Windows one under Wine) as <see cref="Start(string, string[])"/> starts the built one.</summary>
     public static Running Start(ProcessStartInfo start)
     {
@@ -33,14 +36,14 @@ public static class GameProcess
         return new Running(start);
     }
 
-    private static ProcessStartInfo Game(string display, IReadOnlyDictionary<string, string> environment, string[] args)
+    private static ProcessStartInfo Game(string? display, IReadOnlyDictionary<string, string> environment, string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "tavo.dll");
         Assert.True(File.Exists(dll), $"the game is not built beside the tests: {dll}");
         var start = new ProcessStartInfo("dotnet");
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
+        if (display != null) start.Environment["DISPLAY"] = display;
         foreach (var (name, value) in environment) start.Environment[name] = value;
         return start;
     }
@@ -96,10 +99,16 @@ public static class GameProcess
             return null!;
         }
 
-        public void Dispose()
+        /// <summary>Ends the game at once, as a crash or a pulled plug would, and waits until it is gone.</summary>
+        public void Kill()
         {
             if (!_process.HasExited) _process.Kill(entireProcessTree: true);
             _process.WaitForExit();
+        }
+
+        public void Dispose()
+        {
+            Kill();
             _process.Dispose();
         }
     }

@@ -1,8 +1,8 @@
-using System.Diagnostics;
 using System.Text;
 using Tavo.Engine;
 using Tavo.Engine.Logging;
 using Tavo.Engine.Storage;
+using Tavo.Tests.Host;
 
 namespace Tavo.Tests.Robustness;
 
@@ -25,7 +25,7 @@ public class KilledGameTests
         for (int i = 0; i < 4000; i++) lines.Append($"set-int n {i}\nset-text t{i % 50} \"{new string('x', i % 200)}\"\nframes 1\n");
         File.WriteAllText(script, lines.ToString());
 
-        using var game = Start("--headless", "--script", script, "--data-dir", folder);
+        using var game = GameProcess.StartHeadless("--headless", "--script", script, "--data-dir", folder);
         var store = Path.Combine(folder, PreferenceStore.FileName);
         Assert.True(SpinWait.SpinUntil(() => File.Exists(store) || game.HasExited, TimeSpan.FromSeconds(60)), "the game never saved");
         Assert.False(game.HasExited, "the game ended before it could be killed");
@@ -36,7 +36,6 @@ public class KilledGameTests
 
         Thread.Sleep(new Random(seed).Next(0, 400));
         game.Kill();
-        game.WaitForExit();
 
         var errors = new List<string>();
         var log = new Log();
@@ -49,21 +48,5 @@ public class KilledGameTests
         Assert.InRange(n, 0, 3999);
         // One snapshot, whole: the texts written in the frame of that n are there too.
         Assert.Equal(new string('x', n % 200), next.GetText($"t{n % 50}"));
-    }
-
-    private static Process Start(params string[] args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "tavo.dll");
-        Assert.True(File.Exists(dll), $"the game is not built beside the tests: {dll}");
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        var p = Process.Start(start)!;
-        // Drained, so a full pipe never holds the game up.
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        return p;
     }
 }

@@ -1,10 +1,10 @@
-using System.Diagnostics;
 using Npgsql;
 using Tavo.Game.Startup;
 using Tavo.Game.Stored;
 using Tavo.Services.Accounts;
 using Tavo.Services.Sync;
 using Tavo.Tests.Accounts;
+using Tavo.Tests.Host;
 
 namespace Tavo.Tests.Sync;
 
@@ -66,9 +66,7 @@ public sealed class ProgressSyncTests : IDisposable
         var server = Shared;
         using var a = new SyncMachine(server);
         using var b = new SyncMachine(server);
-        SyncMachine.CreateAccount(a.Data, Ana);
-        a.SignIn(Ana);
-        b.SignIn(Ana);
+        Machines.SignInOnEach(Ana, a, b);
         // In the same frame on both, half the themes higher on one and half on the other.
         for (int tema = 1; tema <= 20; tema++)
         {
@@ -86,9 +84,7 @@ public sealed class ProgressSyncTests : IDisposable
         var server = Shared;
         using var a = new SyncMachine(server);
         using var b = new SyncMachine(server);
-        SyncMachine.CreateAccount(a.Data, Ana);
-        a.SignIn(Ana);
-        b.SignIn(Ana);
+        Machines.SignInOnEach(Ana, a, b);
         // A day gone by: the machines count today's own play meanwhile.
         var dia = DateOnly.FromDateTime(DateTime.Now).AddDays(-3);
         // Each machine counts its own minutes of the day under its own name, as the game does.
@@ -180,7 +176,7 @@ public sealed class ProgressSyncTests : IDisposable
             seconds 1
             """)))
         {
-            Assert.True(first.WaitForExit(120_000), "the first game never ended");
+            Assert.True(first.WaitForExit(TimeSpan.FromMinutes(2)), "the first game never ended");
             Assert.Equal(0, first.ExitCode);
         }
 
@@ -198,22 +194,13 @@ public sealed class ProgressSyncTests : IDisposable
                 TimeSpan.FromSeconds(90)), "the grade never reached the outbox");
             Assert.False(second.HasExited, "the game ended before it could be killed");
             second.Kill();
-            second.WaitForExit();
         }
 
         own.Up();
         using var third = Game(data, Script("volta.script", "load abertura\nseconds 600\n"));
-        try
-        {
-            Assert.True(SpinWait.SpinUntil(() => Server(own.Settings, Ana, "notaFinal_12") == 9 || third.HasExited, TimeSpan.FromSeconds(90)),
-                "the grade kept in the outbox never reached the server");
-            Assert.Equal(9, Server(own.Settings, Ana, "notaFinal_12"));
-        }
-        finally
-        {
-            if (!third.HasExited) third.Kill();
-            third.WaitForExit();
-        }
+        Assert.True(SpinWait.SpinUntil(() => Server(own.Settings, Ana, "notaFinal_12") == 9 || third.HasExited, TimeSpan.FromSeconds(90)),
+            "the grade kept in the outbox never reached the server");
+        Assert.Equal(9, Server(own.Settings, Ana, "notaFinal_12"));
     }
 
     [PostgresFact]
@@ -266,18 +253,8 @@ public sealed class ProgressSyncTests : IDisposable
         Assert.False(File.Exists(Path.Combine(folder, ProgressOutbox.FileName)));
     }
 
-    private static Process Game(string data, string script)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "tavo.dll");
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { dll, "--headless", "--script", script, "--data-dir", data, "--no-speech" }) start.ArgumentList.Add(a);
-        var p = Process.Start(start)!;
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        return p;
-    }
+    private static GameProcess.Running Game(string data, string script) =>
+        GameProcess.StartHeadless("--headless", "--script", script, "--data-dir", data, "--no-speech");
 
     /// <summary>The number the server keeps for the account's key; null when it keeps none.</summary>
     internal static double? Server(PostgresSettings s, string email, string key)

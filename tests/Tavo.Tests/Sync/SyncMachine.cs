@@ -83,6 +83,13 @@ internal sealed class SyncMachine : IDisposable
 
 internal static class Machines
 {
+    /// <summary>Makes the account on the server the machines share and signs its player in on each, in turn.</summary>
+    public static void SignInOnEach(string email, params SyncMachine[] machines)
+    {
+        SyncMachine.CreateAccount(machines[0].Data, email);
+        foreach (var m in machines) m.SignIn(email);
+    }
+
     /// <summary>
     /// Runs frames on every machine, in turn, until <paramref name="condition"/> holds. Sending
     /// takes real time on a loaded machine, so the limit is generous: a test fails on what never
