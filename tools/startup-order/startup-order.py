@@ -159,8 +159,11 @@ def run_scenario(program, preload, args, work, run, seed=None):
 
 
 def runs_only_on_failure(name):
-    """A throw helper: it shares a touched page with code the start runs, but runs itself only when something fails."""
-    return "__Throw" in name or "ThrowHelper" in name
+    """
+    A throw helper: it shares a touched page with code the start runs, but runs itself only when
+    something fails. The checks named ThrowIf… run on every call, and stay.
+    """
+    return "__Throw" in name and "__ThrowIf" not in name
 
 
 def methods_on(pages, methods, starts):
